@@ -1,0 +1,12 @@
+namespace SandboxCity.Engine.Platform;
+
+/// <summary>The screen facts the game may read: size in pixels and density.</summary>
+public interface IScreenInfo
+{
+    int WidthPixels { get; }
+
+    int HeightPixels { get; }
+
+    /// <summary>Dots per inch; 0 where the platform does not know it.</summary>
+    float Dpi { get; }
+}
