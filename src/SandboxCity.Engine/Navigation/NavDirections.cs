@@ -1,0 +1,34 @@
+namespace SandboxCity.Engine.Navigation;
+
+/// <summary>
+/// The eight neighbour directions of a cell, counter-clockwise from +X. Odd directions are
+/// diagonals; the two orthogonal directions beside diagonal d are d - 1 and d + 1.
+/// </summary>
+internal static class NavDirections
+{
+    public const int Count = 8;
+
+    public static ReadOnlySpan<int> Dx => [1, 1, 0, -1, -1, -1, 0, 1];
+
+    public static ReadOnlySpan<int> Dz => [0, 1, 1, 1, 0, -1, -1, -1];
+
+    public static bool IsDiagonal(int direction) => (direction & 1) != 0;
+
+    public static int Opposite(int direction) => (direction + 4) & 7;
+
+    public static int Rotate(int direction, int steps) => (direction + steps) & 7;
+
+    /// <summary>The direction from one cell to a neighbour, or -1 when they are not neighbours.</summary>
+    public static int Between(int dx, int dz)
+    {
+        for (int d = 0; d < Count; d++)
+        {
+            if (Dx[d] == dx && Dz[d] == dz)
+            {
+                return d;
+            }
+        }
+
+        return -1;
+    }
+}
