@@ -8,9 +8,13 @@ internal static class NavDirections
 {
     public const int Count = 8;
 
-    public static ReadOnlySpan<int> Dx => [1, 1, 0, -1, -1, -1, 0, 1];
+    // Static arrays, not span-returning properties: those built a new array on every read here.
+    private static readonly int[] StepX = [1, 1, 0, -1, -1, -1, 0, 1];
+    private static readonly int[] StepZ = [0, 1, 1, 1, 0, -1, -1, -1];
 
-    public static ReadOnlySpan<int> Dz => [0, 1, 1, 1, 0, -1, -1, -1];
+    public static ReadOnlySpan<int> Dx => StepX;
+
+    public static ReadOnlySpan<int> Dz => StepZ;
 
     public static bool IsDiagonal(int direction) => (direction & 1) != 0;
 

@@ -10,9 +10,10 @@ namespace SandboxCity.Engine.Navigation;
 /// and reused by every search, so steady-state searching allocates nothing.
 /// </summary>
 /// <remarks>
-/// An agent standing where its radius does not fit (pressed against a wall, or a box placed on
-/// it) may still leave: a cell that does not fit the radius may be entered when it is farther from
-/// blocked cells than the cell left behind.
+/// An agent standing where its radius does not fit may still leave: from inside a run-time
+/// obstacle (a box placed on it) any statically walkable cell may be entered, and a cell too close
+/// to blocked cells for the radius may be entered when it is farther from them than the cell left
+/// behind (an agent pressed against a wall steps away from it).
 /// </remarks>
 public sealed class NavPathSearch
 {
@@ -248,6 +249,12 @@ public sealed class NavPathSearch
         }
 
         int next = cell + neighbourOffsets[direction];
+        if (!grid.IsOpen(cell))
+        {
+            // Inside a placed obstacle (it was put down on the agent): walk out over its cells.
+            return true;
+        }
+
         if (!grid.IsOpen(next))
         {
             return false;
