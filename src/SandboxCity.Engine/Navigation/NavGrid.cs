@@ -17,9 +17,12 @@ public sealed partial class NavGrid
 
     private readonly float[] heights;
     private readonly bool[] walkable;
-    private readonly byte[] stepMask;
     private readonly ushort[] dynamicBlocks;
-    private readonly float[] clearance;
+
+    // Read directly by the search's inner loop. An open cell's clearance is at least half a cell,
+    // a blocked cell's is 0, so "clearance > 0" doubles as the open test there.
+    internal readonly byte[] stepMask;
+    internal readonly float[] clearance;
 
     /// <summary>Creates a grid whose cells are all void; <see cref="NavGridBuilder"/> fills it.</summary>
     public NavGrid(NavGridSettings settings)

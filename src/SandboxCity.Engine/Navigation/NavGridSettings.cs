@@ -41,9 +41,9 @@ public sealed record NavGridSettings
             throw new ArgumentException("Grid bounds must have a positive area.", nameof(Max));
         }
 
-        if (MaxClearance < 0f || MaxStepHeight < 0f || AgentHeight <= 0f)
+        if (!(MaxClearance > 0f) || MaxStepHeight < 0f || !(AgentHeight > 0f))
         {
-            throw new ArgumentException("Clearance and step height must not be negative, agent height must be positive.");
+            throw new ArgumentException("Maximum clearance and agent height must be positive, step height must not be negative.");
         }
     }
 }

@@ -58,6 +58,27 @@ public sealed class NavPath
     internal int QueueTicket;
     internal bool IsQueued;
 
+    /// <summary>
+    /// Moves the end of a complete path to a new destination without a search, when the straight
+    /// line from the path's last corner before its end to the new destination is clear for
+    /// <paramref name="radius"/>. A chaser's target moves a little every frame; this keeps the path
+    /// on it while the scheduler's budget goes to the agents that need a real search.
+    /// </summary>
+    public bool TryRetarget(NavGrid grid, Vector3 destination, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (Status != NavPathStatus.Complete || Count < 2 || GridVersion != grid.Version
+            || !grid.TryCellAt(destination, out int cell)
+            || !grid.IsSegmentClear(corners[Count - 2], destination, radius))
+        {
+            return false;
+        }
+
+        corners[Count - 1] = new Vector3(destination.X, grid.Height(cell), destination.Z);
+        RequestedGoal = destination;
+        return true;
+    }
+
     internal void Clear() => Count = 0;
 
     internal void Add(Vector3 corner)

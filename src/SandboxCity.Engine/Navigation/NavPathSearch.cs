@@ -33,6 +33,8 @@ public sealed class NavPathSearch
     private Vector3 goal;
     private float radius;
     private int goalCell;
+    private int goalX;
+    private int goalZ;
     private bool goalInside;
     private int bestCell;
     private float bestDistanceSquared;
@@ -79,6 +81,9 @@ public sealed class NavPathSearch
         {
             goalCell = grid.ClampedCellAt(to);
         }
+
+        goalX = grid.XOf(goalCell);
+        goalZ = grid.ZOf(goalCell);
 
         int startCell = grid.ClampedCellAt(from);
         heapCount = 0;
@@ -202,17 +207,35 @@ public sealed class NavPathSearch
 
     private void Expand(int cell)
     {
-        float here = grid.Clearance(cell);
-        float g = nodes[cell].G;
+        float[] clearance = grid.clearance;
+        int width = grid.Width;
+        int x = cell % width;
+        int z = cell / width;
+        float here = clearance[cell];
+        int steps = grid.stepMask[cell];
+
+        // Which neighbours may be entered at all, then diagonals only where both sides may be.
+        int enterable = 0;
         for (int d = 0; d < NavDirections.Count; d++)
         {
-            if (!CanEnter(cell, d, here))
+            if ((steps & (1 << d)) != 0 && CanEnter(clearance[cell + neighbourOffsets[d]], here))
+            {
+                enterable |= 1 << d;
+            }
+        }
+
+        float g = nodes[cell].G;
+        ReadOnlySpan<int> stepX = NavDirections.Dx;
+        ReadOnlySpan<int> stepZ = NavDirections.Dz;
+        for (int d = 0; d < NavDirections.Count; d++)
+        {
+            if ((enterable & (1 << d)) == 0)
             {
                 continue;
             }
 
             bool diagonal = NavDirections.IsDiagonal(d);
-            if (diagonal && !(CanEnter(cell, NavDirections.Rotate(d, -1), here) && CanEnter(cell, NavDirections.Rotate(d, 1), here)))
+            if (diagonal && ((enterable >> ((d + 7) & 7)) & (enterable >> ((d + 1) & 7)) & 1) == 0)
             {
                 continue;
             }
@@ -222,9 +245,11 @@ public sealed class NavPathSearch
             float cost = g + (diagonal ? Diagonal : 1f);
             if (node.Stamp != stamp)
             {
-                node = new Node { G = cost, F = cost + Heuristic(next), Parent = cell, Stamp = stamp };
+                int nx = x + stepX[d];
+                int nz = z + stepZ[d];
+                node = new Node { G = cost, F = cost + Heuristic(nx, nz), Parent = cell, Stamp = stamp };
                 Push(next);
-                float distance = DistanceToGoalSquared(next);
+                float distance = DistanceToGoalSquared(nx, nz);
                 if (distance < bestDistanceSquared)
                 {
                     bestDistanceSquared = distance;
@@ -241,28 +266,12 @@ public sealed class NavPathSearch
         }
     }
 
-    private bool CanEnter(int cell, int direction, float clearanceHere)
-    {
-        if (!grid.CanStep(cell, direction))
-        {
-            return false;
-        }
-
-        int next = cell + neighbourOffsets[direction];
-        if (!grid.IsOpen(cell))
-        {
-            // Inside a placed obstacle (it was put down on the agent): walk out over its cells.
-            return true;
-        }
-
-        if (!grid.IsOpen(next))
-        {
-            return false;
-        }
-
-        float clearance = grid.Clearance(next);
-        return clearance + ClearanceSlack >= radius || clearance > clearanceHere;
-    }
+    // A blocked cell (clearance 0) is left over any statically walkable neighbour: the agent is
+    // inside a box placed on it. Otherwise the neighbour must be open and fit the radius, or at
+    // least lie farther from blocked cells than the cell left behind.
+    private bool CanEnter(float clearance, float clearanceHere) =>
+        clearanceHere <= 0f
+        || (clearance > 0f && (clearance + ClearanceSlack >= radius || clearance > clearanceHere));
 
     private void Finish(NavSearchStatus status, int cell)
     {
@@ -270,19 +279,22 @@ public sealed class NavPathSearch
         endCell = cell;
     }
 
-    private float Heuristic(int cell)
+    private float Heuristic(int cell) => Heuristic(grid.XOf(cell), grid.ZOf(cell));
+
+    private float Heuristic(int x, int z)
     {
-        int dx = Math.Abs(grid.XOf(cell) - grid.XOf(goalCell));
-        int dz = Math.Abs(grid.ZOf(cell) - grid.ZOf(goalCell));
+        int dx = Math.Abs(x - goalX);
+        int dz = Math.Abs(z - goalZ);
         int low = Math.Min(dx, dz);
         return Math.Max(dx, dz) - low + (Diagonal * low);
     }
 
-    private float DistanceToGoalSquared(int cell)
+    private float DistanceToGoalSquared(int cell) => DistanceToGoalSquared(grid.XOf(cell), grid.ZOf(cell));
+
+    private float DistanceToGoalSquared(int x, int z)
     {
-        Vector3 center = grid.CellCenter(cell);
-        float dx = center.X - goal.X;
-        float dz = center.Z - goal.Z;
+        float dx = grid.Origin.X + ((x + 0.5f) * grid.CellSize) - goal.X;
+        float dz = grid.Origin.Y + ((z + 0.5f) * grid.CellSize) - goal.Z;
         return (dx * dx) + (dz * dz);
     }
 

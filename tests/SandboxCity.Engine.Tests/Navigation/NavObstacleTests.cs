@@ -66,6 +66,25 @@ public class NavObstacleTests
     }
 
     [Fact]
+    public void Retarget_MovesTheEndOnlyWhileTheLastLegStaysClear()
+    {
+        NavGrid grid = NavTestMaps.Flat(20f, NavTestMaps.WallWithGap(16f, 20f));
+        NavPath path = NavTestMaps.Search(grid, new Vector3(10.1f, 0f, 3f), new Vector3(17f, 0f, 15f));
+        int corners = path.Count;
+
+        bool nearby = path.TryRetarget(grid, new Vector3(15f, 0f, 16f), 0.3f);
+        bool behindWall = path.TryRetarget(grid, new Vector3(5f, 0f, 5f), 0.3f);
+        grid.AddObstacle(NavBox.Obstacle(new Vector3(1f, 0f, 1f), new Vector3(2f, 1f, 2f)));
+        bool afterGridChange = path.TryRetarget(grid, new Vector3(15.5f, 0f, 16f), 0.3f);
+
+        Assert.True(nearby);
+        Assert.False(behindWall);
+        Assert.False(afterGridChange);
+        Assert.Equal(corners, path.Count);
+        Assert.Equal(new Vector3(15f, 0f, 16f), path.End);
+    }
+
+    [Fact]
     public void StaleHandle_RemovesNothing()
     {
         NavGrid grid = NavTestMaps.Flat(20f);
