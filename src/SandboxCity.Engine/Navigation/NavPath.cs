@@ -30,6 +30,9 @@ public sealed class NavPath
     /// <summary>The grid's <see cref="NavGrid.Version"/> the path was searched on.</summary>
     public int GridVersion { get; internal set; }
 
+    /// <summary>Grows by one each time a search writes new corners, so a follower can tell a fresh path from the one it walks.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>Search iterations the last search of this path used.</summary>
     public int Iterations { get; internal set; }
 
@@ -79,7 +82,11 @@ public sealed class NavPath
         return true;
     }
 
-    internal void Clear() => Count = 0;
+    internal void Clear()
+    {
+        Count = 0;
+        Revision++;
+    }
 
     internal void Add(Vector3 corner)
     {
