@@ -5,10 +5,11 @@ using SandboxCity.Engine.Navigation;
 namespace SandboxCity.Bench;
 
 /// <summary>
-/// 300 agents chasing 12 targets that walk the city's streets, under the shared per-frame search
-/// budget: per frame every agent follows its path, moves its path's end onto the target when the
-/// last leg stays clear, else asks for a new path when its throttle allows; the scheduler spends
-/// its budget and the crowd is separated. Figures are per frame.
+/// The navigation core alone (no scene objects): 300 agents chasing 12 targets that walk the
+/// city's streets, under the shared per-frame search budget. Per frame every agent follows its
+/// path, moves its path's end onto the target when the last leg stays clear (unless
+/// <see cref="Retarget"/> is off), else asks for a new path when its throttle allows; the
+/// scheduler spends its budget and the crowd is separated. Figures are per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class NavCrowdRepathBenchmarks
@@ -25,20 +26,27 @@ public class NavCrowdRepathBenchmarks
     private Vector3[] positions = [];
     private float[] radii = [];
     private Vector3[] pushes = [];
-    private Vector3[] targets = [];
-    private Vector3[] targetVelocities = [];
-    private readonly Random targetRandom = new(5);
+    private NavStreetWalkers walkers = null!;
     private float size;
     private float time;
     private long searches;
     private long frames;
     private long retargets;
+    private long iterations;
 
     [Params(300)]
     public int AgentCount { get; set; }
 
+    /// <summary>True sends one agent per frame after another target across the city: a long search every frame.</summary>
+    [Params(false, true)]
+    public bool Scatter { get; set; }
+
     [Params(4096)]
     public int IterationsPerFrame { get; set; }
+
+    /// <summary>False makes every destination change wait for a real search: the scheduler's worst case.</summary>
+    [Params(true, false)]
+    public bool Retarget { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -57,14 +65,7 @@ public class NavCrowdRepathBenchmarks
             agents[i] = new Agent(new NavPath(), new NavRepathThrottle(), i % 12);
         }
 
-        targets = new Vector3[12];
-        targetVelocities = new Vector3[12];
-        for (int t = 0; t < targets.Length; t++)
-        {
-            // Start at a crossing; the first move picks a direction.
-            targets[t] = new Vector3(Snap(random.Next((int)size)), 0f, Snap(random.Next((int)size)));
-            targetVelocities[t] = new Vector3(2.5f, 0f, 0f);
-        }
+        walkers = new NavStreetWalkers(12, BlockSize, StreetWidth, size, seed: 5);
 
         // Run into the steady state first: every agent has asked for and followed some paths.
         for (int i = 0; i < 600; i++)
@@ -75,11 +76,12 @@ public class NavCrowdRepathBenchmarks
         searches = 0;
         frames = 0;
         retargets = 0;
+        iterations = 0;
     }
 
     [GlobalCleanup]
     public void Report() =>
-        Console.WriteLine($"// crowd: {frames} frames, {(double)searches / Math.Max(1, frames):F2} searches and {(double)retargets / Math.Max(1, frames):F1} retargets per frame, {scheduler.PendingCount} waiting at the end");
+        Console.WriteLine($"// crowd: {frames} frames, {(double)searches / Math.Max(1, frames):F2} searches and {(double)retargets / Math.Max(1, frames):F1} retargets per frame, {(double)iterations / Math.Max(1, frames):F0} iterations per frame, {scheduler.PendingCount} waiting at the end");
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public int Frames()
@@ -95,12 +97,17 @@ public class NavCrowdRepathBenchmarks
     private void Frame()
     {
         time += FrameSeconds;
-        MoveTargets();
+        walkers.Step(FrameSeconds);
+        if (Scatter)
+        {
+            ref Agent switching = ref agents[(int)(frames % agents.Length)];
+            switching.Target = (switching.Target + 5) % walkers.Positions.Length;
+        }
         for (int i = 0; i < agents.Length; i++)
         {
             ref Agent agent = ref agents[i];
-            Vector3 goal = targets[agent.Target];
-            if (agent.Path.TryRetarget(scheduler.Grid, goal, radii[i]))
+            Vector3 goal = walkers.Positions[agent.Target];
+            if (Retarget && agent.Path.TryRetarget(scheduler.Grid, goal, radii[i]))
             {
                 retargets++;
             }
@@ -116,6 +123,7 @@ public class NavCrowdRepathBenchmarks
 
         scheduler.Update();
         searches += scheduler.CompletedLastFrame;
+        iterations += scheduler.IterationsLastFrame;
         frames++;
         crowd.ComputeSeparation(positions, radii, pushes);
         for (int i = 0; i < positions.Length; i++)
@@ -147,52 +155,11 @@ public class NavCrowdRepathBenchmarks
         }
     }
 
-    // Targets walk along street centre lines and pick a new direction at each crossing.
-    private void MoveTargets()
-    {
-        const float Pitch = BlockSize + StreetWidth;
-        for (int t = 0; t < targets.Length; t++)
-        {
-            Vector3 before = targets[t];
-            Vector3 after = before + (targetVelocities[t] * FrameSeconds);
-            bool crossedX = MathF.Floor((before.X - (StreetWidth * 0.5f)) / Pitch) != MathF.Floor((after.X - (StreetWidth * 0.5f)) / Pitch);
-            bool crossedZ = MathF.Floor((before.Z - (StreetWidth * 0.5f)) / Pitch) != MathF.Floor((after.Z - (StreetWidth * 0.5f)) / Pitch);
-            if (crossedX || crossedZ || after.X < 2f || after.Z < 2f || after.X > size - 2f || after.Z > size - 2f)
-            {
-                after = new Vector3(Snap(after.X), 0f, Snap(after.Z));
-                int turn = targetRandom.Next(4);
-                targetVelocities[t] = turn switch
-                {
-                    0 => new Vector3(2.5f, 0f, 0f),
-                    1 => new Vector3(-2.5f, 0f, 0f),
-                    2 => new Vector3(0f, 0f, 2.5f),
-                    _ => new Vector3(0f, 0f, -2.5f),
-                };
-                if (after.X + targetVelocities[t].X < 2f || after.X + targetVelocities[t].X > size - 2f
-                    || after.Z + targetVelocities[t].Z < 2f || after.Z + targetVelocities[t].Z > size - 2f)
-                {
-                    targetVelocities[t] = -targetVelocities[t];
-                }
-
-                after += targetVelocities[t] * FrameSeconds;
-            }
-
-            targets[t] = after;
-        }
-    }
-
-    // The nearest street centre line to a coordinate.
-    private static float Snap(float coordinate)
-    {
-        const float Pitch = BlockSize + StreetWidth;
-        return (MathF.Round((coordinate - (StreetWidth * 0.5f)) / Pitch) * Pitch) + (StreetWidth * 0.5f);
-    }
-
     private struct Agent(NavPath path, NavRepathThrottle throttle, int target)
     {
         public readonly NavPath Path = path;
         public readonly NavRepathThrottle Throttle = throttle;
-        public readonly int Target = target;
+        public int Target = target;
         public int Corner = 1;
     }
 }
