@@ -6,14 +6,15 @@ namespace SandboxCity.Engine.Navigation;
 /// <summary>
 /// The navigation slot of the frame: plugged in as <see cref="GameEngine.Navigation"/>, it moves
 /// every active <see cref="NavAgent"/> once per frame after the frame callbacks and stepped tasks.
-/// Within the slot: every agent decides whether it needs a new path, the scheduler spends the
-/// frame's search budget, agents walk their paths, the crowd is separated, poses are written, and
-/// last the arrival notifications run (so a notification that switches objects off never sees
-/// half-moved neighbours).
+/// Within the slot: moved <see cref="NavObstacle"/>s re-cut the grid, every agent decides whether
+/// it needs a new path, the scheduler spends the frame's search budget, agents walk their paths,
+/// the crowd is separated, poses are written, and last the arrival notifications run (so a
+/// notification that switches objects off never sees half-moved neighbours).
 /// </summary>
 public sealed class NavSystem : IFrameSystem
 {
     private readonly List<NavAgent?> agents = [];
+    private readonly List<NavObstacle> obstacles = [];
     private readonly NavCrowd crowd = new();
     private readonly int iterationsPerFrame;
     private readonly int maxIterationsPerSearch;
@@ -49,6 +50,15 @@ public sealed class NavSystem : IFrameSystem
 
             grid = value;
             scheduler = value is null ? null : new NavPathScheduler(value, iterationsPerFrame, maxIterationsPerSearch);
+            foreach (NavObstacle obstacle in obstacles)
+            {
+                obstacle.Handle = NavObstacleHandle.None;
+                if (value is not null)
+                {
+                    obstacle.Cut(value);
+                }
+            }
+
             foreach (NavAgent? agent in agents)
             {
                 agent?.DropPath();
@@ -65,12 +75,21 @@ public sealed class NavSystem : IFrameSystem
     /// <summary>Agents moved by this system.</summary>
     public int AgentCount => agents.Count - removedWhileIterating;
 
+    /// <summary>Active <see cref="NavObstacle"/> components cutting the grid.</summary>
+    public int ObstacleCount => obstacles.Count;
+
     public void OnFrame(GameTime time)
     {
         ArgumentNullException.ThrowIfNull(time);
         if (grid is null || scheduler is null)
         {
             return;
+        }
+
+        // Obstacles first, so this frame's plans already see where placed objects stand.
+        foreach (NavObstacle obstacle in obstacles)
+        {
+            obstacle.Follow(grid);
         }
 
         iterating = true;
@@ -142,6 +161,42 @@ public sealed class NavSystem : IFrameSystem
         {
             Compact();
         }
+    }
+
+    internal void Register(NavObstacle obstacle)
+    {
+        if (obstacle.SystemSlot >= 0)
+        {
+            return;
+        }
+
+        obstacle.SystemSlot = obstacles.Count;
+        obstacles.Add(obstacle);
+        if (grid is not null)
+        {
+            obstacle.Cut(grid);
+        }
+    }
+
+    internal void Unregister(NavObstacle obstacle)
+    {
+        int slot = obstacle.SystemSlot;
+        if (slot < 0 || slot >= obstacles.Count || !ReferenceEquals(obstacles[slot], obstacle))
+        {
+            return;
+        }
+
+        grid?.RemoveObstacle(obstacle.Handle);
+        obstacle.Handle = NavObstacleHandle.None;
+
+        // No callback runs while the obstacles are looped over, so the last one may take the free
+        // slot: their order does not matter.
+        int last = obstacles.Count - 1;
+        NavObstacle moved = obstacles[last];
+        obstacles[slot] = moved;
+        moved.SystemSlot = slot;
+        obstacles.RemoveAt(last);
+        obstacle.SystemSlot = -1;
     }
 
     private void Separate(NavGrid onGrid, int count)

@@ -155,7 +155,12 @@ public sealed class NavAgentTests
         Run(1f);
         Assert.Equal(2, agent.Path.Count);
 
-        grid.AddObstacle(NavBox.Obstacle(new Vector3(6f, 0f, 9f), new Vector3(14f, 1f, 10f)));
+        // A placed object with an obstacle box, 8 wide, right across the straight line.
+        var placed = new SceneObject("placed");
+        placed.Transform.Position = new Vector3(10f, 0.5f, 9.5f);
+        placed.SetActive(false);
+        placed.AddComponent<NavObstacle>().Size = new Vector3(8f, 1f, 1f);
+        placed.SetActive(true);
         for (int i = 0; i < 60 * 10; i++)
         {
             engine.Loop.Step(Frame);
