@@ -107,15 +107,18 @@ public class NavCrowdRepathBenchmarks
         {
             ref Agent agent = ref agents[i];
             Vector3 goal = walkers.Positions[agent.Target];
-            if (Retarget && agent.Path.TryRetarget(scheduler.Grid, goal, radii[i]))
+            NavPath path = agent.Path;
+            bool onLastLeg = agent.Corner >= path.Count - 1;
+            Vector3 legStart = onLastLeg || path.Count < 2 ? positions[i] : path[path.Count - 2];
+            if (Retarget && path.TryRetarget(scheduler.Grid, goal, radii[i], legStart))
             {
+                agent.Corner = Math.Min(agent.Corner, path.Count - 1);
                 retargets++;
             }
             else if (agent.Throttle.ShouldRepath(time, positions[i], goal))
             {
                 agent.Throttle.MarkRequested(time, goal);
                 scheduler.Request(agent.Path, positions[i], goal, radii[i]);
-                agent.Corner = 1;
             }
 
             Follow(ref agent, ref positions[i]);
@@ -135,6 +138,13 @@ public class NavCrowdRepathBenchmarks
     private static void Follow(ref Agent agent, ref Vector3 position)
     {
         NavPath path = agent.Path;
+        if (path.Revision != agent.Revision)
+        {
+            // A fresh path: it starts where the agent asked for it.
+            agent.Revision = path.Revision;
+            agent.Corner = 1;
+        }
+
         if (agent.Corner >= path.Count)
         {
             return;
@@ -161,5 +171,6 @@ public class NavCrowdRepathBenchmarks
         public readonly NavRepathThrottle Throttle = throttle;
         public int Target = target;
         public int Corner = 1;
+        public int Revision;
     }
 }

@@ -215,7 +215,7 @@ public class NavAgent : Component
         }
 
         bool moved = NavPath.FlatDistance(destination, path.RequestedGoal) > 1e-3f;
-        if (!invalid && moved && path.Status != NavPathStatus.Pending && path.TryRetarget(grid, destination, Radius))
+        if (!invalid && moved && path.Status != NavPathStatus.Pending && TryRetarget(grid, here))
         {
             return;
         }
@@ -355,6 +355,20 @@ public class NavAgent : Component
         plannedPosition = new Vector3(position.X, grid.HeightAt(position), position.Z);
         poseChanged = true;
         return heading;
+    }
+
+    // On the last leg (or past the end) the new end is walked to straight from here.
+    private bool TryRetarget(NavGrid grid, Vector3 here)
+    {
+        bool onLastLeg = corner >= path.Count - 1;
+        Vector3 legStart = onLastLeg || path.Count < 2 ? here : path[path.Count - 2];
+        if (!path.TryRetarget(grid, destination, Radius, legStart))
+        {
+            return false;
+        }
+
+        corner = Math.Min(corner, path.Count - 1);
+        return true;
     }
 
     // A fresh path starts where the agent was when it asked; skip corners it has already passed.

@@ -63,16 +63,17 @@ public sealed class NavPath
 
     /// <summary>
     /// Moves the end of a complete path to a new destination without a search, when the straight
-    /// line from the path's last corner before its end to the new destination is clear for
-    /// <paramref name="radius"/>. A chaser's target moves a little every frame; this keeps the path
-    /// on it while the scheduler's budget goes to the agents that need a real search.
+    /// line from <paramref name="legStart"/> to it is clear for <paramref name="radius"/>. The leg
+    /// start is the corner before the end, or the walker's own position once it walks the last
+    /// leg. A chaser's target moves a little every frame; this keeps the path on it while the
+    /// scheduler's budget goes to the agents that need a real search.
     /// </summary>
-    public bool TryRetarget(NavGrid grid, Vector3 destination, float radius)
+    public bool TryRetarget(NavGrid grid, Vector3 destination, float radius, Vector3 legStart)
     {
         ArgumentNullException.ThrowIfNull(grid);
         if (Status != NavPathStatus.Complete || Count < 2 || GridVersion != grid.Version
             || !grid.TryCellAt(destination, out int cell)
-            || !grid.IsSegmentClear(corners[Count - 2], destination, radius))
+            || !grid.IsSegmentClear(legStart, destination, radius))
         {
             return false;
         }

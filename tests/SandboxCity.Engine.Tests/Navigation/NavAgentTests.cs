@@ -104,6 +104,32 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void TargetMovingAwayAfterArrival_IsFollowedAndReachedAgain()
+    {
+        Install(NavTestMaps.Flat(20f));
+        // No stopping distance: the agent walks the path to its very end before the target moves.
+        CountingAgent agent = Spawn<CountingAgent>(South, 0.3f);
+        var target = new Vector3(10.1f, 0f, 8f);
+        agent.SetDestination(target);
+        Run(4f);
+        int firstArrivals = agent.Reached;
+
+        // The target runs off sideways faster than the agent walks; the chaser sets it every frame.
+        for (int i = 0; i < 72; i++)
+        {
+            target += new Vector3(5f * Frame, 0f, 0f);
+            agent.SetDestination(target);
+            engine.Loop.Step(Frame);
+        }
+
+        Run(3f);
+
+        Assert.Equal(1, firstArrivals);
+        Assert.Equal(2, agent.Reached);
+        Assert.True(NavTestMaps.FlatDistance(agent.Transform.Position, target) < 0.06f);
+    }
+
+    [Fact]
     public void Warp_PlacesTheAgentAtOnceAndItWalksOnFromThere()
     {
         Install(NavTestMaps.Flat(20f, NavBox.Obstacle(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f))));

@@ -72,13 +72,17 @@ public class NavObstacleTests
         NavPath path = NavTestMaps.Search(grid, new Vector3(10.1f, 0f, 3f), new Vector3(17f, 0f, 15f));
         int corners = path.Count;
 
-        bool nearby = path.TryRetarget(grid, new Vector3(15f, 0f, 16f), 0.3f);
-        bool behindWall = path.TryRetarget(grid, new Vector3(5f, 0f, 5f), 0.3f);
+        Vector3 lastCorner = path[path.Count - 2];
+
+        bool nearby = path.TryRetarget(grid, new Vector3(15f, 0f, 16f), 0.3f, lastCorner);
+        bool behindWall = path.TryRetarget(grid, new Vector3(5f, 0f, 5f), 0.3f, lastCorner);
+        bool fromAWalkerBehindTheWall = path.TryRetarget(grid, new Vector3(15f, 0f, 16f), 0.3f, new Vector3(10f, 0f, 5f));
         grid.AddObstacle(NavBox.Obstacle(new Vector3(1f, 0f, 1f), new Vector3(2f, 1f, 2f)));
-        bool afterGridChange = path.TryRetarget(grid, new Vector3(15.5f, 0f, 16f), 0.3f);
+        bool afterGridChange = path.TryRetarget(grid, new Vector3(15.5f, 0f, 16f), 0.3f, lastCorner);
 
         Assert.True(nearby);
         Assert.False(behindWall);
+        Assert.False(fromAWalkerBehindTheWall);
         Assert.False(afterGridChange);
         Assert.Equal(corners, path.Count);
         Assert.Equal(new Vector3(15f, 0f, 16f), path.End);
