@@ -136,6 +136,35 @@ public sealed partial class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A gable roof inside the box of <paramref name="size"/>: the ridge runs along X at the top,
+    /// the eaves along the bottom edges at -Z and +Z, with a triangle closing each end.
+    /// </summary>
+    public MeshBuilder Gable(Vector3 center, Vector3 size, ColorRgba color)
+    {
+        var h = size * 0.5f;
+        Quad(center - new Vector3(0f, h.Y, 0f), new(h.X, 0f, 0f), new(0f, 0f, -h.Z), color);
+        Quad(center + new Vector3(0f, 0f, h.Z * 0.5f), new(-h.X, 0f, 0f), new(0f, h.Y, -h.Z * 0.5f), color);
+        Quad(center - new Vector3(0f, 0f, h.Z * 0.5f), new(h.X, 0f, 0f), new(0f, h.Y, h.Z * 0.5f), color);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var x = side * h.X;
+            var front = center + new Vector3(x, -h.Y, -h.Z);
+            var back = center + new Vector3(x, -h.Y, h.Z);
+            var ridge = center + new Vector3(x, h.Y, 0f);
+            if (side > 0)
+            {
+                Triangle(front, ridge, back, color);
+            }
+            else
+            {
+                Triangle(front, back, ridge, color);
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>Copies a finished mesh in, under the current transform.</summary>
     public MeshBuilder Append(MeshData mesh)
     {
