@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SandboxCity.Engine.Rendering.Models;
 
 /// <summary>
-/// A small car facing +Z: a painted body (white, tinted by the part colour), glass, trim, lights
+/// A small car facing +Z: a painted body and cabin (white, tinted by the part colour), glass, trim, lights
 /// and four wheel nodes pivoting at their centres, so steering and rolling are rotations.
 /// </summary>
 internal static class CarModel
@@ -21,18 +21,19 @@ internal static class CarModel
 
     public static ModelDefinition Build()
     {
-        var paint = Meshes.Build(b =>
-        {
-            b.BoxOnBase(new(0f, BodyBottom, 0f), new(BodyWidth, BodyHeight, BodyLength), Palette.White);
-            b.BoxOnBase(CabinBottom, CabinSize, Palette.White);
-        });
+        var body = Meshes.Build(b => b.BoxOnBase(new(0f, BodyBottom, 0f), new(BodyWidth, BodyHeight, BodyLength), Palette.White));
+        var cabin = Meshes.Build(b => b.BoxOnBase(Vector3.Zero, CabinSize, Palette.White));
         var wheel = Wheel();
-        var root = new ModelPart("Body", Vector3.Zero, paint)
+        var root = new ModelPart("Body", Vector3.Zero, body)
         {
             Color = Palette.CarRed,
             Children =
             [
-                new ModelPart("Windows", Vector3.Zero, Windows()) { Material = MaterialSlot.Glass },
+                new ModelPart("Cabin", CabinBottom, cabin)
+                {
+                    Color = Palette.CarRed,
+                    Children = [new ModelPart("Windows", -CabinBottom, Windows()) { Material = MaterialSlot.Glass }],
+                },
                 new ModelPart("Trim", Vector3.Zero, Trim()),
                 new ModelPart("Headlights", Vector3.Zero, Headlights()) { Material = MaterialSlot.Emissive },
                 WheelPart("Wheel.FL", FrontLeftWheel, wheel),

@@ -13,32 +13,33 @@ internal static class HumanFigureModel
 
     private static readonly ColorRgba Neutral = Palette.White;
 
-    public static ModelDefinition Build(ModelLook look, string name)
+    /// <summary>The undressed figure; <see cref="ModelDefinition.WithLook"/> colours it and keeps its meshes.</summary>
+    public static ModelDefinition Build(bool soldier)
     {
         var hips = Part("Hips", new(0f, 0.95f, 0f), Box(new(0f, 0f, 0f), new(0.34f, 0.16f, 0.2f)), LookSlot.Trousers) with
         {
             Children =
             [
-                Spine(look),
+                Spine(soldier),
                 Leg("L", -1f),
                 Leg("R", 1f),
             ],
         };
-        return new ModelDefinition(name, hips).WithLook(look, name);
+        return new ModelDefinition(soldier ? "Human.Soldier" : "Human", hips);
     }
 
-    private static ModelPart Spine(ModelLook look)
+    private static ModelPart Spine(bool soldier)
     {
         var head = Part("Head", new(0f, 0.06f, 0f), Box(new(0f, 0.12f, 0f), new(0.24f, 0.24f, 0.24f)), LookSlot.Skin) with
         {
-            Children = Headwear(look),
+            Children = Headwear(soldier),
         };
         var neck = Part("Neck", new(0f, 0.28f, 0f), Box(new(0f, 0.03f, 0f), new(0.1f, 0.06f, 0.1f)), LookSlot.Skin) with
         {
             Children = [head],
         };
         List<ModelPart> chestChildren = [neck, Arm("L", -1f), Arm("R", 1f)];
-        if (look.Soldier)
+        if (soldier)
         {
             chestChildren.Add(Part("Pack", new(0f, 0.14f, -0.11f), Box(new(0f, 0f, -0.05f), new(0.28f, 0.26f, 0.1f)), LookSlot.Gear));
         }
@@ -53,17 +54,17 @@ internal static class HumanFigureModel
         };
     }
 
-    private static List<ModelPart> Headwear(ModelLook look)
+    private static List<ModelPart> Headwear(bool soldier)
     {
         var eyes = Meshes.Build(b =>
         {
-            var right = new Vector3(0.025f, 0f, 0f);
+            var right = new Vector3(-0.025f, 0f, 0f);
             var up = new Vector3(0f, 0.02f, 0f);
             b.Quad(new(-0.055f, 0f, 0f), right, up, Palette.Black);
             b.Quad(new(0.055f, 0f, 0f), right, up, Palette.Black);
         });
         List<ModelPart> parts = [new ModelPart("Face", new(0f, 0.14f, 0.121f), eyes)];
-        if (look.Soldier)
+        if (soldier)
         {
             var helmet = Meshes.Build(b =>
             {

@@ -8,6 +8,8 @@ public sealed class ModelLibrary
 {
     private readonly Dictionary<ModelKind, ModelDefinition> byKind = [];
     private readonly Dictionary<ModelLook, ModelDefinition> byLook = [];
+    private ModelDefinition? civilianFigure;
+    private ModelDefinition? soldierFigure;
 
     public ModelDefinition Get(ModelKind kind)
     {
@@ -28,12 +30,15 @@ public sealed class ModelLibrary
         return GetHuman(ModelLook.PlayerSkins[skinIndex]);
     }
 
-    /// <summary>The human figure dressed in any look.</summary>
+    /// <summary>The human figure dressed in any look; every look of a build shares the same meshes.</summary>
     public ModelDefinition GetHuman(ModelLook look)
     {
         if (!byLook.TryGetValue(look, out var model))
         {
-            model = HumanFigureModel.Build(look, "Human." + look.Name);
+            var figure = look.Soldier
+                ? soldierFigure ??= HumanFigureModel.Build(soldier: true)
+                : civilianFigure ??= HumanFigureModel.Build(soldier: false);
+            model = figure.WithLook(look, "Human." + look.Name);
             byLook.Add(look, model);
         }
 

@@ -14,7 +14,7 @@ internal static class NextboxModel
         var body = Meshes.Build(b => b.BoxOnBase(Vector3.Zero, new(Width, Height, Depth), Palette.NextboxBody));
 
         // Sits a hair in front of the body so it never fights the body's front face for depth.
-        var face = Meshes.Build(b => b.Quad(Vector3.Zero, new(Width * 0.42f, 0f, 0f), new(0f, Width * 0.42f, 0f), Palette.White));
+        var face = Meshes.Build(b => b.Quad(Vector3.Zero, new(-Width * 0.42f, 0f, 0f), new(0f, Width * 0.42f, 0f), Palette.White));
         var root = new ModelPart("Body", Vector3.Zero, body)
         {
             Children =
