@@ -21,6 +21,10 @@ public class MergeBenchmarks
 
     private List<MeshInstance> instances = [];
 
+    /// <summary>Zero bakes the whole 400 x 400 area per material; 50 bakes 50 x 50 cells that can be culled.</summary>
+    [Params(0f, 50f)]
+    public float CellSize { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -40,7 +44,7 @@ public class MergeBenchmarks
     public int MergeThreeThousandProps()
     {
         var triangles = 0;
-        foreach (var batch in MeshMerger.Merge(instances))
+        foreach (var batch in MeshMerger.Merge(instances, CellSize))
         {
             triangles += batch.Mesh.TriangleCount;
         }
