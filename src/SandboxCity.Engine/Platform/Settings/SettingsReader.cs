@@ -23,6 +23,10 @@ public sealed class SettingsReader
 
     private readonly List<(string File, JsonElement Root)> sources = [];
     private readonly HashSet<string> readKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> badKeys = new(StringComparer.Ordinal);
+
+    // A list is taken whole from the last file that has one; its items never mix files.
+    private readonly Dictionary<string, int> listOwners = new(StringComparer.Ordinal);
 
     /// <summary>Loads the files that exist, in order; a missing or malformed required file is reported.</summary>
     /// <param name="files">Each file with whether its absence deserves a warning.</param>
@@ -122,9 +126,11 @@ public sealed class SettingsReader
             {
                 if (element.ValueKind == JsonValueKind.Array)
                 {
+                    listOwners[key] = i;
                     return element.GetArrayLength();
                 }
 
+                badKeys.Add(key);
                 Report(sources[i].File, key, "must be a list");
             }
         }
@@ -139,7 +145,7 @@ public sealed class SettingsReader
         {
             foreach (var key in LeafKeys(root, string.Empty))
             {
-                if (!readKeys.Contains(key) && !readKeys.Contains(ListKeyOf(key)))
+                if (!readKeys.Contains(key) && !readKeys.Contains(ListKeyOf(key)) && !IsUnder(key, badKeys))
                 {
                     Report(file, key, "is not a known setting and is ignored", keepsDefault: false);
                 }
@@ -151,9 +157,11 @@ public sealed class SettingsReader
     {
         readKeys.Add(key);
         var value = fallback;
-        foreach (var (file, root) in sources)
+        var owner = OwnerOf(key);
+        for (var i = 0; i < sources.Count; i++)
         {
-            if (!TryFind(root, key, out var element))
+            var (file, root) = sources[i];
+            if ((owner is { } only && only != i) || !TryFind(root, key, out var element))
             {
                 continue;
             }
@@ -165,12 +173,29 @@ public sealed class SettingsReader
             }
             else
             {
+                badKeys.Add(key);
                 Report(file, key, error);
             }
         }
 
         return value;
     }
+
+    private int? OwnerOf(string key)
+    {
+        foreach (var (list, owner) in listOwners)
+        {
+            if (key.StartsWith(list + ".", StringComparison.Ordinal))
+            {
+                return owner;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsUnder(string key, HashSet<string> prefixes) =>
+        prefixes.Any(prefix => key.StartsWith(prefix + ".", StringComparison.Ordinal));
 
     private void AddFile(string path, bool required)
     {
