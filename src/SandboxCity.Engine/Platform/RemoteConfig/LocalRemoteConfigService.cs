@@ -38,9 +38,13 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         this.reachability = reachability;
         this.clock = clock;
         Info = new ConfigInfo(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue, DateTime.MinValue);
+        FailureMode = settings.FailureMode;
     }
 
     public ConfigInfo Info { get; private set; }
+
+    /// <summary>How the server answers the next fetches; starts at the setting and may be changed at run time.</summary>
+    public RemoteFetchFailureMode FailureMode { get; set; }
 
     public PlatformTask<DependencyStatus> CheckAndFixDependenciesAsync()
     {
@@ -129,7 +133,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
             return;
         }
 
-        switch (settings.FailureMode)
+        switch (FailureMode)
         {
             case RemoteFetchFailureMode.Invalid:
                 Fail(task, FetchFailureReason.Invalid);
