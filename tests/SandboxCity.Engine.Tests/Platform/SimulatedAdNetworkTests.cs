@@ -377,6 +377,29 @@ public sealed class SimulatedAdNetworkTests
         Assert.Contains(fixture.Logs.Lines, l => l.Message == "[ad network] INTER shown");
     }
 
+    [Fact]
+    public void SteadyFrames_WithAnAdUpAndABannerShown_AllocateNothing()
+    {
+        using var fixture = new PlatformFixture(SureFill);
+        var services = LoadedInterstitial(fixture, out _);
+        var banner = services.Settings.Ads.UnitId(RuntimePlatform.Android, AdFormat.Banner);
+        services.Ads.Banners.Create(banner, AdViewPosition.BottomCenter);
+        services.Ads.Banners.Show(banner);
+        services.Ads.Interstitials.Show(InterUnit(services), "die");
+        services.Run(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            services.Update(0.016f);
+            _ = services.Ads.VisibleViews.Count;
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.NotNull(services.Ads.Overlay);
+        Assert.Single(services.Ads.VisibleViews);
+    }
+
     internal static string InterUnit(PlatformServices services) =>
         services.Settings.Ads.UnitId(RuntimePlatform.Android, AdFormat.Interstitial);
 

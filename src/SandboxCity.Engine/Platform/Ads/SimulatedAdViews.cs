@@ -125,7 +125,7 @@ internal sealed class SimulatedAdViews(SimulatedAdNetwork network, AdFormat form
             var view = views[adUnitId];
             if (view.Shown && view.Ad is not null)
             {
-                into.Add(ModelOf(view));
+                into.Add(CachedModelOf(view));
             }
         }
     }
@@ -135,7 +135,7 @@ internal sealed class SimulatedAdViews(SimulatedAdNetwork network, AdFormat form
         foreach (var adUnitId in order)
         {
             var view = views[adUnitId];
-            if (view.Shown && view.Ad is { } ad && ModelOf(view).Rect.Contains(x, y))
+            if (view.Shown && view.Ad is { } ad && CachedModelOf(view).Rect.Contains(x, y))
             {
                 network.Queue.Post(() => OnAdClicked?.Invoke(adUnitId, ad));
                 return true;
@@ -205,14 +205,35 @@ internal sealed class SimulatedAdViews(SimulatedAdNetwork network, AdFormat form
         return null;
     }
 
+    // The model is drawn every frame; it is rebuilt only when the view or the screen has changed.
+    private AdViewModel CachedModelOf(View view)
+    {
+        var screen = (network.Screen.WidthPixels, network.Screen.HeightPixels, network.Screen.Dpi);
+        var model = view.Model;
+        if (model is null || view.ModelScreen != screen || model.Position != view.Position
+            || model.BackgroundColor != view.Background || !ReferenceEquals(model.Creative, view.Creative)
+            || view.ModelAdaptive != IsAdaptive(view))
+        {
+            model = ModelOf(view);
+            view.Model = model;
+            view.ModelScreen = screen;
+            view.ModelAdaptive = IsAdaptive(view);
+        }
+
+        return model;
+    }
+
+    private bool IsAdaptive(View view) =>
+        format == AdFormat.Banner
+        && string.Equals(view.Extras.GetValueOrDefault(AdaptiveParameter), "true", StringComparison.OrdinalIgnoreCase);
+
     private AdViewModel ModelOf(View view)
     {
         var screen = network.Screen;
         var scale = Math.Max(1f, screen.Dpi / 160f);
         var screenWidth = Math.Max(1, screen.WidthPixels);
         var screenHeight = Math.Max(1, screen.HeightPixels);
-        var adaptive = format == AdFormat.Banner
-            && string.Equals(view.Extras.GetValueOrDefault(AdaptiveParameter), "true", StringComparison.OrdinalIgnoreCase);
+        var adaptive = IsAdaptive(view);
         var (widthPoints, heightPoints) = format == AdFormat.Banner ? (320f, 50f) : (300f, 250f);
         var width = adaptive ? 1f : Math.Min(1f, widthPoints * scale / screenWidth);
         var height = Math.Min(1f, heightPoints * scale / screenHeight);
@@ -261,5 +282,11 @@ internal sealed class SimulatedAdViews(SimulatedAdNetwork network, AdFormat form
         public AdCreative? Creative { get; set; }
 
         public bool ImpressionPaid { get; set; }
+
+        public AdViewModel? Model { get; set; }
+
+        public (int Width, int Height, float Dpi) ModelScreen { get; set; }
+
+        public bool ModelAdaptive { get; set; }
     }
 }
