@@ -41,7 +41,8 @@ public sealed class PlatformCallbackQueue
     /// <summary>Advances real time by one frame and delivers every callback that has come due.</summary>
     public void Update(float realDeltaSeconds)
     {
-        Now += Math.Max(0f, realDeltaSeconds);
+        // A broken frame time (negative, NaN) must not move the clock backwards or poison it.
+        Now += float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0 ? realDeltaSeconds : 0f;
         Frame++;
         for (var i = 0; i < pending.Count && pending[i].DueTime <= Now; i++)
         {

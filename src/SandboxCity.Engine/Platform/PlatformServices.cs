@@ -90,8 +90,9 @@ public sealed class PlatformServices
     /// </summary>
     public void Update(float realDeltaSeconds)
     {
-        Callbacks.Update(realDeltaSeconds);
-        Ads.Update(realDeltaSeconds);
+        var seconds = float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0 ? realDeltaSeconds : 0f;
+        Callbacks.Update(seconds);
+        Ads.Update(seconds);
     }
 
     /// <summary>A click or tap at a normalized point; answers whether a platform screen took it.</summary>

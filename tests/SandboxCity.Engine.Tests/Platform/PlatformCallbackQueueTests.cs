@@ -11,6 +11,8 @@ public sealed class PlatformCallbackQueueTests
     [InlineData(0.5, 0.2f, 3)]
     [InlineData(1.0, 0.25f, 4)]
     [InlineData(0.3, 1.0f, 1)]
+    [InlineData(0.3, float.NaN, 0)]
+    [InlineData(0.3, -1.0f, 0)]
     public void Callback_ArrivesOnTheFirstUpdateAtOrAfterItsDelay(double delay, float frame, int expectedUpdate)
     {
         var queue = new PlatformCallbackQueue();

@@ -56,6 +56,7 @@ public sealed class PlatformSettingsTests
         { """{ "device": { "platform": "1" } }""", "device.platform", "must be one of" },
         { """{ "remoteConfig": { "failureMode": "sometimes" } }""", "remoteConfig.failureMode", "must be one of none, invalid, throttled" },
         { """{ "consent": { "region": true } }""", "consent.region", "must be one of eea, other" },
+        { """{ "remoteConfig": { "failureMode": "invalid, throttled" } }""", "remoteConfig.failureMode", "must be one of" },
         { """{ "device": { "vibration": "yes" } }""", "device.vibration", "must be true or false" },
         { """{ "ads": { "countryCode": "USA" } }""", "ads.countryCode", "two-letter country code" },
         { """{ "ads": { "errors": { "noFill": { "code": 2.5 } } } }""", "ads.errors.noFill.code", "whole number" },

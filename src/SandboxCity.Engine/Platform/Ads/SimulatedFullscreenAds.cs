@@ -54,8 +54,8 @@ internal sealed class SimulatedFullscreenAds(SimulatedAdNetwork network, AdForma
     {
         adUnitId ??= string.Empty;
         var unit = UnitOf(adUnitId);
-        var ad = (unit.Ad ?? network.NewAd(format, adUnitId, new AdCreative(string.Empty, string.Empty, PlatformColor.Black)))
-            with { Placement = placement };
+        var loaded = unit.Ad ?? network.NewAd(format, adUnitId, new AdCreative(string.Empty, string.Empty, PlatformColor.Black));
+        var ad = loaded with { Placement = placement };
         if (network.Overlay is not null || unit.State != UnitState.Ready)
         {
             var kind = network.Overlay is not null ? AdErrorKind.AlreadyShowing : AdErrorKind.NotReady;

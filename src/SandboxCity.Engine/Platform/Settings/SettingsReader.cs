@@ -101,8 +101,9 @@ public sealed class SettingsReader
         Get(key, fallback, element =>
         {
             var text = element.ValueKind == JsonValueKind.String ? element.GetString()! : string.Empty;
-            if (text.Length > 0 && !char.IsAsciiDigit(text[0]) && text[0] != '-'
-                && Enum.TryParse<T>(text, ignoreCase: true, out var value))
+            // Parsing alone would also take numbers and comma lists; only a name read back as itself counts.
+            if (Enum.TryParse<T>(text, ignoreCase: true, out var value)
+                && string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase))
             {
                 return (value, null);
             }
