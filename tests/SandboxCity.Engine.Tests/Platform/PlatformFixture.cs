@@ -65,17 +65,3 @@ public sealed class PlatformFixture : IDisposable
         throw new InvalidOperationException("The content folder was not found above the test binaries.");
     }
 }
-
-/// <summary>Steps the services as the engine loop would.</summary>
-public static class PlatformStepping
-{
-    /// <summary>Runs frames of <paramref name="frameSeconds"/> until at least <paramref name="seconds"/> have passed.</summary>
-    public static void Run(this PlatformServices services, double seconds, float frameSeconds = 0.1f)
-    {
-        var frames = (int)Math.Ceiling((seconds / frameSeconds) - 1e-6);
-        for (var i = 0; i < frames; i++)
-        {
-            services.Update(frameSeconds);
-        }
-    }
-}
