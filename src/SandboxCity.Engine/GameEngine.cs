@@ -1,16 +1,23 @@
+using SandboxCity.Engine.Loop;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Platform;
+using SandboxCity.Engine.Scenes;
+using SandboxCity.Engine.Settings;
+using SandboxCity.Engine.Tasks;
 using SandboxCity.Engine.Timing;
 
 namespace SandboxCity.Engine;
 
 /// <summary>
-/// One running engine: its clocks, randomness and device services, and (as the engine grows) its
-/// scenes, loop and systems. The most recently created engine is <see cref="Current"/>; creating a
-/// new one resets the process-wide state of the framework through <see cref="Created"/>.
+/// One running engine: clocks, randomness, device services, scenes, templates, stored settings,
+/// stepped tasks and the frame loop with its systems. The most recently created engine is
+/// <see cref="Current"/>; creating a new one resets the process-wide state of the framework
+/// through <see cref="Created"/>.
 /// </summary>
-public sealed partial class GameEngine
+public sealed class GameEngine
 {
     private static GameEngine? current;
+    private readonly List<IFrameSystem> frameServices = [];
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -20,12 +27,22 @@ public sealed partial class GameEngine
         Random = new EngineRandom(Options.Seed);
         Vibration = Options.Vibration ?? NoVibration.Instance;
         Screen = Options.Screen ?? new FixedScreenInfo(1280, 720, 96f);
+        Settings = Options.DataDirectory is null ? new StoredSettings() : new StoredSettings(Options.DataDirectory);
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Tasks = new SteppedTaskScheduler(this);
         current = this;
+        Scenes = new SceneManager(this);
+        Resources = new ResourceRegistry(this);
+        Loop = new EngineLoop(this, Lifecycle);
         Created?.Invoke(this);
     }
 
     /// <summary>Raised when a new engine is created, after it became <see cref="Current"/>.</summary>
     public static event Action<GameEngine>? Created;
+
+    /// <summary>Raised when an object's layer changed (physics re-filters its contacts at once).</summary>
+    public event Action<SceneObject>? LayerChanged;
 
     /// <summary>The engine created last.</summary>
     public static GameEngine Current =>
@@ -48,4 +65,245 @@ public sealed partial class GameEngine
     public IVibration Vibration { get; set; }
 
     public IScreenInfo Screen { get; set; }
+
+    public GameTime Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public StoredSettings Settings { get; }
+
+    public SteppedTaskScheduler Tasks { get; }
+
+    public EngineLoop Loop { get; }
+
+    /// <summary>Reads input at the start of each frame.</summary>
+    public IFrameSystem? Input { get; set; }
+
+    /// <summary>The physics world stepped at the fixed interval.</summary>
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Moves navigation agents after the frame callbacks.</summary>
+    public IFrameSystem? Navigation { get; set; }
+
+    /// <summary>Updates animators after navigation.</summary>
+    public IFrameSystem? Animation { get; set; }
+
+    /// <summary>Advances tweens and delayed calls.</summary>
+    public IFrameSystem? Tweens { get; set; }
+
+    /// <summary>Services pumped after the tweens (the platform stand-ins deliver their callbacks there).</summary>
+    public IReadOnlyList<IFrameSystem> FrameServices => frameServices;
+
+    /// <summary>Whether the game window has focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set once <see cref="Quit"/> ran.</summary>
+    public bool HasQuit { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public void AddFrameService(IFrameSystem service) => frameServices.Add(service);
+
+    /// <summary>A copy of an object or template; without a parent it goes to the top of the active scene.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(this, original, parent);
+        return Activate(copy);
+    }
+
+    /// <summary>A copy placed at a world pose.</summary>
+    public SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(this, original, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return Activate(copy);
+    }
+
+    /// <summary>Copies the object of a component and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null)
+        where T : Component
+    {
+        var index = IndexOf(original);
+        var copy = Instantiate(original.SceneObject, parent);
+        return (T)copy.Components[index];
+    }
+
+    /// <summary>Destroys an object or component at the end of the frame, or after a delay in game time.</summary>
+    public void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (EngineObject.IsAlive(target))
+        {
+            Lifecycle.Destroy(target!, delaySeconds);
+        }
+    }
+
+    /// <summary>Destroys at once, running the callbacks inside this call.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (EngineObject.IsAlive(target))
+        {
+            Lifecycle.DestroyImmediate(target!);
+        }
+    }
+
+    /// <summary>Whether the object waits for destruction at the end of this frame.</summary>
+    public bool IsScheduledForDestruction(EngineObject target) => Lifecycle.IsScheduledForDestruction(target);
+
+    /// <summary>Moves the object's hierarchy into the persistent scene so it survives scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj) => Scenes.MakePersistent(obj);
+
+    /// <summary>Every active and enabled component of a type (subclasses included) across the loaded scenes.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in Scenes.LoadedScenesWithPersistent())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+
+        if (!includeInactive)
+        {
+            results.RemoveAll(static c => c is Component { Enabled: false });
+        }
+
+        return results;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var all = FindObjectsOfType<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The first active object with this name, or with this path of names ("a/b/c").</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        var parts = nameOrPath.Split('/', 2);
+        foreach (var scene in Scenes.LoadedScenesWithPersistent())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = parts.Length == 2
+                    ? (root.Name == parts[0] ? root.Transform.Find(parts[1])?.SceneObject : null)
+                    : FindByName(root, nameOrPath);
+                if (found is { ActiveInHierarchy: true })
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with this tag.</summary>
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedScenesWithPersistent())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                CollectTagged(root, tag, results);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>Focus gained or lost: focus, then pause (the opposite), to every live component.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        Lifecycle.BroadcastFocus(hasFocus);
+        if (!hasFocus)
+        {
+            Settings.Save();
+        }
+    }
+
+    /// <summary>Ends the run: the quit notification to every live component, then the settings are saved.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        Lifecycle.BroadcastQuit();
+        Settings.Save();
+    }
+
+    internal void NotifyLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);
+
+    private SceneObject Activate(SceneObject copy)
+    {
+        copy.Constructing = false;
+        Lifecycle.RefreshActivation(copy);
+        return copy;
+    }
+
+    private static int IndexOf(Component component)
+    {
+        var components = component.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("The component is not on its object.");
+    }
+
+    private static SceneObject? FindByName(SceneObject obj, string name)
+    {
+        if (obj.Name == name && obj.ActiveInHierarchy)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindByName(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.Tag == tag)
+        {
+            results.Add(obj);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectTagged(child.SceneObject, tag, results);
+        }
+    }
 }

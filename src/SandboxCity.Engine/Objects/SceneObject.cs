@@ -1,0 +1,351 @@
+using SandboxCity.Engine.Scenes;
+
+namespace SandboxCity.Engine.Objects;
+
+/// <summary>
+/// An object of the scene graph: name, tag, layer, active flag, a node (<see cref="Transform"/>)
+/// with parent and children, and the components attached to it.
+/// </summary>
+/// <remarks>
+/// A new top-level object belongs to the engine's active scene. Templates (see
+/// <see cref="CreateTemplate"/>) belong to no scene and never receive callbacks; copies of them do.
+/// </remarks>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+    private int layer;
+
+    /// <summary>Creates an active object at the top level of the active scene, or under a parent.</summary>
+    public SceneObject(string name = "Object", SceneObject? parent = null)
+        : this(name, parent, GameEngine.Current, template: false, constructing: false)
+    {
+    }
+
+    private SceneObject(string name, SceneObject? parent, GameEngine engine, bool template, bool constructing)
+    {
+        Name = name;
+        Constructing = constructing;
+        Engine = engine;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            IsTemplate = parent.IsTemplate;
+            Scene = parent.Scene;
+            Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+        else
+        {
+            IsTemplate = template;
+            if (!template)
+            {
+                Scene = engine.Scenes.SceneForNewObject();
+                Scene.AddRoot(this);
+                engine.Lifecycle.RefreshActivation(this);
+            }
+        }
+    }
+
+    public GameEngine Engine { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics and query layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            }
+
+            if (layer == value)
+            {
+                return;
+            }
+
+            layer = value;
+            Engine.NotifyLayerChanged(this);
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object belongs to; none for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Template objects are kept by the resource registry and copied; they never run.</summary>
+    public bool IsTemplate { get; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and all its ancestors active, and not a template.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Set while the object is being torn down, so it no longer counts as active.</summary>
+    internal bool Destroying { get; set; }
+
+    /// <summary>Set while a copy is being assembled; its callbacks wait until it is complete.</summary>
+    internal bool Constructing { get; set; }
+
+    /// <summary>The empty shell of a copy: name, tag, layer, active flag and local pose of the source; callbacks wait.</summary>
+    internal static SceneObject CreateForCopy(GameEngine engine, string name, SceneObject? parent, SceneObject source, bool constructing)
+    {
+        var copy = new SceneObject(name, parent, engine, template: false, constructing: constructing);
+        copy.Tag = source.Tag;
+        copy.layer = source.layer;
+        copy.activeSelf = source.activeSelf;
+        copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        return copy;
+    }
+
+    /// <summary>A top-level template object, kept out of every scene.</summary>
+    public static SceneObject CreateTemplate(string name, GameEngine? engine = null) =>
+        new(name, null, engine ?? GameEngine.Current, template: true, constructing: false);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Activates or deactivates the object; callbacks of the affected components run inside this call.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || activeSelf == active)
+        {
+            return;
+        }
+
+        activeSelf = active;
+        Engine.Lifecycle.RefreshActivation(this);
+    }
+
+    /// <summary>Adds a component; on an active object its creation and activation callbacks run at once.</summary>
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a component of a type with a parameterless constructor.</summary>
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.FullName} is not a component.", nameof(type));
+        }
+
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AddComponent(Component component, bool runCallbacks = true)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        }
+
+        component.Attach(this);
+        components.Add(component);
+        if (runCallbacks && ActiveInHierarchy)
+        {
+            Engine.Lifecycle.ActivateComponents([component]);
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in components)
+        {
+            if (type.IsInstanceOfType(component) && !component.IsDestroyed)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>All components of a type on this object, appended to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    public T[] GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return [.. list];
+    }
+
+    /// <summary>The first component of a type on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>All components of a type on this object and its descendants, in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return [.. list];
+    }
+
+    /// <summary>The first component of a type on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            var found = node.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls the named parameterless operation on every component of this object that has it.</summary>
+    public void SendMessage(string methodName) => MessageDispatch.Send(this, methodName, null, hasArgument: false);
+
+    /// <summary>Calls the named operation with one argument on every component of this object that has it.</summary>
+    public void SendMessage(string methodName, object? argument) => MessageDispatch.Send(this, methodName, argument, hasArgument: true);
+
+    /// <summary>Calls the named operation on the components of this object and of all its active descendants.</summary>
+    public void BroadcastMessage(string methodName, object? argument = null)
+    {
+        if (!ActiveInHierarchy)
+        {
+            return;
+        }
+
+        MessageDispatch.Send(this, methodName, argument, hasArgument: argument is not null);
+        foreach (var child in Transform.Children.ToArray())
+        {
+            child.SceneObject.BroadcastMessage(methodName, argument);
+        }
+    }
+
+    public override string ToString() => Name;
+
+    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+
+    /// <summary>Recomputes the active-in-hierarchy flag of this subtree; returns whether it changed here.</summary>
+    internal bool ComputeActiveInHierarchy()
+    {
+        var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        var now = activeSelf && parentActive && !IsTemplate && !IsDestroyed && !Destroying && !Constructing && Scene is { IsBuilding: false };
+        var changed = now != ActiveInHierarchy;
+        ActiveInHierarchy = now;
+        return changed;
+    }
+
+    internal void OnParentChanged()
+    {
+        var parent = Transform.Parent?.SceneObject;
+        if (parent is null)
+        {
+            if (!IsTemplate && Scene is not null && Scene.IndexOfRoot(this) < 0)
+            {
+                Scene = Engine.Scenes.SceneForNewObject();
+                Scene.AddRoot(this);
+                SetSceneOfDescendants(Scene);
+            }
+        }
+        else
+        {
+            Scene?.RemoveRoot(this);
+            if (!ReferenceEquals(Scene, parent.Scene))
+            {
+                Scene = parent.Scene;
+                SetSceneOfDescendants(Scene);
+            }
+        }
+
+        Engine.Lifecycle.RefreshActivation(this);
+    }
+
+    internal void SetSceneOfDescendants(Scene? scene)
+    {
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.Scene = scene;
+            child.SceneObject.SetSceneOfDescendants(scene);
+        }
+    }
+}

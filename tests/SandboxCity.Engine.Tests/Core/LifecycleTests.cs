@@ -1,0 +1,194 @@
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class LifecycleTests
+{
+    private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
+    private readonly List<string> journal = [];
+
+    private T Add<T>(SceneObject obj, string label)
+        where T : Recorder, new()
+    {
+        var recorder = obj.AddComponent<T>();
+        recorder.Journal = journal;
+        recorder.Label = label;
+        return recorder;
+    }
+
+    [Fact]
+    public void SceneLoad_RunsCallbacksInPriorityOrder_AndStartBeforeFirstStepAndFrame()
+    {
+        engine.Scenes.Register("main", _ =>
+        {
+            var obj = new SceneObject("a");
+            Add<LateRecorder>(obj, "late");
+            Add<Recorder>(obj, "plain");
+            Add<EarlyRecorder>(new SceneObject("b"), "early");
+        });
+        engine.Scenes.LoadScene(0);
+        engine.Loop.Step(0.02f);
+
+        Assert.Equal(
+            new[]
+            {
+                "early.Awake", "early.OnEnable", "plain.Awake", "plain.OnEnable", "late.Awake", "late.OnEnable",
+                "early.Pause(False)", "early.Start", "plain.Pause(False)", "plain.Start", "late.Pause(False)", "late.Start",
+                "early.FixedUpdate", "plain.FixedUpdate", "late.FixedUpdate",
+                "early.Update", "plain.Update", "late.Update",
+            },
+            journal);
+    }
+
+    [Fact]
+    public void CopyCreatedActive_RunsCreationInsideTheCall_InactiveCopyOnFirstActivation()
+    {
+        var template = SceneObject.CreateTemplate("t", engine);
+        template.AddComponent<Recorder>().Label = "t";
+
+        // The journal is an authored list, so each copy writes into its own copy of it.
+        var copy = engine.Instantiate(template).GetComponent<Recorder>()!;
+        Assert.Equal(new[] { "t.Awake", "t.OnEnable" }, copy.Journal);
+        Assert.Empty(template.GetComponent<Recorder>()!.Journal);
+
+        template.SetActive(false);
+        var inactive = engine.Instantiate(template);
+        var recorder = inactive.GetComponent<Recorder>()!;
+        Assert.Empty(recorder.Journal);
+        inactive.SetActive(true);
+        Assert.Equal(new[] { "t.Awake", "t.OnEnable" }, recorder.Journal);
+    }
+
+    [Fact]
+    public void ObjectCopiedDuringFrame_GetsStartBeforeNextFramesFirstPhysicsStep()
+    {
+        var spawner = Add<Recorder>(new SceneObject("spawner"), "spawner");
+        SceneObject? spawned = null;
+        spawner.OnUpdateDo = _ =>
+        {
+            if (spawned is null)
+            {
+                spawned = new SceneObject("spawned");
+                Add<Recorder>(spawned, "child");
+            }
+        };
+        engine.Loop.Step(0.01f);
+        journal.Clear();
+        engine.Loop.Step(0.02f);
+
+        var start = journal.IndexOf("child.Start");
+        var firstStep = journal.IndexOf("child.FixedUpdate");
+        Assert.True(start >= 0 && firstStep > start, string.Join(", ", journal));
+    }
+
+    [Fact]
+    public void ComponentDisabledDuringFramePass_GetsNoFurtherCallbackThatFrame()
+    {
+        var a = Add<Recorder>(new SceneObject("a"), "a");
+        var b = Add<Recorder>(new SceneObject("b"), "b");
+        a.OnUpdateDo = _ => b.SceneObject.SetActive(false);
+        engine.Loop.Step(0.01f);
+
+        Assert.Contains("a.Update", journal);
+        Assert.DoesNotContain("b.Update", journal);
+        Assert.Contains("b.OnDisable", journal);
+    }
+
+    [Fact]
+    public void Destroy_WaitsForEndOfFrame_AndDestroyedObjectsReadAsNone()
+    {
+        var obj = new SceneObject("doomed");
+        var recorder = Add<Recorder>(obj, "d");
+        SceneObject? reference = obj;
+        engine.Destroy(obj);
+        Assert.True(reference != null);
+        engine.Loop.Step(0.01f);
+
+        Assert.True(reference == null);
+        Assert.False(EngineObject.IsAlive(recorder));
+        Assert.Equal(new[] { "d.OnDisable", "d.OnDestroy" }, journal.Skip(2).Where(e => e is "d.OnDisable" or "d.OnDestroy"));
+        Assert.DoesNotContain(obj, engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void DelayedDestroy_CountsGameTime()
+    {
+        var obj = new SceneObject("later");
+        engine.Destroy(obj, 0.5f);
+        engine.Time.TimeScale = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        Assert.True(obj != null);
+        engine.Time.TimeScale = 1f;
+        for (var i = 0; i < 26; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        Assert.True(obj == null);
+    }
+
+    [Fact]
+    public void FocusLoss_SendsFocusThenPause_ToLiveComponents()
+    {
+        Add<Recorder>(new SceneObject("a"), "a");
+        engine.Loop.Step(0.01f);
+        journal.Clear();
+        engine.SetFocus(false);
+        engine.SetFocus(true);
+
+        Assert.Equal(new[] { "a.Focus(False)", "a.Pause(True)", "a.Focus(True)", "a.Pause(False)" }, journal);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1f, new[] { 1, 1, 1 })]
+    [InlineData(0.05f, 1f, new[] { 2, 3, 2 })]
+    [InlineData(0.01f, 1f, new[] { 0, 1, 0 })]
+    [InlineData(0.1f, 0f, new[] { 0, 0, 0 })]
+    [InlineData(0.04f, 0.5f, new[] { 1, 1, 1 })]
+    [InlineData(2.0f, 1f, new[] { 16, 16, 16 })]
+    public void PhysicsSteps_FollowTheFixedClock(float frame, float scale, int[] expected)
+    {
+        engine.Time.TimeScale = scale;
+        var steps = new List<int>();
+        for (var i = 0; i < expected.Length; i++)
+        {
+            engine.Loop.Step(frame);
+            steps.Add(engine.Loop.LastPhysicsSteps);
+        }
+
+        Assert.Equal(expected, steps);
+    }
+
+    [Fact]
+    public void StartingATaskOnAnInactiveObject_LogsAnError()
+    {
+        var lines = new List<string>();
+        Log.Captured += (_, line) => lines.Add(line);
+        try
+        {
+            var obj = new SceneObject("off");
+            var recorder = Add<Recorder>(obj, "r");
+            obj.SetActive(false);
+            var task = recorder.StartTask(Count(new List<int>()));
+            Assert.True(task.IsDone);
+            Assert.Contains(lines, l => l.Contains("inactive", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Reset();
+        }
+    }
+
+    private static IEnumerator<object?> Count(List<int> into)
+    {
+        into.Add(1);
+        yield return null;
+        into.Add(2);
+    }
+}
