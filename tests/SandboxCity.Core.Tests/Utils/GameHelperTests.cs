@@ -1,7 +1,5 @@
 using SandboxCity.Core.Utils;
 using SandboxCity.Engine.Diagnostics;
-using Xunit;
-
 namespace SandboxCity.Core.Tests.Utils;
 
 [Collection("Engine")]

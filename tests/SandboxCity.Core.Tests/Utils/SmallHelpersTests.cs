@@ -1,7 +1,5 @@
 using System.Numerics;
 using SandboxCity.Core.Utils;
-using Xunit;
-
 namespace SandboxCity.Core.Tests.Utils;
 
 public sealed class SmallHelpersTests

@@ -1,7 +1,5 @@
 using SandboxCity.Core.Utils;
 using SandboxCity.Engine.Platform;
-using Xunit;
-
 namespace SandboxCity.Core.Tests.Utils;
 
 [Collection("Engine")]

@@ -1,6 +1,4 @@
 using SandboxCity.Core.Utils;
-using Xunit;
-
 namespace SandboxCity.Core.Tests.Utils;
 
 [Collection("Engine")]
