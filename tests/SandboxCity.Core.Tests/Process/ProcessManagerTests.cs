@@ -42,7 +42,7 @@ public sealed class ProcessManagerTests
     public void Cancelling_RemovesTheProcessWithoutHooksCallbacksOrFollowUps()
     {
         var lines = new List<(LogLevel, string)>();
-        Log.Captured += (level, text) => lines.Add((level, text));
+        Log.Captured += Capture;
         try
         {
             var selfCancelling = new JournalProcess("self", journal, updatesToEnd: 99) { OnUpdateDo = p => p.Cancel() };
@@ -60,12 +60,14 @@ public sealed class ProcessManagerTests
         }
         finally
         {
-            Log.Reset();
+            Log.Captured -= Capture;
         }
 
         Assert.Equal(["self.OnBegin", "outside.OnBegin", "self.Update"], journal);
         Assert.Empty(manager.Processes);
         Assert.Equal([(LogLevel.Info, "count down Cancel"), (LogLevel.Info, "count down Cancel")], lines);
+
+        void Capture(LogLevel level, string text) => lines.Add((level, text));
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public sealed class GameHelperTests
 
         engine.Random.Reseed(3);
         Assert.Equal(list, GameHelper.MixStringList(original.ToList()));
+        Assert.Empty(GameHelper.MixStringList([]));
+        Assert.Equal(["only"], GameHelper.MixStringList(["only"]));
     }
 
     [Fact]
