@@ -1,3 +1,4 @@
+using System.Numerics;
 using SandboxCity.Core.Process;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
@@ -137,5 +138,43 @@ public sealed class ProcessManagerTests
         process.Start();
         Assert.Equal(ProcessState.STARTED, process.State);
         Assert.Equal(["solo.OnBegin"], journal);
+    }
+
+    [Fact]
+    public void UpdatingRunningProcesses_AllocatesNothingOnceWarm()
+    {
+        // Pairs of moves that hand over to each other as follow-ups, so processes end and start
+        // every few frames, beside long countdowns reporting through callbacks.
+        var counted = 0;
+        var ended = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            var there = new Vector3InterpolateProcess();
+            var back = new Vector3InterpolateProcess();
+            there.SetInfo(Vector3.Zero, Vector3.One, 0.3f, 0f, null, () => ended++);
+            back.SetInfo(Vector3.One, Vector3.Zero, 0.2f, 0.1f, null, null);
+            there.Attach(back);
+            back.Attach(there);
+            manager.LaunchProcess(there);
+
+            var countdown = new CountDownProcess(1000, 0);
+            countdown.TimeUpdateCallback += _ => counted++;
+            manager.LaunchProcess(countdown);
+        }
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            manager.UpdateProcesses(0.05f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            manager.UpdateProcesses(0.05f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counted > 0 && ended > 0);
+        Assert.Equal(80, manager.Processes.Count);
     }
 }
