@@ -74,8 +74,9 @@ public sealed class ProcessManager
     /// hook or a callback started it again) and its follow-ups queued for launch.
     /// </summary>
     /// <remarks>
-    /// A process that cancels itself while ending (its object is gone) is handled as cancelled:
-    /// removed, without callbacks or follow-ups. Otherwise it would stay in the list and end again every frame.
+    /// A process cancelled while ending (by itself because its object is gone, or by a callback)
+    /// is handled as cancelled: removed, without further callbacks or follow-ups. Left in the
+    /// list, a scale whose object is gone would end, and cancel, again at every update.
     /// </remarks>
     public void TerminateProcess(Process process)
     {
@@ -87,14 +88,15 @@ public sealed class ProcessManager
         }
 
         process.InvokeTerminateCallback();
-        if (process.State is ProcessState.TERMINATED or ProcessState.CANCELLED)
-        {
-            toRemove.Add(process);
-        }
-
         if (process.State == ProcessState.CANCELLED)
         {
+            CancelProcess(process);
             return;
+        }
+
+        if (process.State == ProcessState.TERMINATED)
+        {
+            toRemove.Add(process);
         }
 
         foreach (var follower in process.Attached)

@@ -40,8 +40,8 @@ public static class TimeUtils
     /// <remarks>An offset beyond the 32-bit range (a server reading far off) is held at the range's end.</remarks>
     public static void Setup(long currentTimeServer)
     {
-        var delta = currentTimeServer - ConvertToTimeInSecondLong(DeviceNow);
-        deltaSecondsWithServer = (int)Math.Clamp(delta, int.MinValue, int.MaxValue);
+        var delta = (Int128)currentTimeServer - ConvertToTimeInSecondLong(DeviceNow);
+        deltaSecondsWithServer = (int)Int128.Clamp(delta, int.MinValue, int.MaxValue);
     }
 
     /// <summary>Whole seconds from the epoch to <paramref name="time"/>; 0 for times before the epoch.</summary>

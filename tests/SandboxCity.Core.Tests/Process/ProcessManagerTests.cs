@@ -72,6 +72,21 @@ public sealed class ProcessManagerTests
     }
 
     [Fact]
+    public void AProcessCancelledByItsTerminateCallback_StartsNoFollowUps()
+    {
+        var process = new JournalProcess("a", journal);
+        process.TerminateCallback += process.Cancel;
+        process.Attach(new JournalProcess("follow", journal));
+        manager.LaunchProcess(process);
+
+        manager.UpdateProcesses(0.1f);
+        manager.UpdateProcesses(0.1f);
+
+        Assert.Equal(["a.OnBegin", "a.Update", "a.OnTerminate"], journal);
+        Assert.Empty(manager.Processes);
+    }
+
+    [Fact]
     public void AProcessStartedAgainByItsCallback_StaysRunning_AndStillQueuesItsFollowUps()
     {
         var looping = new JournalProcess("loop", journal, updatesToEnd: 1);

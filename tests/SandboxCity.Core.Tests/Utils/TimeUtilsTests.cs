@@ -120,10 +120,13 @@ public sealed class TimeUtilsTests
     [Theory]
     [InlineData(-10_000_000_000L, int.MinValue)]
     [InlineData(10_000_000_000L, int.MaxValue)]
-    public void Setup_WithAServerFarOff_HoldsTheOffsetAtTheRangeEnd(long offset, int expected)
+    [InlineData(long.MinValue, int.MinValue)]
+    [InlineData(long.MaxValue, int.MaxValue)]
+    public void Setup_WithAServerFarOff_HoldsTheOffsetAtTheRangeEnd(long serverOffset, int expected)
     {
         TestEngine.Create();
-        TimeUtils.Setup(TimeUtils.GetCurrentTimeInSecond() + offset);
+        var server = serverOffset is long.MinValue or long.MaxValue ? serverOffset : TimeUtils.GetCurrentTimeInSecond() + serverOffset;
+        TimeUtils.Setup(server);
         Assert.Equal(expected, TimeUtils.deltaSecondsWithServer);
     }
 
