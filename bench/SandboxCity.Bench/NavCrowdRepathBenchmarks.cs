@@ -110,7 +110,9 @@ public class NavCrowdRepathBenchmarks
             NavPath path = agent.Path;
             bool onLastLeg = agent.Corner >= path.Count - 1;
             Vector3 legStart = onLastLeg || path.Count < 2 ? positions[i] : path[path.Count - 2];
-            if (Retarget && path.TryRetarget(scheduler.Grid, goal, radii[i], legStart))
+            // As the agent component does: only a destination that drifted near the path's end is retargeted.
+            bool nearEnd = Vector2.Distance(new Vector2(goal.X, goal.Z), new Vector2(path.End.X, path.End.Z)) <= 2f;
+            if (Retarget && nearEnd && path.TryRetarget(scheduler.Grid, goal, radii[i], legStart))
             {
                 agent.Corner = Math.Min(agent.Corner, path.Count - 1);
                 retargets++;

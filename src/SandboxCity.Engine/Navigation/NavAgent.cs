@@ -49,6 +49,10 @@ public class NavAgent : Component
     private const float RearmMargin = 0.25f;
     private const int CornerSkipChecks = 3;
 
+    // A destination that jumped farther than this from the path's end gets a real search: moving
+    // the end only suits a target that drifts, and the line-of-sight test costs every frame.
+    private const float RetargetReach = 2f;
+
     private readonly NavPath path = new();
     private readonly NavRepathThrottle throttle = new();
     private NavSystem? system;
@@ -215,7 +219,8 @@ public class NavAgent : Component
         }
 
         bool moved = NavPath.FlatDistance(destination, path.RequestedGoal) > 1e-3f;
-        if (!invalid && moved && path.Status != NavPathStatus.Pending && TryRetarget(grid, here))
+        if (!invalid && moved && path.Status != NavPathStatus.Pending
+            && NavPath.FlatDistance(destination, path.End) <= RetargetReach && TryRetarget(grid, here))
         {
             return;
         }
