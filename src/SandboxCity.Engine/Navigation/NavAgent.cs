@@ -240,8 +240,9 @@ public class NavAgent : Component
         plannedPosition = Transform.Position;
         plannedRotation = Transform.Rotation;
         poseChanged = false;
-        if (path.Count > 0 && path.Revision != adoptedRevision && path.Status != NavPathStatus.Pending)
+        if (path.Revision != adoptedRevision)
         {
+            // New corners, also when a newer request already waits behind them.
             adoptedRevision = path.Revision;
             corner = FirstCorner(grid, plannedPosition);
         }
@@ -321,7 +322,9 @@ public class NavAgent : Component
     {
         currentSpeed = 0f;
         velocity = Vector3.Zero;
-        if (!arrived && path.Status == NavPathStatus.Complete)
+        // Only a path that leads to the current destination arrives; the end of one searched for
+        // an earlier destination, reached while the new search still runs, does not count.
+        if (!arrived && path.Status == NavPathStatus.Complete && NavPath.FlatDistance(path.End, destination) <= throttle.GoalTolerance)
         {
             arrived = true;
             arrivalDue = true;

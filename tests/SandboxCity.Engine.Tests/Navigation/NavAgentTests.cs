@@ -130,6 +130,29 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void EndOfAnEarlierDestinationsPath_DoesNotCountAsArrival()
+    {
+        // The throttle holds the new destination's search back for a second, long enough for the
+        // agent to finish the short path it already has.
+        Install(NavTestMaps.Flat(20f));
+        CountingAgent agent = Spawn<CountingAgent>(South, 0.3f);
+        agent.RepathInterval = 1f;
+        agent.SetDestination(South + new Vector3(0f, 0f, 0.5f));
+        engine.Loop.Step(Frame);
+
+        agent.SetDestination(North);
+        Run(0.8f);
+        int beforeTheNewSearch = agent.Reached;
+        Vector3 waitedAt = agent.Transform.Position;
+        Run(8f);
+
+        Assert.Equal(0, beforeTheNewSearch);
+        Assert.True(NavTestMaps.FlatDistance(waitedAt, South + new Vector3(0f, 0f, 0.5f)) < 0.06f);
+        Assert.Equal(1, agent.Reached);
+        Assert.True(NavTestMaps.FlatDistance(agent.Transform.Position, North) < 0.06f);
+    }
+
+    [Fact]
     public void Warp_PlacesTheAgentAtOnceAndItWalksOnFromThere()
     {
         Install(NavTestMaps.Flat(20f, NavBox.Obstacle(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f))));
