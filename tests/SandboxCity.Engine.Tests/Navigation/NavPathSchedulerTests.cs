@@ -69,6 +69,36 @@ public class NavPathSchedulerTests
     }
 
     [Fact]
+    public void AskingAgainWhileSearched_WritesTheRunningResultThenSearchesTheNewerRequest()
+    {
+        NavGrid grid = NavTestMaps.Flat(20f);
+        var scheduler = new NavPathScheduler(grid, iterationsPerFrame: 5);
+        var path = new NavPath();
+        var elsewhere = new Vector3(2f, 0f, 16f);
+        scheduler.Request(path, South, North, 0.3f);
+        scheduler.Update();
+
+        scheduler.Request(path, South, elsewhere, 0.3f);
+        int revision = path.Revision;
+        while (path.Revision == revision)
+        {
+            scheduler.Update();
+        }
+
+        Vector3 firstEnd = path.End;
+        NavPathStatus statusMeanwhile = path.Status;
+        while (scheduler.PendingCount > 0)
+        {
+            scheduler.Update();
+        }
+
+        Assert.Equal(North.Z, firstEnd.Z, 4);
+        Assert.Equal(NavPathStatus.Pending, statusMeanwhile);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(elsewhere.X, path.End.X, 4);
+    }
+
+    [Fact]
     public void SearchRunningWhenAnObstacleIsPlaced_IsBegunAgainOnTheNewGrid()
     {
         NavGrid grid = NavTestMaps.Flat(20f);
