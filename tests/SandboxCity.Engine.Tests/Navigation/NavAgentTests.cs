@@ -1,7 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
-using Xunit;
 
 namespace SandboxCity.Engine.Tests.Navigation;
 

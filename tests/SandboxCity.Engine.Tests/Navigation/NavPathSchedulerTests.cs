@@ -1,6 +1,5 @@
 using System.Numerics;
 using SandboxCity.Engine.Navigation;
-using Xunit;
 
 namespace SandboxCity.Engine.Tests.Navigation;
 
