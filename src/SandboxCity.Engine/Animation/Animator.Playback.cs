@@ -60,7 +60,7 @@ public sealed partial class Animator
 
     private bool CanTake(AnimatorTransition transition, AnimatorLayer layer, in LayerRuntime runtime)
     {
-        if (transition.HasExitTime && !ExitTimeReached(transition.ExitTime, runtime.Time, layer.States[runtime.State].Clip))
+        if (transition.HasExitTime && !ExitTimeReached(transition.ExitTime, runtime.PreviousTime, runtime.Time, layer.States[runtime.State].Clip))
         {
             return false;
         }
@@ -78,19 +78,27 @@ public sealed partial class Animator
         return true;
     }
 
-    private static bool ExitTimeReached(float exitTime, double time, AnimationClip? clip)
+    /// <summary>
+    /// An exit time below 1 on a looping state is a point of every loop, met by the frame whose
+    /// advance (previous, time] passed it; otherwise it is met from that time on.
+    /// </summary>
+    private static bool ExitTimeReached(float exitTime, double previous, double time, AnimationClip? clip)
     {
-        if (time < exitTime)
-        {
-            return false;
-        }
-
         if (exitTime >= 1f || clip is not { Loop: true })
         {
-            return true;
+            return time >= exitTime;
         }
 
-        return time - Math.Floor(time) >= exitTime;
+        for (var loop = Math.Floor(previous); loop <= time; loop++)
+        {
+            var at = loop + exitTime;
+            if (at > previous && at <= time)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Holds(AnimatorCondition condition, float value) => condition.Mode switch
@@ -120,6 +128,7 @@ public sealed partial class Animator
         {
             runtime.State = transition.DestinationIndex;
             runtime.Time = 0;
+            runtime.PreviousTime = 0;
             runtime.Next = -1;
             return;
         }
@@ -135,6 +144,7 @@ public sealed partial class Animator
         ref var runtime = ref layers[index];
         var state = layer.States[runtime.State];
         var from = runtime.Time;
+        runtime.PreviousTime = from;
         runtime.Time += StepOf(state, dt);
         var to = runtime.Time;
 
@@ -149,6 +159,7 @@ public sealed partial class Animator
             if (runtime.TransitionElapsed >= runtime.TransitionDuration)
             {
                 runtime.State = runtime.Next;
+                runtime.PreviousTime = nextFrom;
                 runtime.Time = runtime.NextTime;
                 runtime.Next = -1;
             }

@@ -154,6 +154,7 @@ public sealed partial class Animator : Component
         ref var runtime = ref layers[layer];
         runtime.State = index;
         runtime.Time = normalizedTime;
+        runtime.PreviousTime = normalizedTime;
         runtime.Next = -1;
     }
 
@@ -272,6 +273,9 @@ public sealed partial class Animator : Component
 
         /// <summary>Normalized time of the current state (plays so far).</summary>
         public double Time;
+
+        /// <summary>Normalized time before the last advance, so exit points can be crossed.</summary>
+        public double PreviousTime;
 
         public int Next;
         public double NextTime;

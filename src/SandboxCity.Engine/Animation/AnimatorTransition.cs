@@ -6,8 +6,9 @@ namespace SandboxCity.Engine.Animation;
 /// reached <see cref="ExitTime"/>; the two states then blend over <see cref="Duration"/> seconds.
 /// </summary>
 /// <remarks>
-/// An exit time below 1 on a looping state is met in every loop from that point of the loop on;
-/// an exit time of 1 or more is met once the state has played that many loops.
+/// An exit time below 1 on a looping state is a point of every loop: the transition is taken in
+/// the frame that passes it with the conditions holding, else it waits for the next loop. An exit
+/// time of 1 or more, or one on a clip that does not loop, is met from that time on.
 /// </remarks>
 public sealed class AnimatorTransition
 {
