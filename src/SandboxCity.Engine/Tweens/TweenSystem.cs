@@ -192,14 +192,18 @@ public sealed class TweenSystem : IFrameSystem
         }
 
         instance.Elapsed += dt;
-        if (instance.Elapsed < instance.Delay)
+        if (instance.Kind == TweenKind.Delay)
         {
+            if (instance.Elapsed >= instance.Delay + instance.Duration)
+            {
+                Finish(instance);
+            }
+
             return;
         }
 
-        if (instance.Kind == TweenKind.Delay)
+        if (instance.Elapsed < instance.Delay)
         {
-            Finish(instance);
             return;
         }
 
