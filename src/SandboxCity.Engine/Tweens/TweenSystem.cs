@@ -223,23 +223,19 @@ public sealed class TweenSystem : IFrameSystem
         instance.Stepped?.Invoke();
     }
 
+    /// <summary>Puts the end value in place, retires the tween, then runs its last step and completion callbacks.</summary>
+    /// <remarks>The handle is stale inside those callbacks, so killing or completing it there again does nothing.</remarks>
     private void Finish(TweenInstance instance)
     {
-        var version = instance.Version;
         if (instance.Kind != TweenKind.Delay)
         {
             instance.Apply(1f, end: true);
-            instance.Stepped?.Invoke();
         }
 
-        // A step callback may have killed it already.
-        if (!instance.Alive || instance.Version != version)
-        {
-            return;
-        }
-
+        var stepped = instance.Kind != TweenKind.Delay ? instance.Stepped : null;
         var completed = instance.Completed;
         Retire(instance);
+        stepped?.Invoke();
         completed?.Invoke();
     }
 

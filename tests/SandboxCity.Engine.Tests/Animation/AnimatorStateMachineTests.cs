@@ -199,6 +199,22 @@ public sealed class AnimatorStateMachineTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, head.Transform.LocalRotation)) > 0.99999f);
     }
 
+    [Fact]
+    public void CopyOfATemplate_AnimatesItsOwnNodes()
+    {
+        var original = Figure.Create(ThreeStates(), "template");
+        var template = SceneObject.CreateTemplate("figure", engine);
+        var head = new SceneObject("Head", new SceneObject("Chest", template));
+        template.AddComponent<Animator>().Controller = original.Controller;
+
+        var copy = engine.Instantiate(template).GetComponent<Animator>()!;
+        copy.SetTrigger("hit");
+        Frames(1);
+
+        Assert.Equal(180f, HeadYaw(copy), 2);
+        Assert.Equal(Quaternion.Identity, head.Transform.LocalRotation);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(1f, 0f, 90f)]
