@@ -93,6 +93,18 @@ public sealed class AnimatorStateMachineTests
         Assert.True(animator.IsTriggerSet(Animator.StringToHash("hit")));
     }
 
+    [Fact]
+    public void ParameterWrittenInAFrameCallback_IsUsedByTheSameFramesAnimatorUpdate()
+    {
+        var animator = Figure.Create(ThreeStates());
+        var writer = animator.SceneObject.AddComponent<UpdateHook>();
+        writer.OnUpdate = () => animator.SetTrigger("hit");
+
+        Frames(1);
+
+        Assert.Equal("C", animator.GetCurrentStateName());
+    }
+
     [Theory]
     [InlineData(3, 0.5f)] // conditions met at 0.375: taken at this loop's exit point
     [InlineData(6, 1.5f)] // met at 0.75, past the exit point: wait for the next loop's
@@ -292,5 +304,12 @@ public sealed class AnimatorStateMachineTests
         var error = Assert.Throws<InvalidOperationException>(() => root.AddComponent<Animator>().Controller = controller);
 
         Assert.Contains("layer 'Base', transition from A: destination state 'Nowhere'", error.Message);
+    }
+
+    private sealed class UpdateHook : Component
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected override void Update() => OnUpdate?.Invoke();
     }
 }
