@@ -133,6 +133,30 @@ public sealed class AnimatorStateMachineTests
         Assert.Equal(takenAt, leftAt, 4);
     }
 
+    [Theory]
+    [InlineData(AnimatorConditionMode.Greater, 2f, 3, true)]
+    [InlineData(AnimatorConditionMode.Greater, 3f, 3, false)]
+    [InlineData(AnimatorConditionMode.Less, 3f, 2, true)]
+    [InlineData(AnimatorConditionMode.Less, 3f, 3, false)]
+    [InlineData(AnimatorConditionMode.Equals, 3f, 3, true)]
+    [InlineData(AnimatorConditionMode.Equals, 3f, 4, false)]
+    [InlineData(AnimatorConditionMode.NotEqual, 3f, 4, true)]
+    [InlineData(AnimatorConditionMode.NotEqual, 3f, 3, false)]
+    public void IntCondition_ComparesWithItsThreshold(AnimatorConditionMode mode, float threshold, int value, bool taken)
+    {
+        var controller = new AnimatorController("int").AddParameter("n", AnimatorParameterType.Int);
+        var layer = controller.AddLayer("Base");
+        layer.AddState("A").AddTransition("B").When("n", mode, threshold);
+        layer.AddState("B");
+        var animator = Figure.Create(controller);
+        animator.SetInteger("n", value);
+
+        Frames(1);
+
+        Assert.Equal(value, animator.GetInteger("n"));
+        Assert.Equal(taken ? "B" : "A", animator.GetCurrentStateName());
+    }
+
     [Fact]
     public void StateSpeed_IsMultipliedByItsFloatParameter()
     {
