@@ -65,7 +65,7 @@ public static class AuthoredFieldStore
         var options = new JsonSerializerOptions { IncludeFields = true };
         options.Converters.Add(new MapEntriesJsonConverterFactory());
         options.Converters.Add(new GridJsonConverterFactory());
-        options.MakeReadOnly();
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 
