@@ -13,7 +13,7 @@ namespace SandboxCity.Core.Tick;
 /// registered during a pass is reached later in that pass, and removing an entry at or before the
 /// current position makes the entry just behind it miss this pass (it moves into the slot already
 /// visited). The dispatcher ticks what is registered, without asking whether it is still active.
-/// A failure inside one tickable is logged and the pass goes on with the next.
+/// A failure inside one tickable is logged and the pass goes on with the next entry.
 /// </remarks>
 [Singleton("UpdateManager", true)]
 [ExecutionPriority(-4997)]
@@ -23,6 +23,11 @@ public sealed class TickManager : Singleton<TickManager>
     private const int EntryCapacity = 500;
 
     private List<int> keyList = [];
+
+    private interface IPass
+    {
+        static abstract void Call(ITickable tickable, float dt);
+    }
 
     /// <summary>The groups: id to the ordered list of its tickables.</summary>
     public Dictionary<int, List<ITickable>> TickableDict { get; set; } = [];
@@ -61,54 +66,10 @@ public sealed class TickManager : Singleton<TickManager>
     }
 
     /// <summary>The frame pass: <see cref="ITickable.OnTickableUpdated"/> on every registered tickable.</summary>
-    public void DispatchFrame(float dt)
-    {
-        for (var i = 0; i < keyList.Count; i++)
-        {
-            if (!TickableDict.TryGetValue(keyList[i], out var group))
-            {
-                continue;
-            }
-
-            for (var j = 0; j < group.Count; j++)
-            {
-                var tickable = group[j];
-                try
-                {
-                    tickable.OnTickableUpdated(dt);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("Tick of " + tickable + " failed: " + e);
-                }
-            }
-        }
-    }
+    public void DispatchFrame(float dt) => Dispatch<FramePass>(dt);
 
     /// <summary>The physics-step pass: <see cref="ITickable.OnTickableFixedUpdated"/> on every registered tickable.</summary>
-    public void DispatchPhysicsStep(float dt)
-    {
-        for (var i = 0; i < keyList.Count; i++)
-        {
-            if (!TickableDict.TryGetValue(keyList[i], out var group))
-            {
-                continue;
-            }
-
-            for (var j = 0; j < group.Count; j++)
-            {
-                var tickable = group[j];
-                try
-                {
-                    tickable.OnTickableFixedUpdated(dt);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("Physics tick of " + tickable + " failed: " + e);
-                }
-            }
-        }
-    }
+    public void DispatchPhysicsStep(float dt) => Dispatch<PhysicsPass>(dt);
 
     protected override void Init()
     {
@@ -119,4 +80,44 @@ public sealed class TickManager : Singleton<TickManager>
     protected override void Update() => DispatchFrame(Engine.Time.FrameDeltaTime);
 
     protected override void FixedUpdate() => DispatchPhysicsStep(Engine.Time.FixedDeltaTime);
+
+    private void Dispatch<TPass>(float dt)
+        where TPass : struct, IPass
+    {
+        for (var i = 0; i < keyList.Count; i++)
+        {
+            if (!TickableDict.TryGetValue(keyList[i], out var group))
+            {
+                continue;
+            }
+
+            // One protected region per group keeps the per-entry loop tight; a failure skips only its entry.
+            var j = 0;
+            while (j < group.Count)
+            {
+                try
+                {
+                    for (; j < group.Count; j++)
+                    {
+                        TPass.Call(group[j], dt);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Tickable " + j + " of group " + keyList[i] + " failed: " + e);
+                    j++;
+                }
+            }
+        }
+    }
+
+    private readonly struct FramePass : IPass
+    {
+        public static void Call(ITickable tickable, float dt) => tickable.OnTickableUpdated(dt);
+    }
+
+    private readonly struct PhysicsPass : IPass
+    {
+        public static void Call(ITickable tickable, float dt) => tickable.OnTickableFixedUpdated(dt);
+    }
 }
