@@ -248,6 +248,49 @@ public sealed class FastPoolTests : IDisposable
     }
 
     [Fact]
+    public void SlowClearing_SurvivesCopiesTakenAndPoolsCreatedWhileItWaits()
+    {
+        var pool = FastPoolManager.GetPool(template, 1, true)!;
+        var task = registry.StartTask(registry.CoDestroyPoolSlowly());
+        var taken = pool.FastInstantiate(null)!;
+        var later = FastPoolManager.GetPool(SceneObject.CreateTemplate("Later", engine), 1, true)!;
+
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        Assert.True(task.IsDone && !task.WasStopped);
+        Assert.True(taken.ActiveInHierarchy);
+        Assert.Equal(1, later.Cached);
+        Assert.DoesNotContain(log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void NewCopyOfAColdPool_IsHandedOutActive_EvenFromAnInactiveTemplate()
+    {
+        template.SetActive(false);
+        var pool = FastPoolManager.CreatePool(template, false, 0, 0)!;
+
+        var copy = pool.FastInstantiate(null)!;
+
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Same(template, pool.sourcePrefab);
+    }
+
+    [Fact]
+    public void PoolOfADestroyedRegistry_LogsInsteadOfCopyingADestroyedSource()
+    {
+        var pool = FastPoolManager.GetPool(template, 0, true)!;
+        engine.DestroyImmediate(registry.SceneObject);
+
+        Assert.Null(pool.FastInstantiate(null));
+        Assert.Equal(
+            (LogLevel.Error, "The pool with the Box prefab has lost its source object and cannot make copies."),
+            Assert.Single(log));
+    }
+
+    [Fact]
     public void DestroyPool_ClearsAndUnregisters_SoTheNextLookupMakesANewPool()
     {
         var pool = FastPoolManager.GetPool(template, 2, true)!;

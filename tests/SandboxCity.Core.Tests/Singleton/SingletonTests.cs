@@ -90,6 +90,20 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void DisabledCopyBesideAKeptInstance_IsNotInitialised()
+    {
+        var kept = new SceneObject("kept").AddComponent<CountingManager>();
+        var other = new SceneObject("other");
+        other.SetActive(false);
+        other.AddComponent<CountingManager>().Enabled = false;
+
+        other.SetActive(true);
+
+        Assert.Same(kept, CountingManager.Instance);
+        Assert.Equal(1, CountingManager.Inits);
+    }
+
+    [Fact]
     public void SceneSingleton_IsClearedWithItsScene_AndTheNextScenesCopyIsKept()
     {
         engine.Scenes.Register("one", _ => new SceneObject("cm").AddComponent<CountingManager>());
