@@ -11,8 +11,8 @@ namespace SandboxCity.Core.Singleton;
 /// </summary>
 /// <remarks>
 /// A component scheduled for destruction never counts and is never kept: when two copies meet in
-/// one scene load, the first one created sees two, schedules itself, and leaves the other to be
-/// kept and initialised when its own creation callback runs.
+/// one scene load, the first one created sees two, schedules itself, and the lookup keeps the
+/// other (with the duplicate warning), which initialises when its own creation callback runs.
 /// </remarks>
 internal static class SingletonCore<T>
     where T : Component
@@ -65,10 +65,11 @@ internal static class SingletonCore<T>
         }
 
         var marker = typeof(T).GetCustomAttribute<SingletonAttribute>(inherit: false);
-        var found = Live(engine);
-        if (found.Count > 0)
+        var found = engine.FindObjectsOfType<T>();
+        var kept = found.Find(component => !IsLeaving(engine, component));
+        if (kept is not null)
         {
-            Keep(engine, found, marker);
+            Keep(engine, kept, found, marker);
             return;
         }
 
@@ -98,16 +99,19 @@ internal static class SingletonCore<T>
         copy.Name = fullName!;
     }
 
-    private static void Keep(GameEngine engine, List<T> found, SingletonAttribute? marker)
+    /// <summary>Keeps <paramref name="kept"/>; the others found go at once, except those already leaving at the end of the frame.</summary>
+    private static void Keep(GameEngine engine, T kept, List<T> found, SingletonAttribute? marker)
     {
-        var kept = found[0];
         Instance = kept;
         if (found.Count > 1)
         {
             Log.Warning("There is more than one instance of Singleton of type \"" + typeof(T).FullName + "\". Keeping the first. Destroying the others.");
-            for (var i = 1; i < found.Count; i++)
+            foreach (var other in found)
             {
-                engine.DestroyImmediate(found[i].SceneObject);
+                if (!ReferenceEquals(other, kept) && !IsLeaving(engine, other))
+                {
+                    engine.DestroyImmediate(other.SceneObject);
+                }
             }
         }
 
@@ -117,15 +121,9 @@ internal static class SingletonCore<T>
         }
     }
 
-    private static int CountLive(GameEngine engine) => Live(engine).Count;
-
-    /// <summary>Active instances in the loaded scenes, persistent ones first, without those about to go.</summary>
-    private static List<T> Live(GameEngine engine)
-    {
-        var all = engine.FindObjectsOfType<T>();
-        all.RemoveAll(component => IsLeaving(engine, component));
-        return all;
-    }
+    /// <summary>Active instances in the loaded scenes, without those about to go.</summary>
+    private static int CountLive(GameEngine engine) =>
+        engine.FindObjectsOfType<T>().Count(component => !IsLeaving(engine, component));
 
     private static bool IsLeaving(GameEngine engine, Component component)
     {

@@ -48,6 +48,9 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(1, CountingManager.Inits);
         Assert.Equal(1, survivor.OwnInits);
         Assert.True((first == null) != (second == null));
+        var warning = Assert.Single(log);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("There is more than one instance of Singleton of type", warning.Text, StringComparison.Ordinal);
     }
 
     [Fact]
