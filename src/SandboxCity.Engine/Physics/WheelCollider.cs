@@ -1,0 +1,7 @@
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Engine.Physics;
+
+public sealed class WheelCollider : Component
+{
+}
