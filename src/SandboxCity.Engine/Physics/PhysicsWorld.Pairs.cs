@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using SandboxCity.Engine.Objects;
@@ -58,8 +59,13 @@ public sealed partial class PhysicsWorld
             }
 
             var pair = Touch(first, second, trigger: false);
-            var firstSide = ReferenceEquals(pair.A, first) ? pair.ForA : pair.ForB;
-            var secondSide = ReferenceEquals(pair.A, first) ? pair.ForB : pair.ForA;
+
+            // Sides by body: the library's normal points from its first body into its second.
+            var firstBody = first.Owner?.Body ?? first.StaticBody;
+            var firstIsBody1 = firstBody is not null && Unsafe.AreSame(ref firstBody.Data, ref data.Body1.Data);
+            var body1Collider = firstIsBody1 ? first : second;
+            var firstSide = ReferenceEquals(pair.A, body1Collider) ? pair.ForA : pair.ForB;
+            var secondSide = ReferenceEquals(pair.A, body1Collider) ? pair.ForB : pair.ForA;
             var origin = data.Body1.Data.Position.ToV();
             AddPoint(ref data.Contact0, used, 1, origin, firstSide, secondSide);
             AddPoint(ref data.Contact1, used, 2, origin, firstSide, secondSide);
@@ -77,10 +83,8 @@ public sealed partial class PhysicsWorld
 
         var point = origin + contact.RelativePosition1.ToV();
         var normal = contact.Normal.ToV();
-
-        // The library's normal points from the second body towards the first.
-        first.AddContact(point, normal);
-        second.AddContact(point, -normal);
+        first.AddContact(point, -normal);
+        second.AddContact(point, normal);
     }
 
     private void GatherTriggers()
