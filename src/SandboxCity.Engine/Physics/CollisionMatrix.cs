@@ -20,6 +20,9 @@ public sealed class CollisionMatrix
     /// <summary>Whether colliders on the two layers touch.</summary>
     public bool Collides(int layerA, int layerB) => (rows[layerA] & (1u << layerB)) != 0;
 
+    /// <summary>The mask of the layers a layer touches.</summary>
+    public int MaskFor(int layer) => unchecked((int)rows[layer]);
+
     /// <summary>Enables or disables contacts between two layers (symmetric).</summary>
     public void SetCollides(int layerA, int layerB, bool collides)
     {

@@ -249,6 +249,11 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(Collider collider)
     {
+        if (queryIgnoredBody is not null && ReferenceEquals(collider.Owner?.Body, queryIgnoredBody))
+        {
+            return false;
+        }
+
         if ((queryMask & (1 << collider.SceneObject.Layer)) == 0)
         {
             return false;

@@ -192,7 +192,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         }
 
         partScratch.Clear();
-        AdoptWheels(body);
         OnBodyAdded(body);
     }
 

@@ -181,11 +181,12 @@ public sealed class Rigidbody : Component
 
     internal List<Collider> Parts { get; } = new(2);
 
-    internal List<WheelCollider> Wheels { get; } = new(4);
-
     internal int SyncedVersion { get; set; }
 
     internal int HierarchyDepth { get; set; }
+
+    /// <summary>Wheels of this body on the ground in the current step.</summary>
+    internal int GroundedWheels { get; set; }
 
     internal bool DampingDirty { get; set; } = true;
 
