@@ -79,7 +79,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        joint.Unbuild(world, joint.Built);
+        if (!world.IsDisposed)
+        {
+            joint.Unbuild(world, joint.Built);
+        }
+
         joint.Built = null;
         var key = JoinKey(joint.BodyA!, joint.BodyB!);
         if (joinedBodies.TryGetValue(key, out var count) && count > 1)

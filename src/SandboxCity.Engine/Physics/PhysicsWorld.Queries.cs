@@ -185,7 +185,7 @@ public sealed partial class PhysicsWorld
     private int Overlap<TSupport>(in TSupport support, Quaternion rotation, Vector3 center, JBoundingBox box, Span<Collider> results, int layerMask, TriggerQuery triggers)
         where TSupport : ISupportMappable
     {
-        if (results.IsEmpty)
+        if (results.IsEmpty || world.IsDisposed)
         {
             return 0;
         }

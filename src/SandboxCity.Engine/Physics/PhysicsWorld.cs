@@ -113,6 +113,49 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         GameEngine.Created -= OnEngineCreated;
         engine.LayerChanged -= OnLayerChanged;
         world.Dispose();
+
+        // Components of the old engine keep no handles into the freed world.
+        foreach (var body in bodies)
+        {
+            foreach (var part in body.Parts)
+            {
+                part.World = null;
+                part.Owner = null;
+                part.Shapes.Clear();
+            }
+
+            body.Parts.Clear();
+            body.Body = null;
+            body.World = null;
+        }
+
+        foreach (var collider in staticColliders)
+        {
+            collider.World = null;
+            collider.StaticBody = null;
+            collider.Shapes.Clear();
+        }
+
+        foreach (var wheel in wheels)
+        {
+            wheel.World = null;
+            wheel.Body = null;
+        }
+
+        foreach (var joint in joints)
+        {
+            joint.World = null;
+            joint.Built = null;
+        }
+
+        bodies.Clear();
+        staticColliders.Clear();
+        triggers.Clear();
+        wheels.Clear();
+        joints.Clear();
+        collidersByShape.Clear();
+        pairIndex.Clear();
+        pairs.Clear();
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
@@ -136,6 +179,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         if (collider.World != this)
         {
+            return;
+        }
+
+        if (world.IsDisposed)
+        {
+            Detach(collider);
+            triggers.Remove(collider);
+            collider.World = null;
             return;
         }
 
@@ -202,6 +253,15 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             return;
         }
 
+        if (world.IsDisposed)
+        {
+            body.Parts.Clear();
+            body.Body = null;
+            bodies.Remove(body);
+            body.World = null;
+            return;
+        }
+
         OnBodyRemoving(body);
         var jitterBody = body.Body;
         partScratch.Clear();
@@ -213,7 +273,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
         body.Body = null;
         bodies.Remove(body);
-        world.Remove(jitterBody);
+        if (!world.IsDisposed)
+        {
+            world.Remove(jitterBody);
+        }
+
         body.World = null;
 
         // Parts that stay active fall back to the next body up, or become static.
@@ -374,6 +438,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         foreach (var shape in collider.Shapes)
         {
             collidersByShape.Remove(shape.ShapeId);
+        }
+
+        if (world.IsDisposed)
+        {
+            // The engine is gone; only our own records are left to clear.
+            staticColliders.Remove(collider);
+            collider.Owner?.Parts.Remove(collider);
+            collider.Shapes.Clear();
+            collider.Owner = null;
+            collider.StaticBody = null;
+            return;
         }
 
         if (collider.Owner is { } owner)
