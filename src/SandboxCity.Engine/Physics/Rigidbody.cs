@@ -152,11 +152,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The simulated world position (equal to the node's after a step).</summary>
-    public Vector3 Position => Body?.Position.ToV() ?? Transform.Position;
+    /// <summary>The simulated world position (equal to the node's after a step); setting it moves the node, as <see cref="MovePosition"/> does.</summary>
+    public Vector3 Position
+    {
+        get => Body?.Position.ToV() ?? Transform.Position;
+        set => Transform.Position = value;
+    }
 
-    /// <summary>The simulated world rotation.</summary>
-    public Quaternion Rotation => Body?.Orientation.ToQ() ?? Transform.Rotation;
+    /// <summary>The simulated world rotation; setting it turns the node.</summary>
+    public Quaternion Rotation
+    {
+        get => Body?.Orientation.ToQ() ?? Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
 
     /// <summary>The pose for drawing: between the last two physics steps, by the time the frame is past the last one.</summary>
     public Vector3 InterpolatedPosition =>

@@ -153,4 +153,46 @@ public sealed class BodyTests
         Assert.Equal(0.04f, body.Transform.Position.X, 4);
         Assert.Equal(0.03f, body.InterpolatedPosition.X, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.2f)]
+    [InlineData(0.8f, 1.2f, 3f)]
+    public void Bounciness_DecidesHowHighADroppedBallComesBack(float bounciness, float lowest, float highest)
+    {
+        PhysicsScene.Ground();
+        var ball = PhysicsScene.DynamicSphere("ball", new Vector3(0, 3f, 0));
+        ball.SceneObject.GetComponent<Collider>()!.Material = new PhysicsMaterial { Bounciness = bounciness, Friction = 0.5f };
+        PhysicsScene.Run(engine, 0.9f);
+        Assert.True(ball.Velocity.Y > -1f || ball.Transform.Position.Y < 0.6f, "it has landed");
+
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Loop.Step(PhysicsScene.Step);
+            peak = MathF.Max(peak, ball.Transform.Position.Y - 0.5f);
+        }
+
+        Assert.InRange(peak, lowest, highest);
+    }
+
+    [Theory]
+    [InlineData(0f, 8f)]
+    [InlineData(1f, 0f)]
+    public void Friction_DecidesHowFarASlidingBoxGoes(float friction, float atLeast)
+    {
+        var ground = PhysicsScene.Ground();
+        var slippery = new PhysicsMaterial { Friction = friction };
+        ground.GetComponent<Collider>()!.Material = slippery;
+        var box = PhysicsScene.DynamicBox("box", new Vector3(0, 0.5f, 0));
+        box.SceneObject.GetComponent<Collider>()!.Material = slippery;
+        PhysicsScene.Run(engine, 0.2f);
+        box.Velocity = new Vector3(5f, 0, 0);
+        PhysicsScene.Run(engine, 2f);
+
+        Assert.True(box.Transform.Position.X >= atLeast, $"slid {box.Transform.Position.X}");
+        if (friction > 0f)
+        {
+            Assert.True(box.Transform.Position.X < 2.5f, $"slid {box.Transform.Position.X}");
+        }
+    }
 }
