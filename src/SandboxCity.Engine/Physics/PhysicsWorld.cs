@@ -280,10 +280,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
         body.World = null;
 
-        // Parts that stay active fall back to the next body up, or become static.
+        // Parts that stay active fall back to the next body up, or become static; parts going
+        // inactive with the body are about to leave the world anyway.
         foreach (var part in partScratch)
         {
-            if (part.World == this)
+            if (part.World == this && part.SceneObject.ActiveInHierarchy)
             {
                 Attach(part, FindOwner(part));
             }
