@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
             var components = node.SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody { Body: not null, IsKinematic: false } body && body.IsActiveAndEnabled)
+                if (components[i] is Rigidbody { Body: not null } body && body.IsActiveAndEnabled)
                 {
                     return body;
                 }
@@ -134,8 +134,9 @@ public sealed partial class PhysicsWorld
         wheel.HitNormal = hit.Normal;
         wheel.SuspensionLength = Math.Clamp(hit.Distance - wheel.Radius, 0f, travel);
 
-        // A resting car asleep stays asleep until someone drives it.
-        if (!jitterBody.IsActive && !WantsToMove(wheel))
+        // A kinematic car (moved by code) only follows the ground with its wheels; a resting car
+        // asleep stays asleep until someone drives it.
+        if (body.IsKinematic || (!jitterBody.IsActive && !WantsToMove(wheel)))
         {
             wheel.Load = body.Mass * Gravity.Length() / 4f;
             return true;
@@ -180,7 +181,7 @@ public sealed partial class PhysicsWorld
         wheel.AngularSpeed = forwardSpeed / wheel.Radius;
         wheel.SpinAngle = (wheel.SpinAngle + (wheel.AngularSpeed * dt)) % (2f * MathF.PI);
 
-        if (!jitterBody.IsActive && !WantsToMove(wheel))
+        if (body.IsKinematic || (!jitterBody.IsActive && !WantsToMove(wheel)))
         {
             return;
         }

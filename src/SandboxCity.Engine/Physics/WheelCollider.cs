@@ -12,7 +12,8 @@ namespace SandboxCity.Engine.Physics;
 /// The node is the top of the suspension: the wheel centre hangs between the node (fully
 /// compressed) and <see cref="SuspensionDistance"/> below it (fully extended). The wheel's ray
 /// ignores its own body and triggers and hits the layers its object's layer collides with.
-/// Wheel forces act inside each physics step, before the world moves.
+/// Wheel forces act inside each physics step, before the world moves. On a kinematic body the
+/// wheels only follow the ground and roll with the body's motion; they push nothing.
 /// </remarks>
 public sealed class WheelCollider : Component
 {

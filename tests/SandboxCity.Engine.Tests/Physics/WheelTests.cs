@@ -121,4 +121,22 @@ public sealed class WheelTests
         Assert.True(cruising > 2f);
         Assert.True(car.Velocity.Length() < 0.05f);
     }
+
+    [Fact]
+    public void KinematicCarMovedByCode_RollsItsWheelsAlongWithoutPushing()
+    {
+        PhysicsScene.Run(engine, 0.5f);
+        car.IsKinematic = true;
+        var height = car.Transform.Position.Y;
+        for (var i = 0; i < 50; i++)
+        {
+            car.Transform.Position += new Vector3(0, 0, 0.1f);
+            engine.Loop.Step(PhysicsScene.Step);
+        }
+
+        Assert.Equal(height, car.Transform.Position.Y, 3);
+        Assert.All(wheels, wheel => Assert.True(wheel.IsGrounded));
+        // 5 units per second on a wheel of radius 0.35: 14.3 radians per second.
+        Assert.InRange(wheels[2].Rpm, 130f, 142f);
+    }
 }
