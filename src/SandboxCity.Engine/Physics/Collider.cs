@@ -13,8 +13,9 @@ namespace SandboxCity.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// The shape is built from the node's scale and, for a part, from its pose relative to the body
-/// when the collider enters the world (activation, or the body's activation). Changing the scale
-/// or moving a part within its body later takes effect on the next activation.
+/// when the collider enters the world (activation, or the body's activation) and when its size
+/// changes. Changing the node's scale, moving a part within its body or re-parenting it takes
+/// effect on the next activation.
 /// </remarks>
 public abstract class Collider : Component
 {
