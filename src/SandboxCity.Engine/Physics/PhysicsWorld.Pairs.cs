@@ -180,20 +180,18 @@ public sealed partial class PhysicsWorld
 
     private void DeliverPairs()
     {
+        // Enters and stays first, exits last: after a step in which one of several overlapping
+        // colliders left, the last word a receiver heard is that exit.
         deliveryScratch.Clear();
         deliveryScratch.AddRange(pairs);
         foreach (var pair in deliveryScratch)
         {
-            if (pair.Removed)
+            if (pair.Removed || pair.Seen != stepIndex)
             {
                 continue;
             }
 
-            if (pair.Seen != stepIndex)
-            {
-                EndPair(pair);
-            }
-            else if (!pair.Entered)
+            if (!pair.Entered)
             {
                 pair.Entered = true;
                 Notify(pair, Phase.Enter);
@@ -201,6 +199,14 @@ public sealed partial class PhysicsWorld
             else
             {
                 Notify(pair, Phase.Stay);
+            }
+        }
+
+        foreach (var pair in deliveryScratch)
+        {
+            if (!pair.Removed && pair.Seen != stepIndex)
+            {
+                EndPair(pair);
             }
         }
 

@@ -54,6 +54,23 @@ public sealed class NotificationTests
         Assert.Empty(journal);
     }
 
+    [Fact]
+    public void OneOfTwoOverlappingCollidersLeaving_ExitComesAfterTheOthersStay()
+    {
+        var (mover, _) = MoverAndZone();
+        var second = PhysicsScene.DynamicSphere("second", new Vector3(3, 0.2f, 0), 0.25f);
+        second.IsKinematic = true;
+        mover.Transform.Position = new Vector3(3, 0, 0);
+        PhysicsScene.Run(engine, 0.1f);
+
+        journal.Clear();
+        mover.Transform.Position = new Vector3(8, 0, 0);
+        engine.Loop.Step(PhysicsScene.Step);
+
+        var zoneEvents = journal.Where(e => e.StartsWith("zone:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["zone:TriggerStay(second)", "zone:TriggerExit(mover)"], zoneEvents);
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("destroy")]
