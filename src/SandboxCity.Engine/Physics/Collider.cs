@@ -13,9 +13,9 @@ namespace SandboxCity.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// The shape is built from the node's scale and, for a part, from its pose relative to the body
-/// when the collider enters the world (activation, or the body's activation) and when its size
-/// changes. Changing the node's scale, moving a part within its body or re-parenting it takes
-/// effect on the next activation.
+/// when the collider enters the world (activation, or the body's activation), when its size
+/// changes and, at the next physics step, when the node's scale changed (a shrinking or regrown
+/// character). Moving a part within its body or re-parenting it takes effect on the next activation.
 /// </remarks>
 public abstract class Collider : Component
 {
@@ -83,6 +83,9 @@ public abstract class Collider : Component
     internal RigidBody? StaticBody { get; set; }
 
     internal List<RigidBodyShape> Shapes { get; } = new(1);
+
+    /// <summary>The node's scale the shapes were built with.</summary>
+    internal Vector3 BuiltScale { get; set; }
 
     /// <summary>The node version last pushed to the static body.</summary>
     internal int SyncedVersion { get; set; }

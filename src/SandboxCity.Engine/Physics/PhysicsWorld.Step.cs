@@ -5,6 +5,7 @@ namespace SandboxCity.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> rescaled = [];
     private float dampingDelta = -1f;
 
     /// <summary>
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
 
         stepIndex++;
         PushNodesToBodies(fixedDeltaTime);
+        RebuildRescaled();
         StepWheels(fixedDeltaTime);
         CreatePendingJoints();
         world.Step(fixedDeltaTime, false);
@@ -42,6 +44,10 @@ public sealed partial class PhysicsWorld
                 staticBody.Position = node.Position.ToJ();
                 staticBody.Orientation = node.Rotation.ToJ();
                 collider.SyncedVersion = node.Version;
+                if (node.LossyScale != collider.BuiltScale)
+                {
+                    rescaled.Add(collider);
+                }
             }
         }
 
@@ -78,11 +84,32 @@ public sealed partial class PhysicsWorld
                 MoveKinematic(body, jitterBody, targetPosition, targetRotation, dt);
             }
 
+            foreach (var part in body.Parts)
+            {
+                if (part.Transform.LossyScale != part.BuiltScale)
+                {
+                    rescaled.Add(part);
+                }
+            }
+
             body.ApplyPending(jitterBody, dt);
             body.VelocityBeforeStep = jitterBody.Velocity.ToV();
             body.PreviousPosition = body.CurrentPosition;
             body.PreviousRotation = body.CurrentRotation;
         }
+    }
+
+    private void RebuildRescaled()
+    {
+        foreach (var collider in rescaled)
+        {
+            if (collider.World == this)
+            {
+                RebuildShapes(collider);
+            }
+        }
+
+        rescaled.Clear();
     }
 
     private static void MoveKinematic(Rigidbody body, RigidBody jitterBody, Vector3? position, Quaternion? rotation, float dt)

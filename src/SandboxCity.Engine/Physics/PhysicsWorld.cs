@@ -388,7 +388,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     {
         shapeScratch.Clear();
         var node = collider.Transform;
-        var scale = JitterMath.Abs(node.LossyScale);
+        collider.BuiltScale = node.LossyScale;
+        var scale = JitterMath.Abs(collider.BuiltScale);
         if (owner?.Body is { } jitterBody)
         {
             var bodyRotation = jitterBody.Orientation.ToQ();

@@ -125,4 +125,21 @@ public sealed class CompoundAndPoolTests
         Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Equal(5f, b.Transform.Position.X, 1);
     }
+
+    [Fact]
+    public void ScaleChangedAfterActivation_ResizesTheShapeAtTheNextStep()
+    {
+        // A shrunk copy handed out of its pool and regrown by its owner right after activation.
+        var chaser = PhysicsScene.DynamicSphere("chaser", new Vector3(0, 0, 5f), 0.5f);
+        chaser.UseGravity = false;
+        chaser.Transform.LocalScale = new Vector3(0.1f);
+        engine.Loop.Step(PhysicsScene.Step);
+        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4.95f, hit.Distance, 2);
+
+        chaser.Transform.LocalScale = Vector3.One;
+        engine.Loop.Step(PhysicsScene.Step);
+        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+    }
 }
