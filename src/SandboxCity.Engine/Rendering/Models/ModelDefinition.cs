@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace SandboxCity.Engine.Rendering.Models;
+
+/// <summary>
+/// A composed model: a tree of parts in model space (Y up, facing +Z, standing on y = 0).
+/// </summary>
+public sealed class ModelDefinition
+{
+    private readonly Dictionary<string, ModelPart> byName = new(StringComparer.Ordinal);
+
+    public ModelDefinition(string name, ModelPart root)
+    {
+        Name = name;
+        Root = root;
+        foreach (var placed in Flatten())
+        {
+            if (!byName.TryAdd(placed.Part.Name, placed.Part))
+            {
+                throw new ArgumentException($"Model '{name}' has two parts named '{placed.Part.Name}'.", nameof(root));
+            }
+        }
+
+        TriangleCount = root.TriangleCount;
+        Bounds = ComputeBounds();
+    }
+
+    public string Name { get; }
+
+    public ModelPart Root { get; }
+
+    public int TriangleCount { get; }
+
+    /// <summary>Model-space bounds of all meshes at rest pose.</summary>
+    public MeshBounds Bounds { get; }
+
+    public IEnumerable<string> PartNames => byName.Keys;
+
+    public ModelPart? Find(string partName) => byName.GetValueOrDefault(partName);
+
+    public ModelPart Get(string partName) =>
+        Find(partName) ?? throw new KeyNotFoundException($"Model '{Name}' has no part named '{partName}'.");
+
+    /// <summary>Every part, parents before children, with its rest-pose matrix under <paramref name="world"/>.</summary>
+    public List<PlacedPart> Flatten(Matrix4x4 world)
+    {
+        var result = new List<PlacedPart>();
+        Walk(Root, world, 0, result);
+        return result;
+    }
+
+    public List<PlacedPart> Flatten() => Flatten(Matrix4x4.Identity);
+
+    /// <summary>The rest-pose matrix of one part in model space.</summary>
+    public Matrix4x4 ModelMatrixOf(string partName)
+    {
+        foreach (var placed in Flatten())
+        {
+            if (placed.Part.Name == partName)
+            {
+                return placed.Matrix;
+            }
+        }
+
+        throw new KeyNotFoundException($"Model '{Name}' has no part named '{partName}'.");
+    }
+
+    /// <summary>A copy dressed in <paramref name="look"/>: parts with a look slot take its colours.</summary>
+    public ModelDefinition WithLook(ModelLook look, string name) => new(name, Dress(Root, look));
+
+    private static ModelPart Dress(ModelPart part, ModelLook look) => part with
+    {
+        Color = look.ColorOf(part.Look, part.Color),
+        Children = [.. part.Children.Select(c => Dress(c, look))],
+    };
+
+    private static void Walk(ModelPart part, Matrix4x4 parent, int depth, List<PlacedPart> into)
+    {
+        var matrix = part.LocalMatrix * parent;
+        into.Add(new PlacedPart(part, matrix, depth));
+        foreach (var child in part.Children)
+        {
+            Walk(child, matrix, depth + 1, into);
+        }
+    }
+
+    private MeshBounds ComputeBounds()
+    {
+        var bounds = MeshBounds.Empty;
+        foreach (var placed in Flatten())
+        {
+            if (placed.Part.Mesh is { } mesh)
+            {
+                bounds = bounds.Union(mesh.Bounds.Transform(placed.Matrix));
+            }
+        }
+
+        return bounds;
+    }
+}

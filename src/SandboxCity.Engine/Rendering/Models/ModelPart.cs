@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace SandboxCity.Engine.Rendering.Models;
+
+/// <summary>
+/// One node of a composed model. Its mesh is authored in the node's own space with the origin at
+/// the node's pivot (a joint, a wheel centre), so rotating the node turns the part about it.
+/// </summary>
+/// <remarks>
+/// The backend draws the mesh's vertex colours multiplied by <see cref="Color"/>. A part without
+/// a mesh is an attach point (a gun grip, a muzzle, a seat). Parts are shared by every user of a
+/// cached model and are never changed; a look makes new parts.
+/// </remarks>
+public sealed record ModelPart
+{
+    public ModelPart(string name, Vector3 localPosition, MeshData? mesh = null)
+    {
+        Name = name;
+        LocalPosition = localPosition;
+        Mesh = mesh;
+    }
+
+    public string Name { get; init; }
+
+    /// <summary>The pivot's position in the parent's space.</summary>
+    public Vector3 LocalPosition { get; init; }
+
+    public Quaternion LocalRotation { get; init; } = Quaternion.Identity;
+
+    public MeshData? Mesh { get; init; }
+
+    public MaterialSlot Material { get; init; } = MaterialSlot.Opaque;
+
+    /// <summary>The material colour the vertex colours are multiplied by.</summary>
+    public ColorRgba Color { get; init; } = Palette.White;
+
+    /// <summary>The look colour that replaces <see cref="Color"/> when a look is applied.</summary>
+    public LookSlot Look { get; init; } = LookSlot.None;
+
+    public IReadOnlyList<ModelPart> Children { get; init; } = [];
+
+    /// <summary>From this part's space to its parent's.</summary>
+    public Matrix4x4 LocalMatrix => Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public int TriangleCount => (Mesh?.TriangleCount ?? 0) + Children.Sum(c => c.TriangleCount);
+}
