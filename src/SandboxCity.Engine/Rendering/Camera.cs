@@ -83,6 +83,10 @@ public sealed class Camera : Component
     /// <summary>Whether a layer is drawn by this camera.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
+    /// <summary>What this camera sees, for culling.</summary>
+    public ViewFrustum Frustum(float aspect) =>
+        ViewFrustum.Create(Transform.Position, Transform.Rotation, FieldOfView, aspect, NearClipPlane, FarClipPlane);
+
     /// <summary>The direction of the view in world space.</summary>
     public Vector3 ViewDirection => Transform.Forward;
 }
