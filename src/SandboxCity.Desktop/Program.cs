@@ -100,15 +100,17 @@ public static class Program
                 window.HandleShortcuts();
                 engine.SetFocus(window.HasFocus);
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
+                var submitted = clock.Elapsed.TotalMilliseconds;
                 if (frame == frames - 1 && options.ScreenshotPath is { } path)
                 {
                     SaveScreenshot(path);
                 }
 
                 GameWindow.EndFrame();
-                bench?.Add(clock.Elapsed.TotalMilliseconds - started, renderer.Stats);
+                bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
             }
         }
         finally

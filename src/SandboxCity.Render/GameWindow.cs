@@ -12,7 +12,7 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow(int width, int height, string title, bool hidden)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;

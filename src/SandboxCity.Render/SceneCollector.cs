@@ -20,6 +20,9 @@ internal sealed class SceneCollector
 
     public Light? Light { get; private set; }
 
+    /// <summary>Active cameras in draw order: by depth, ties in hierarchy order.</summary>
+    public List<Camera> Cameras { get; } = [];
+
     public void Collect(GameEngine engine)
     {
         Statics.Clear();
@@ -28,10 +31,30 @@ internal sealed class SceneCollector
         Lines.Clear();
         Particles.Clear();
         Light = null;
+        Cameras.Clear();
         Walk(engine.Scenes.Persistent);
         foreach (var scene in engine.Scenes.LoadedScenes)
         {
             Walk(scene);
+        }
+
+        SortCameras();
+    }
+
+    private void SortCameras()
+    {
+        // Insertion sort: stable, allocation-free, and there are only a few cameras.
+        for (var i = 1; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            var j = i - 1;
+            while (j >= 0 && Cameras[j].Depth > camera.Depth)
+            {
+                Cameras[j + 1] = Cameras[j];
+                j--;
+            }
+
+            Cameras[j + 1] = camera;
         }
     }
 
@@ -73,6 +96,9 @@ internal sealed class SceneCollector
                     break;
                 case ParticleSystem particles:
                     Particles.Add(particles);
+                    break;
+                case Camera camera:
+                    Cameras.Add(camera);
                     break;
                 case Light light:
                     Light ??= light;

@@ -66,7 +66,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
         frameNumber++;
         Prepare();
         var screenDrawn = false;
-        foreach (var camera in EngineCamera.InDrawOrder(engine))
+        foreach (var camera in scene.Cameras)
         {
             if (camera.TargetTexture is { } target)
             {

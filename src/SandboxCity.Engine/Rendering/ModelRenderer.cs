@@ -26,8 +26,29 @@ public sealed class ModelRenderer : Renderer
     private ModelDefinition? layoutOf;
     private PartLayout[] layout = [];
 
+    private ModelDefinition? resolved;
+    private ModelKind resolvedKind;
+
     /// <summary>The model drawn now.</summary>
-    public ModelDefinition Definition => Model ?? Engine.Rendering().Models.Get(Kind);
+    public ModelDefinition Definition
+    {
+        get
+        {
+            if (Model is { } explicitModel)
+            {
+                return explicitModel;
+            }
+
+            // Looked up once per kind: the backend asks every frame.
+            if (resolved is null || resolvedKind != Kind)
+            {
+                resolved = Engine.Rendering().Models.Get(Kind);
+                resolvedKind = Kind;
+            }
+
+            return resolved;
+        }
+    }
 
     /// <summary>Whether parts follow child nodes.</summary>
     public bool HasNodes => nodes.Length > 0;
