@@ -42,7 +42,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
         engine.Rendering().Capture = this;
     }
 
-    /// <summary>Figures of the last frame drawn.</summary>
+    /// <summary>Figures of the last frame drawn, or of the last camera rendered on demand.</summary>
     public FrameStats Stats { get; } = new();
 
     public TextRenderer Text { get; }
@@ -98,6 +98,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
     /// <summary>Renders one camera into its target now, outside the frame's own drawing.</summary>
     public void Render(EngineCamera camera)
     {
+        Stats.Reset();
         Prepare();
         if (camera.TargetTexture is { } target)
         {
