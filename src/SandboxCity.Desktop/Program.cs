@@ -90,6 +90,11 @@ public static class Program
         using var audio = RaylibAudioDevice.TryOpen();
         engine.Audio().Device = audio;
         var renderer = new SceneRenderer(engine);
+        if (bench is null)
+        {
+            renderer.AddOverlay(new DemoOverlay(engine, renderer));
+        }
+
         var clock = Stopwatch.StartNew();
         try
         {

@@ -50,16 +50,13 @@ public sealed unsafe partial class SceneRenderer
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.BackgroundColor));
                 break;
+            case CameraClearFlags.DepthOnly when clearAlways:
+                // The first camera on the screen has nothing to draw over.
+                DrawSky(camera, settings, width, height);
+                break;
             case CameraClearFlags.DepthOnly:
                 Rlgl.DrawRenderBatchActive();
-                if (clearAlways || !GlDepthBuffers.ClearDepth())
-                {
-                    if (clearAlways)
-                    {
-                        DrawSky(camera, settings, width, height);
-                    }
-                }
-
+                GlDepthBuffers.ClearDepth();
                 break;
             case CameraClearFlags.Nothing when clearAlways:
                 Raylib.ClearBackground(RaylibSpace.ToRaylib(settings.Sky.Horizon));

@@ -62,18 +62,22 @@ public sealed class SceneDrawingTests
     }
 
     [DisplayFact]
-    public void AHalfTransparentTintedInstance_BlendsOverWhatIsBehindIt()
+    public void AHalfTransparentTintedInstance_BlendsOverWhatIsBehindIt_OnMovingAndStaticObjects()
     {
         using var f = new WindowFixture();
         f.Box(new Vector3(0f, 0f, 8f), new Material("blue", MaterialSlot.Emissive, new ColorRgba(0, 0, 200)), scale: 6f);
         var own = new Material("own", MaterialSlot.Emissive, Red);
-        var preview = f.Box(new Vector3(0f, 0f, 3f), own);
+        var moving = f.Box(new Vector3(-1.2f, 0f, 4f), own);
+        var scenery = f.Box(new Vector3(1.2f, 0f, 4f), own, isStatic: true);
+        Near(Red, Pixel(f.Shoot(), Size * 3 / 4, Size / 2));
 
-        preview.TintMaterials(new ColorRgba(200, 0, 0, 128));
+        moving.TintMaterials(new ColorRgba(200, 0, 0, 128));
+        scenery.TintMaterials(new ColorRgba(200, 0, 0, 128));
         var picture = f.Shoot();
 
-        Near(new ColorRgba(100, 0, 100), Pixel(picture, Size / 2, Size / 2), tolerance: 4);
-        Near(new ColorRgba(0, 0, 200), Pixel(picture, 2, 2));
+        Near(new ColorRgba(100, 0, 100), Pixel(picture, Size / 4, Size / 2), tolerance: 4);
+        Near(new ColorRgba(100, 0, 100), Pixel(picture, Size * 3 / 4, Size / 2), tolerance: 4);
+        Near(new ColorRgba(0, 0, 200), Pixel(picture, Size / 2, 2));
         Assert.Equal(Red, own.Color);
     }
 
