@@ -12,92 +12,109 @@ namespace SandboxCity.Engine.Rendering.Models;
 /// (a mirror) would turn the winding inside out, so its triangles are re-ordered to stay
 /// clockwise from outside. A batch closes before it would pass <see cref="MeshData.MaxVertices"/>
 /// and the material continues in a new chunk; an instance is never split across chunks.
-/// Batches come out in material order, chunks in input order.
+/// Batches come out in material order, then by cell in order of first appearance, chunks in input
+/// order.
 /// </remarks>
 public static class MeshMerger
 {
-    public static List<MergedBatch> Merge(IReadOnlyList<MeshInstance> instances)
+    /// <summary>Merges everything of one material into as few chunks as the index limit allows.</summary>
+    public static List<MergedBatch> Merge(IReadOnlyList<MeshInstance> instances) => Merge(instances, 0f);
+
+    /// <summary>
+    /// Merges per material and per square ground cell of <paramref name="cellSize"/> (by the
+    /// instance's origin on X and Z), so each batch covers one patch of the map and can be culled
+    /// by its bounds. A cell size of zero or less puts the whole map in one cell.
+    /// </summary>
+    public static List<MergedBatch> Merge(IReadOnlyList<MeshInstance> instances, float cellSize)
     {
         ArgumentNullException.ThrowIfNull(instances);
         var result = new List<MergedBatch>();
-        foreach (var material in Enum.GetValues<MaterialSlot>())
+        foreach (var group in Group(instances, cellSize))
         {
-            MergeMaterial(instances, material, result);
+            var first = 0;
+            while (first < group.Members.Count)
+            {
+                var end = NextChunkEnd(instances, group.Members, first);
+                result.Add(FillChunk(instances, group.Material, group.Members, first, end));
+                first = end;
+            }
         }
 
         return result;
     }
 
-    private static void MergeMaterial(IReadOnlyList<MeshInstance> instances, MaterialSlot material, List<MergedBatch> into)
+    private static List<(MaterialSlot Material, List<int> Members)> Group(IReadOnlyList<MeshInstance> instances, float cellSize)
     {
-        var first = 0;
-        while (true)
-        {
-            var (end, vertices, indices, count) = PlanChunk(instances, material, first);
-            if (count == 0)
-            {
-                return;
-            }
-
-            into.Add(new MergedBatch(material, FillChunk(instances, material, first, end, vertices, indices), count));
-            first = end;
-        }
-    }
-
-    // Finds how many instances from `first` fit into one chunk; `end` is one past the last taken.
-    private static (int End, int Vertices, int Indices, int Count) PlanChunk(
-        IReadOnlyList<MeshInstance> instances, MaterialSlot material, int first)
-    {
-        int vertices = 0, indices = 0, count = 0, i = first;
-        for (; i < instances.Count; i++)
+        var groups = new Dictionary<(MaterialSlot, int, int), List<int>>();
+        var order = new List<(MaterialSlot Material, List<int> Members)>();
+        for (var i = 0; i < instances.Count; i++)
         {
             var instance = instances[i];
-            if (instance.Material != material || instance.Mesh.TriangleCount == 0)
+            if (instance.Mesh.TriangleCount == 0)
             {
                 continue;
             }
 
-            if (vertices + instance.Mesh.VertexCount > MeshData.MaxVertices)
+            var origin = instance.World.Translation;
+            var key = cellSize > 0f
+                ? (instance.Material, (int)MathF.Floor(origin.X / cellSize), (int)MathF.Floor(origin.Z / cellSize))
+                : (instance.Material, 0, 0);
+            if (!groups.TryGetValue(key, out var members))
             {
-                break;
+                members = [];
+                groups.Add(key, members);
+                order.Add((instance.Material, members));
             }
 
-            vertices += instance.Mesh.VertexCount;
-            indices += instance.Mesh.Indices.Length;
-            count++;
+            members.Add(i);
         }
 
-        return (i, vertices, indices, count);
+        // Stable: materials in enum order, cells in the order they first appear.
+        return [.. order.OrderBy(g => g.Material)];
     }
 
-    private static MeshData FillChunk(
-        IReadOnlyList<MeshInstance> instances, MaterialSlot material, int first, int end, int vertexCount, int indexCount)
+    // One past the last member that still fits in a chunk starting at `first`.
+    private static int NextChunkEnd(IReadOnlyList<MeshInstance> instances, List<int> members, int first)
     {
+        var vertices = 0;
+        var end = first;
+        while (end < members.Count && vertices + instances[members[end]].Mesh.VertexCount <= MeshData.MaxVertices)
+        {
+            vertices += instances[members[end]].Mesh.VertexCount;
+            end++;
+        }
+
+        return end;
+    }
+
+    private static MergedBatch FillChunk(IReadOnlyList<MeshInstance> instances, MaterialSlot material, List<int> members, int first, int end)
+    {
+        int vertexCount = 0, indexCount = 0;
+        for (var m = first; m < end; m++)
+        {
+            vertexCount += instances[members[m]].Mesh.VertexCount;
+            indexCount += instances[members[m]].Mesh.Indices.Length;
+        }
+
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = new ColorRgba[vertexCount];
         var uvs = new Vector2[vertexCount];
         var indices = new ushort[indexCount];
         int vertexBase = 0, indexBase = 0;
-        for (var i = first; i < end; i++)
+        for (var m = first; m < end; m++)
         {
-            var instance = instances[i];
-            if (instance.Material != material || instance.Mesh.TriangleCount == 0)
-            {
-                continue;
-            }
-
+            var instance = instances[members[m]];
             var mesh = instance.Mesh;
             var span = new Range(vertexBase, vertexBase + mesh.VertexCount);
-            CopyVertices(mesh, instance, positions.AsSpan(span), normals.AsSpan(span), colors.AsSpan(span), uvs.AsSpan(span), i);
+            CopyVertices(mesh, instance, positions.AsSpan(span), normals.AsSpan(span), colors.AsSpan(span), uvs.AsSpan(span), members[m]);
             CopyIndices(mesh.Indices, indices.AsSpan(indexBase, mesh.Indices.Length), vertexBase, instance.World.GetDeterminant() < 0f);
             vertexBase += mesh.VertexCount;
             indexBase += mesh.Indices.Length;
         }
 
-        return new MeshData(positions, normals, colors, uvs, indices);
+        return new MergedBatch(material, new MeshData(positions, normals, colors, uvs, indices), end - first);
     }
-
     private static void CopyVertices(
         MeshData mesh, in MeshInstance instance, Span<Vector3> positions, Span<Vector3> normals, Span<ColorRgba> colors, Span<Vector2> uvs, int index)
     {

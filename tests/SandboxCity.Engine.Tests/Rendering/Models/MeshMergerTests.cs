@@ -97,6 +97,32 @@ public class MeshMergerTests
         MeshChecks.AssertNear(new((boxes - 1) * 2f, 0f, 0f), MeshBounds.FromPoints(last.Positions[^36..]).Center);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(100f, 2)]
+    [InlineData(10f, 4)]
+    [InlineData(4f, 5)]
+    public void CellsSplitBatchesByWhereTheInstancesStand(float cellSize, int expectedBatches)
+    {
+        // Cells of 10 hold {-3}, {1, 2, 9}, {13}, {27}; cells of 4 split 9 off as well; 100 keeps only -3 apart.
+        float[] xs = [-3f, 1f, 2f, 9f, 13f, 27f];
+        var instances = xs.Select(x => new MeshInstance(Box, Matrix4x4.CreateTranslation(x, 0f, 0f))).ToList();
+
+        var batches = MeshMerger.Merge(instances, cellSize);
+
+        Assert.Equal(expectedBatches, batches.Count);
+        Assert.Equal(xs.Length, batches.Sum(b => b.InstanceCount));
+        foreach (var batch in batches)
+        {
+            var positions = batch.Mesh.Positions.ToArray();
+            var cells = Enumerable.Range(0, batch.InstanceCount)
+                .Select(i => MeshBounds.FromPoints(positions.AsSpan(i * Box.VertexCount, Box.VertexCount)).Center.X)
+                .Select(x => cellSize > 0f ? MathF.Floor(x / cellSize) : 0f)
+                .Distinct();
+            Assert.Single(cells);
+        }
+    }
+
     [Fact]
     public void ASingularMatrixIsRefused()
     {

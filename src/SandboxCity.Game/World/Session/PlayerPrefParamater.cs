@@ -1,0 +1,9 @@
+namespace SandboxCity.Game.World.Session;
+
+/// <summary>The stored-settings keys of the player profile.</summary>
+public static class PlayerPrefParamater
+{
+    public const string IDPlayer = "id_p";
+    public const string IDGun = "id_g";
+    public const string RewardVideo = "re_vi";
+}
