@@ -21,6 +21,11 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no GL context).");
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         open = true;
     }

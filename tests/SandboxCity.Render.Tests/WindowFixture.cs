@@ -15,7 +15,7 @@ internal sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        window = GameWindow.Open(320, 240, "render test", hidden: true);
+        window = OpenWindow();
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         Engine.Rendering().Settings.FogEnabled = false;
         Renderer = new SceneRenderer(Engine);
@@ -63,6 +63,23 @@ internal sealed class WindowFixture : IDisposable
         Assert.True(
             Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"expected {expected} within {tolerance}, got {actual}");
+    }
+
+    // The virtual display is shared with other processes and now and then refuses a connection
+    // for a moment; a few tries keep that from failing a drawing test.
+    private static GameWindow OpenWindow()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return GameWindow.Open(320, 240, "render test", hidden: true);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                Thread.Sleep(250);
+            }
+        }
     }
 
     public void Dispose()
