@@ -77,9 +77,18 @@ public static class CityBenchScene
 
     private static void BuildGround(RenderContext rendering)
     {
-        var ground = new SceneObject("Ground");
-        MeshRenderer.Attach(ground, Meshes.Box(new Vector3(HalfSize * 2f, 0.2f, HalfSize * 2f)), rendering.SharedMaterial(MaterialSlot.Opaque, Palette.Grass), isStatic: true);
-        ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        // Ground tiles, one per block, so ground behind the camera or in the fog is skipped too.
+        var tile = Meshes.Box(new Vector3(Block, 0.2f, Block));
+        var grass = rendering.SharedMaterial(MaterialSlot.Opaque, Palette.Grass);
+        for (var x = -HalfSize + (Block * 0.5f); x < HalfSize; x += Block)
+        {
+            for (var z = -HalfSize + (Block * 0.5f); z < HalfSize; z += Block)
+            {
+                var ground = new SceneObject("Ground");
+                MeshRenderer.Attach(ground, tile, grass, isStatic: true);
+                ground.Transform.Position = new Vector3(x, -0.1f, z);
+            }
+        }
 
         // Roads are split into block-long pieces so each lands in its own culling cell.
         var piece = Meshes.Box(new Vector3(Road, 0.05f, Block));

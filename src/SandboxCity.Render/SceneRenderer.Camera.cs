@@ -11,6 +11,8 @@ namespace SandboxCity.Render;
 public sealed unsafe partial class SceneRenderer
 {
     private static readonly Comparison<Translucent> FarFirst = Translucent.FarFirst;
+    private static readonly Comparison<(float Distance, StaticBatches.Cell Cell)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<(float Distance, StaticBatches.Cell Cell)> visibleCells = [];
 
     private void DrawCamera(EngineCamera camera, int width, int height, bool clearAlways)
     {
@@ -115,7 +117,7 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawStatics(EngineCamera camera, in ViewFrustum frustum, Vector3 eye, float drawLimit)
     {
-        var identity = Matrix4x4.Identity;
+        visibleCells.Clear();
         foreach (var cell in statics.Cells)
         {
             if (!camera.DrawsLayer(cell.Layer) || cell.Batches.Count == 0)
@@ -130,6 +132,14 @@ public sealed unsafe partial class SceneRenderer
             }
 
             Stats.CellsDrawn++;
+            visibleCells.Add((Vector3.DistanceSquared(cell.Bounds.Center, eye), cell));
+        }
+
+        // Near to far, so the depth test throws away hidden pixels before they are shaded.
+        visibleCells.Sort(NearFirst);
+        var identity = Matrix4x4.Identity;
+        foreach (var (_, cell) in visibleCells)
+        {
             foreach (var batch in cell.Batches)
             {
                 if (batch.Slot == MaterialSlot.Glass)
