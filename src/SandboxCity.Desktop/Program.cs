@@ -103,7 +103,12 @@ public static class Program
             {
                 var started = clock.Elapsed.TotalMilliseconds;
                 window.HandleShortcuts();
-                engine.SetFocus(window.HasFocus);
+                if (window.HasFocus != engine.HasFocus)
+                {
+                    Log.Info(window.HasFocus ? "Window focus gained." : "Window focus lost or minimised.");
+                    engine.SetFocus(window.HasFocus);
+                }
+
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
