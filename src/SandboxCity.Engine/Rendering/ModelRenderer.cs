@@ -17,6 +17,7 @@ public sealed class ModelRenderer : Renderer
     public ModelKind Kind;
 
     /// <summary>An explicit model (a look of the human figure, a test model); shared, never changed.</summary>
+    /// <remarks>After switching <see cref="Kind"/> or this model, call <see cref="ResetMaterials"/>: slots follow the model's parts.</remarks>
     public ModelDefinition? Model;
 
     /// <summary>One node per part in flattened order, or empty when the model has no nodes.</summary>
