@@ -191,4 +191,38 @@ public sealed class SceneDrawingTests
             File.Delete(path);
         }
     }
+
+    [DisplayFact]
+    public void ScreenCameras_DrawInDepthOrder_ALaterDepthOnlyCameraDrawsOverTheEarlierOne()
+    {
+        using var f = new WindowFixture();
+        f.Camera.TargetTexture = null;
+        f.Camera.BackgroundColor = new ColorRgba(200, 0, 0);
+        f.Camera.Depth = 0f;
+        var overlay = new SceneObject("overlay camera").AddComponent<Camera>();
+        overlay.ClearFlags = CameraClearFlags.DepthOnly;
+        overlay.Depth = 1f;
+        overlay.CullingMask = 1 << 5;
+        var box = f.Box(new Vector3(0f, 0f, 3f), new Material("blue", MaterialSlot.Emissive, new ColorRgba(0, 0, 255)));
+        box.SceneObject.Layer = 5;
+        f.Camera.CullingMask = ~(1 << 5);
+
+        var inOrder = DrawScreen(f);
+        overlay.Depth = -1f;
+        overlay.ClearFlags = CameraClearFlags.SolidColor;
+        var reversed = DrawScreen(f);
+
+        Near(new ColorRgba(0, 0, 255), Pixel(inOrder.Rgb, inOrder.Width / 2, inOrder.Height / 2, inOrder.Width));
+        Near(new ColorRgba(200, 0, 0), Pixel(inOrder.Rgb, 2, 2, inOrder.Width));
+        Near(new ColorRgba(200, 0, 0), Pixel(reversed.Rgb, reversed.Width / 2, reversed.Height / 2, reversed.Width));
+    }
+
+    private static (int Width, int Height, byte[] Rgb) DrawScreen(WindowFixture f)
+    {
+        GameWindow.BeginFrame();
+        f.Renderer.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shot = SceneRenderer.CaptureScreen();
+        GameWindow.EndFrame();
+        return shot;
+    }
 }
