@@ -38,7 +38,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
         lit = new LitShader(instanced: false);
         litInstanced = new LitShader(instanced: true);
         Text = new TextRenderer();
-        overlayContext = new OverlayContext(Text);
+        overlayContext = new OverlayContext(Text, textures);
         engine.Rendering().Capture = this;
     }
 

@@ -217,6 +217,44 @@ public sealed class SceneDrawingTests
         Near(new ColorRgba(200, 0, 0), Pixel(reversed.Rgb, reversed.Width / 2, reversed.Height / 2, reversed.Width));
     }
 
+    [DisplayFact]
+    public void ASpriteTakenFromARenderTarget_ShowsWhatWasRenderedTheRightWayUp_InTheWorldAndOnTheOverlay()
+    {
+        using var f = new WindowFixture();
+        var subject = f.Box(new Vector3(0f, 1.2f, 4f), new Material("red", MaterialSlot.Emissive, Red));
+        var icon = Sprite.FromRenderTarget(RenderIcon(f), "icon");
+        subject.SceneObject.SetActive(false);
+        f.Camera.BackgroundColor = new ColorRgba(0, 255, 0);
+
+        var board = new SceneObject("board").AddComponent<SpriteRenderer>();
+        board.Sprite = icon;
+        board.Size = new Vector2(4f, 4f);
+        board.Transform.Position = new Vector3(0f, 0f, 3f);
+        var world = f.Shoot();
+        Near(Red, Pixel(world, Size / 2, Size / 4));
+        Near(Background, Pixel(world, Size / 2, Size * 3 / 4));
+
+        board.SceneObject.SetActive(false);
+        f.Renderer.AddOverlay(new ImagePass(icon));
+        var screen = DrawScreen(f);
+        Near(Red, Pixel(screen.Rgb, 32, 16, screen.Width));
+        Near(Background, Pixel(screen.Rgb, 32, 48, screen.Width));
+    }
+
+    private static RenderTarget RenderIcon(WindowFixture f)
+    {
+        f.Camera.Render();
+        return f.Camera.TargetTexture!;
+    }
+
+    private sealed class ImagePass(Sprite sprite) : IOverlayPass
+    {
+        public int Order => 0;
+
+        public void DrawOverlay(OverlayContext context) =>
+            context.DrawImage(sprite, new Vector2(0f, 0f), new Vector2(64f, 64f), new ColorRgba(255, 255, 255));
+    }
+
     private static (int Width, int Height, byte[] Rgb) DrawScreen(WindowFixture f)
     {
         GameWindow.BeginFrame();
