@@ -35,14 +35,21 @@ public sealed class SceneDrawingTests
         var sun = new SceneObject("sun").AddComponent<Light>();
         sun.Color = new ColorRgba(255, 255, 255);
         sun.Intensity = 0.5f;
-        f.Box(new Vector3(0f, 0f, 3f), new Material("grey", MaterialSlot.Opaque, new ColorRgba(200, 100, 50)));
+        var paint = new Material("paint", MaterialSlot.Opaque, new ColorRgba(200, 100, 50));
+        f.Box(new Vector3(0f, 0f, 3f), paint);
 
         // Light along +Z hits the face turned to the camera head on.
         var headOn = Pixel(f.Shoot(), Size / 2, Size / 2);
+        // A second copy makes the pair one instanced draw; its scale is uneven on purpose.
+        f.Box(new Vector3(1f, 0f, 3f), paint).Transform.LocalScale = new Vector3(0.5f, 1f, 0.8f);
+        var pair = f.Shoot();
+        Assert.Equal(1, f.Renderer.Stats.DrawCalls);
         sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var fromBehind = Pixel(f.Shoot(), Size / 2, Size / 2);
 
         Near(new ColorRgba(140, 70, 35), headOn);
+        Near(new ColorRgba(140, 70, 35), Pixel(pair, Size / 2, Size / 2));
+        Near(new ColorRgba(140, 70, 35), Pixel(pair, 53, Size / 2));
         Near(new ColorRgba(40, 20, 10), fromBehind);
     }
 
