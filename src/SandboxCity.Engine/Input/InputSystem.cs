@@ -244,9 +244,9 @@ public sealed class InputSystem : IFrameSystem
 
     private void AddMouseTouch()
     {
-        // A touch screen reports its fingers itself; the mouse stands in for one finger only where
-        // there is a mouse.
-        if (!current.HasMouse)
+        // A touch screen reports its fingers itself (and often echoes them as a mouse); the mouse
+        // stands in for one finger only where there is a mouse and no real touch.
+        if (!current.HasMouse || current.TouchCount > 0 || previous.TouchCount > 0)
         {
             return;
         }
