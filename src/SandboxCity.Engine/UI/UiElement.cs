@@ -36,6 +36,10 @@ public class UiElement : Component
     /// <summary>Canvas units a slide travels; 0 for the parent's width or height.</summary>
     public float SlideDistance;
 
+    // Frames of a tenth of a second add up to 0.3 s only within rounding; an animation that is
+    // this close to its end ends in that frame rather than one frame later.
+    private const float TimeTolerance = 1e-5f;
+
     private Vector3 restScale = Vector3.One;
     private float progress;
     private float delayLeft;
@@ -190,9 +194,9 @@ public class UiElement : Component
         {
             case ElementPhase.WaitingToShow:
                 delayLeft -= dt;
-                if (delayLeft <= 0f)
+                if (delayLeft <= TimeTolerance)
                 {
-                    var spill = -delayLeft;
+                    var spill = MathF.Max(0f, -delayLeft);
                     ShowImmediately(false);
                     animationStartFrame = -1;
                     Advance(spill);
@@ -231,7 +235,7 @@ public class UiElement : Component
         if (Phase == ElementPhase.AnimatingIn)
         {
             progress += dt / InAnimation.Duration;
-            if (progress >= 1f)
+            if (progress >= 1f - (TimeTolerance / InAnimation.Duration))
             {
                 FinishIn();
                 return;
@@ -242,7 +246,7 @@ public class UiElement : Component
         else if (Phase == ElementPhase.AnimatingOut)
         {
             progress += dt / OutAnimation.Duration;
-            if (progress >= 1f)
+            if (progress >= 1f - (TimeTolerance / OutAnimation.Duration))
             {
                 FinishOut();
                 return;
