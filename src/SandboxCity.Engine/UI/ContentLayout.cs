@@ -26,8 +26,10 @@ public sealed class ContentLayout : Objects.Component
         var rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException("A content layout needs a rectangle.");
         var count = 0;
         var columns = ColumnCount(contentSize.X);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<RectTransform>() is not { } entry)
             {
                 continue;

@@ -47,8 +47,10 @@ public sealed partial class UiSystem
     {
         for (var node = hit?.Transform; node is not null; node = node.Parent)
         {
-            foreach (var component in node.SceneObject.Components)
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is T handler && component.IsActiveAndEnabled)
                 {
                     return handler;
@@ -63,9 +65,10 @@ public sealed partial class UiSystem
     internal void ProcessInput(InputSystem input, GameTime time)
     {
         UpdateLayout(input.ScreenWidth, input.ScreenHeight);
-        foreach (var touch in input.PointerTouches)
+        var touches = input.PointerTouches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            Route(touch);
+            Route(touches[i]);
         }
 
         foreach (var id in endedPointers)
@@ -115,8 +118,10 @@ public sealed partial class UiSystem
 
     private static bool BlocksPointer(RectTransform rect)
     {
-        foreach (var component in rect.SceneObject.Components)
+        var components = rect.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled)
             {
                 continue;

@@ -159,8 +159,11 @@ public sealed partial class UiSystem
 
     private void LayoutChildren(Transform parent, CanvasLayer layer, in LayoutState state)
     {
-        foreach (var child in parent.Children)
+        // Index loops: the hierarchy's read-only lists would allocate an enumerator per visit.
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var obj = child.SceneObject;
             if (!obj.ActiveSelf)
             {

@@ -32,9 +32,10 @@ public static class UiRenderer
         var text = Measurer();
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
         var clip = screen;
-        foreach (var layer in ui.Layers)
+        var layers = ui.Layers;
+        for (var l = 0; l < layers.Count; l++)
         {
-            foreach (var rect in layer.Elements)
+            foreach (var rect in layers[l].Elements)
             {
                 if (rect.EffectiveAlpha <= 0f || rect.ClipRect.Width <= 0f || rect.ClipRect.Height <= 0f)
                 {
@@ -47,8 +48,10 @@ public static class UiRenderer
                     clip = rect.ClipRect;
                 }
 
-                foreach (var component in rect.SceneObject.Components)
+                var components = rect.SceneObject.Components;
+                for (var c = 0; c < components.Count; c++)
                 {
+                    var component = components[c];
                     if (!component.IsActiveAndEnabled)
                     {
                         continue;
