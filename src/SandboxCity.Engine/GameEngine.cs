@@ -102,9 +102,25 @@ public sealed class GameEngine
     /// <summary>Set once <see cref="Quit"/> ran.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>The stand-ins of the outside services (ads, analytics, remote config, consent, device), once attached.</summary>
+    public PlatformServices? Platform { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
 
     public void AddFrameService(IFrameSystem service) => frameServices.Add(service);
+
+    /// <summary>Attaches the platform services: their answers are delivered each frame after the tweens.</summary>
+    public void AttachPlatform(PlatformServices platform)
+    {
+        if (Platform is not null)
+        {
+            throw new InvalidOperationException("The platform services are attached already.");
+        }
+
+        Platform = platform;
+        Vibration = platform.Vibration;
+        AddFrameService(new PlatformPump(platform));
+    }
 
     /// <summary>A copy of an object or template; without a parent it goes to the top of the active scene.</summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null)

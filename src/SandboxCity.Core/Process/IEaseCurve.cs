@@ -1,0 +1,7 @@
+namespace SandboxCity.Core.Process;
+
+/// <summary>An easing curve: maps the portion of an interpolation (0 to 1) to the factor applied, which may overshoot.</summary>
+public interface IEaseCurve
+{
+    float Evaluate(float portion);
+}

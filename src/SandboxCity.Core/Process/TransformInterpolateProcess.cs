@@ -1,0 +1,38 @@
+using System.Numerics;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Core.Process;
+
+/// <summary>Moves a scene object's world or local position as a <see cref="Vector3InterpolateProcess"/>.</summary>
+public class TransformInterpolateProcess : Vector3InterpolateProcess
+{
+    public Transform? transform { get; protected set; }
+
+    /// <summary>Moves the world position when true, the local position otherwise.</summary>
+    public bool isWorldInterpolate { get; protected set; }
+
+    public void SetInfo(Transform transform, Vector3 fromPos, Vector3 toPos, float duration, bool isWorldInterpolate, float delay, IEaseCurve? easeCurve, Action? onCompletedAction)
+    {
+        this.transform = transform;
+        this.isWorldInterpolate = isWorldInterpolate;
+        SetInfo(fromPos, toPos, duration, delay, easeCurve, onCompletedAction);
+    }
+
+    public override void TimeUpdated()
+    {
+        base.TimeUpdated();
+        if (transform is null)
+        {
+            return;
+        }
+
+        if (isWorldInterpolate)
+        {
+            transform.Position = curVector3;
+        }
+        else
+        {
+            transform.LocalPosition = curVector3;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Core.Process;
+
+/// <summary>
+/// Scales a scene object (its local scale) as a <see cref="Vector3InterpolateProcess"/>; if the
+/// object is gone, the process cancels itself instead.
+/// </summary>
+public class TransformScaleProcess : Vector3InterpolateProcess
+{
+    public Transform? transform { get; protected set; }
+
+    public void SetInfo(Transform transform, Vector3 fromScale, Vector3 toScale, float duration, float delay, IEaseCurve? easeCurve, Action? onCompletedAction)
+    {
+        this.transform = transform;
+        SetInfo(fromScale, toScale, duration, delay, easeCurve, onCompletedAction);
+    }
+
+    public override void TimeUpdated()
+    {
+        base.TimeUpdated();
+        if (transform is null || !EngineObject.IsAlive(transform.SceneObject))
+        {
+            Cancel();
+            return;
+        }
+
+        transform.LocalScale = curVector3;
+    }
+}

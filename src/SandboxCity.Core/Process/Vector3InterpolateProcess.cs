@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace SandboxCity.Core.Process;
+
+/// <summary>
+/// Moves <see cref="curVector3"/> from <see cref="fromVector3"/> to <see cref="toVector3"/> over
+/// <see cref="duration"/> seconds after an optional start delay, shaped by an optional easing
+/// curve (which may overshoot). The last value is exactly <see cref="toVector3"/>.
+/// </summary>
+public class Vector3InterpolateProcess : Process
+{
+    public Vector3 fromVector3 { get; protected set; }
+
+    public Vector3 toVector3 { get; protected set; }
+
+    /// <summary>Seconds since the interpolation (or, while delaying, the delay) began.</summary>
+    public float t { get; protected set; }
+
+    /// <summary>Seconds from start to end; 0 or less ends at the first update after the delay.</summary>
+    public float duration { get; protected set; }
+
+    public float delay { get; protected set; }
+
+    /// <summary>True while the start delay runs.</summary>
+    public bool isDelaying { get; protected set; }
+
+    /// <summary>Run when the process terminates.</summary>
+    public Action? onCompletedAction { get; protected set; }
+
+    public IEaseCurve? easeCurve { get; protected set; }
+
+    public Vector3 curVector3 { get; protected set; }
+
+    /// <summary>Sets the interpolation up and clears the follow-ups of a previous use.</summary>
+    public virtual void SetInfo(Vector3 fromVector3, Vector3 toVector3, float duration, float delay, IEaseCurve? easeCurve, Action? onCompletedAction)
+    {
+        this.fromVector3 = fromVector3;
+        this.toVector3 = toVector3;
+        this.duration = duration;
+        this.delay = delay;
+        this.easeCurve = easeCurve;
+        this.onCompletedAction = onCompletedAction;
+        isDelaying = delay > 0f;
+        Attached.Clear();
+    }
+
+    public override void OnBegin() => t = 0f;
+
+    /// <summary>While delaying, counts the delay (the frame that ends it applies no value); then moves the value.</summary>
+    public override void Update(float dt)
+    {
+        t += dt;
+        if (isDelaying)
+        {
+            if (t >= delay)
+            {
+                t = 0f;
+                isDelaying = false;
+            }
+
+            return;
+        }
+
+        if (t >= duration)
+        {
+            State = ProcessState.TERMINATED;
+        }
+        else
+        {
+            TimeUpdated();
+        }
+    }
+
+    /// <summary>Applies the end value, then runs the completion callback (unless the process cancelled itself meanwhile).</summary>
+    public override void OnTerminate()
+    {
+        t = duration;
+        TimeUpdated();
+        if (State != ProcessState.CANCELLED)
+        {
+            onCompletedAction?.Invoke();
+        }
+    }
+
+    public override void Pause(bool isPause)
+    {
+    }
+
+    public virtual void Reset() => t = 0f;
+
+    /// <summary>Computes <see cref="curVector3"/> for the current time.</summary>
+    public virtual void TimeUpdated()
+    {
+        var portion = duration > 0f ? t / duration : 1f;
+        if (easeCurve is not null)
+        {
+            portion = easeCurve.Evaluate(portion);
+        }
+
+        // At a portion of exactly 1 the end is taken as it is, free of rounding.
+        curVector3 = portion == 1f ? toVector3 : fromVector3 + ((toVector3 - fromVector3) * portion);
+    }
+}

@@ -1,0 +1,9 @@
+namespace SandboxCity.Engine.Platform.Analytics;
+
+/// <summary>The value types an analytics parameter can carry.</summary>
+public enum AnalyticsValueKind
+{
+    Text,
+    Integer,
+    Float,
+}

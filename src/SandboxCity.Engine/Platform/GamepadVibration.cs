@@ -1,0 +1,15 @@
+namespace SandboxCity.Engine.Platform;
+
+/// <summary>Vibration on the desktop: gamepad rumble where a gamepad is connected, otherwise nothing.</summary>
+public sealed class GamepadVibration(IGamepadRumble? rumble, bool enabled, float strength) : IVibration
+{
+    public bool HasVibrator => enabled && rumble?.IsGamepadAvailable == true;
+
+    public void Vibrate(long milliseconds)
+    {
+        if (HasVibrator && milliseconds > 0)
+        {
+            rumble!.Rumble(strength, milliseconds / 1000f);
+        }
+    }
+}

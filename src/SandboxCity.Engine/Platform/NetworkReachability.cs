@@ -1,0 +1,9 @@
+namespace SandboxCity.Engine.Platform;
+
+/// <summary>How the device reaches the internet, as phone platforms report it.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,12 @@
+namespace SandboxCity.Engine.Platform;
+
+/// <summary>A rectangle in normalized screen coordinates: (0, 0) top-left, (1, 1) bottom-right.</summary>
+public readonly record struct NormalizedRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+
+    public float Bottom => Y + Height;
+
+    /// <summary>Whether a normalized point lies inside (edges included).</summary>
+    public bool Contains(float x, float y) => x >= X && x <= Right && y >= Y && y <= Bottom;
+}

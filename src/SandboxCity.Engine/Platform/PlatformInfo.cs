@@ -1,0 +1,9 @@
+namespace SandboxCity.Engine.Platform;
+
+/// <summary>The desktop's answers; tests may switch the authoring-tool flag on (every ad is then faked by the game).</summary>
+public sealed class PlatformInfo(RuntimePlatform platform) : IPlatformInfo
+{
+    public RuntimePlatform Platform { get; set; } = platform;
+
+    public bool IsRunningInAuthoringTool { get; set; }
+}

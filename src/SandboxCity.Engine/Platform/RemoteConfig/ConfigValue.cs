@@ -1,0 +1,62 @@
+using System.Globalization;
+using SandboxCity.Engine.Diagnostics;
+
+namespace SandboxCity.Engine.Platform.RemoteConfig;
+
+/// <summary>One configuration value, held as text and read as the type the caller asks for.</summary>
+/// <remarks>Text that does not read as the asked type gives 0 or false and a warning.</remarks>
+public readonly record struct ConfigValue(string Key, string StringValue, ValueSource Source)
+{
+    private static readonly string[] TrueTexts = ["1", "true", "t", "yes", "y", "on"];
+    private static readonly string[] FalseTexts = ["0", "false", "f", "no", "n", "off", ""];
+
+    public long LongValue
+    {
+        get
+        {
+            if (long.TryParse(StringValue.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                return value;
+            }
+
+            Warn("a whole number");
+            return 0;
+        }
+    }
+
+    public double DoubleValue
+    {
+        get
+        {
+            if (double.TryParse(StringValue.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+            {
+                return value;
+            }
+
+            Warn("a number");
+            return 0;
+        }
+    }
+
+    public bool BooleanValue
+    {
+        get
+        {
+            var text = StringValue.Trim();
+            if (TrueTexts.Contains(text, StringComparer.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+
+            if (!FalseTexts.Contains(text, StringComparer.OrdinalIgnoreCase))
+            {
+                Warn("a boolean");
+            }
+
+            return false;
+        }
+    }
+
+    private void Warn(string type) =>
+        Log.Warning($"Remote config: the value of \"{Key}\" does not read as {type}.");
+}

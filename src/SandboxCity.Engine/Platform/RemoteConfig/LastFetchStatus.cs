@@ -1,0 +1,9 @@
+namespace SandboxCity.Engine.Platform.RemoteConfig;
+
+/// <summary>How the latest fetch ended; pending until one has ended.</summary>
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

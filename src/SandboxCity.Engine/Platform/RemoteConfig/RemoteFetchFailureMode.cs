@@ -1,0 +1,20 @@
+namespace SandboxCity.Engine.Platform.RemoteConfig;
+
+/// <summary>
+/// How the local server answers fetches (setting "remoteConfig.failureMode"). The failures fault
+/// the fetch task and record the reason; <see cref="Cancelled"/> cancels it and <see cref="Pending"/>
+/// completes it with the status still pending, as when an earlier fetch has not answered.
+/// </summary>
+public enum RemoteFetchFailureMode
+{
+    /// <summary>Fetches succeed with the values of the server file.</summary>
+    None,
+    Invalid,
+    Throttled,
+    Error,
+
+    /// <summary>As if the server file were missing: the fetch fails with an error.</summary>
+    NoFile,
+    Cancelled,
+    Pending,
+}

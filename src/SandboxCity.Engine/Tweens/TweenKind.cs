@@ -1,0 +1,13 @@
+namespace SandboxCity.Engine.Tweens;
+
+internal enum TweenKind
+{
+    Delay,
+    Position,
+    LocalPosition,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    Float,
+    Fill,
+}

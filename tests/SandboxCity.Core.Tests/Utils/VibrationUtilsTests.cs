@@ -1,0 +1,41 @@
+using SandboxCity.Core.Utils;
+using SandboxCity.Engine.Platform;
+namespace SandboxCity.Core.Tests.Utils;
+
+[Collection("Engine")]
+public sealed class VibrationUtilsTests
+{
+    private sealed class RecordingVibration : IVibration
+    {
+        public List<long> Played { get; } = [];
+
+        public bool HasVibrator => true;
+
+        public void Vibrate(long milliseconds) => Played.Add(milliseconds);
+    }
+
+    [Fact]
+    public void Vibrations_GoThroughThePlatformService()
+    {
+        var motor = new RecordingVibration();
+        TestEngine.Create(vibration: motor);
+
+        VibrationUtils.Vibrate();
+        VibrationUtils.Vibrate(250);
+        VibrationUtils.Vibrate(0);
+        VibrationUtils.Vibrate([0, 100, 50, 200], -1);
+        VibrationUtils.Vibrate([500], 0);
+        VibrationUtils.Cancel();
+
+        Assert.Equal([VibrationUtils.DefaultMilliseconds, 250L, 300L], motor.Played);
+        Assert.True(VibrationUtils.HasVibrator());
+        Assert.False(VibrationUtils.isAndroid());
+    }
+
+    [Fact]
+    public void HasVibrator_IsFalse_OnAMachineWithoutAMotor()
+    {
+        TestEngine.Create(vibration: NoVibration.Instance);
+        Assert.False(VibrationUtils.HasVibrator());
+    }
+}
