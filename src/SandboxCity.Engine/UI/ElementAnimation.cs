@@ -1,3 +1,5 @@
+using SandboxCity.Engine.Tweens;
+
 namespace SandboxCity.Engine.UI;
 
 /// <summary>

@@ -1,7 +1,9 @@
+using SandboxCity.Engine.Tweens;
+
 namespace SandboxCity.Engine.UI;
 
-/// <summary>A coloured rectangle, or a sprite tinted by the colour, optionally filled in part.</summary>
-public sealed class Image : Graphic
+/// <summary>A coloured rectangle, or a sprite tinted by the colour, optionally filled in part (fill tweens drive <see cref="FillAmount"/>).</summary>
+public sealed class Image : Graphic, IFillable
 {
     public UiSprite? Sprite;
 

@@ -1,20 +1,21 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Tweens;
 
 namespace SandboxCity.Engine.UI;
 
 /// <summary>
 /// The animated panel element: shows and hides its object with in and out animations (scale, fade,
-/// slide) that run on real time, so they play while the game's time scale is 0.
+/// slide) played by the engine's tweens on real time, so they run while the game's time scale is 0.
 /// </summary>
 /// <remarks>
 /// <para>When the element is created it finds the UI manager among its ancestors
 /// (<see cref="UiManager"/>) and calls <see cref="SetupElement"/>. An element whose object is
 /// active starts visible.</para>
 /// <para><see cref="Show"/> with instantAction false waits the in-animation's
-/// <see cref="StartDelay"/> and then plays it; with instantAction true it is shown at once.
-/// <see cref="ShowImmediately"/> is the immediate show step: it starts now, skipping the start
-/// delay, and with instantAction false still plays the in-animation.</para>
+/// <see cref="StartDelay"/> (real time) and then plays it; with instantAction true it is shown at
+/// once. <see cref="ShowImmediately"/> is the immediate show step: it starts now, skipping the
+/// start delay, and with instantAction false still plays the in-animation.</para>
 /// <para><see cref="disableWhenHidden"/> is the shouldDisable the element's owner passes when it
 /// hides the element: a hide with shouldDisable deactivates the object once it is hidden (after
 /// the out-animation), so its components stop running and its joysticks and held buttons let go.
@@ -22,7 +23,8 @@ namespace SandboxCity.Engine.UI;
 /// <para>Hooks, each once per animation: in-start when showing begins (after the start delay),
 /// in-finish when it is fully shown, out-start when hiding begins, out-finish when it is hidden.
 /// An instant show or hide runs its start and finish hooks inside the call. A hide during the
-/// in-animation ends it without its finish hook.</para>
+/// in-animation ends it without its finish hook. Deactivating the object from outside during an
+/// animation jumps to that animation's end.</para>
 /// </remarks>
 public class UiElement : Component
 {
@@ -36,16 +38,15 @@ public class UiElement : Component
     /// <summary>Canvas units a slide travels; 0 for the parent's width or height.</summary>
     public float SlideDistance;
 
-    // Frames of a tenth of a second add up to 0.3 s only within rounding; an animation that is
-    // this close to its end ends in that frame rather than one frame later.
-    private const float TimeTolerance = 1e-5f;
-
     private Vector3 restScale = Vector3.One;
-    private float progress;
-    private float delayLeft;
     private bool disableWhenDone;
-    private long animationStartFrame = -1;
     private bool setUp;
+    private Tween running;
+    private Action<float>? applyIn;
+    private Action<float>? applyOut;
+    private Action? finishIn;
+    private Action? finishOut;
+    private Action? startIn;
 
     public event Action? InAnimationStarted;
 
@@ -102,11 +103,11 @@ public class UiElement : Component
             return;
         }
 
+        running.Kill();
         isVisible = true;
         Phase = ElementPhase.WaitingToShow;
-        delayLeft = InAnimation.StartDelay;
-        animationStartFrame = Engine.Time.FrameCount;
         ApplyVisibility(0f, InAnimation);
+        running = Tweens.DelayedCall(InAnimation.StartDelay, startIn!);
     }
 
     /// <summary>The immediate show step: begins showing now without the start delay; the in-animation plays unless <paramref name="instantAction"/>.</summary>
@@ -118,6 +119,7 @@ public class UiElement : Component
             return;
         }
 
+        running.Kill();
         isVisible = true;
         OnInAnimationStart();
         if (instantAction || !Animates(InAnimation))
@@ -127,9 +129,8 @@ public class UiElement : Component
         }
 
         Phase = ElementPhase.AnimatingIn;
-        progress = 0f;
-        animationStartFrame = Engine.Time.FrameCount;
         ApplyVisibility(0f, InAnimation);
+        running = Tweens.Float(0f, 1f, InAnimation.Duration, applyIn!, this).SetEase(InAnimation.Curve).OnComplete(finishIn);
     }
 
     /// <summary>Hides the element, at once or with the out-animation; with <paramref name="shouldDisable"/> its object is deactivated once hidden.</summary>
@@ -144,12 +145,14 @@ public class UiElement : Component
             }
             else if (Phase == ElementPhase.AnimatingOut && instantAction)
             {
+                running.Kill();
                 FinishOut();
             }
 
             return;
         }
 
+        running.Kill();
         isVisible = false;
         disableWhenDone = shouldDisable;
         OnOutAnimationStart();
@@ -160,9 +163,8 @@ public class UiElement : Component
         }
 
         Phase = ElementPhase.AnimatingOut;
-        progress = 0f;
-        animationStartFrame = Engine.Time.FrameCount;
         ApplyVisibility(1f, OutAnimation);
+        running = Tweens.Float(0f, 1f, OutAnimation.Duration, applyOut!, this).SetEase(OutAnimation.Curve).OnComplete(finishOut);
     }
 
     protected virtual void OnInAnimationStart() => InAnimationStarted?.Invoke();
@@ -175,40 +177,35 @@ public class UiElement : Component
 
     protected internal override void Awake()
     {
+        applyIn = t => ApplyVisibility(t, InAnimation);
+        applyOut = t => ApplyVisibility(1f - t, OutAnimation);
+        finishIn = FinishIn;
+        finishOut = FinishOut;
+        startIn = () => ShowImmediately(false);
         UiManager = Transform.Parent?.SceneObject.GetComponentInParent<IUiElementManager>();
         setUp = true;
         SetupElement();
     }
 
-    protected internal override void Update()
+    protected internal override void OnDisable()
     {
-        // An animation started during this frame advances from the next one, so its length does
-        // not depend on where in the frame it was started.
-        if (animationStartFrame == Engine.Time.FrameCount)
-        {
-            return;
-        }
-
-        var dt = Engine.Time.UnscaledDeltaTime;
+        // Tweens do not stop with the object: an animation cut short by a deactivation jumps to its end.
         switch (Phase)
         {
             case ElementPhase.WaitingToShow:
-                delayLeft -= dt;
-                if (delayLeft <= TimeTolerance)
-                {
-                    var spill = MathF.Max(0f, -delayLeft);
-                    ShowImmediately(false);
-                    animationStartFrame = -1;
-                    Advance(spill);
-                }
-
-                break;
             case ElementPhase.AnimatingIn:
+                running.Kill();
+                FinishIn();
+                break;
             case ElementPhase.AnimatingOut:
-                Advance(dt);
+                running.Kill();
+                disableWhenDone = false;
+                FinishOut();
                 break;
         }
     }
+
+    private TweenSystem Tweens => TweenSystem.For(Engine);
 
     private static bool Animates(ElementAnimation animation) => animation.Duration > 0f && animation.Kind != ElementAnimationKind.None;
 
@@ -227,32 +224,6 @@ public class UiElement : Component
             isVisible = false;
             Phase = ElementPhase.Hidden;
             ApplyVisibility(0f, InAnimation);
-        }
-    }
-
-    private void Advance(float dt)
-    {
-        if (Phase == ElementPhase.AnimatingIn)
-        {
-            progress += dt / InAnimation.Duration;
-            if (progress >= 1f - (TimeTolerance / InAnimation.Duration))
-            {
-                FinishIn();
-                return;
-            }
-
-            ApplyVisibility(Easing.Evaluate(InAnimation.Curve, progress), InAnimation);
-        }
-        else if (Phase == ElementPhase.AnimatingOut)
-        {
-            progress += dt / OutAnimation.Duration;
-            if (progress >= 1f - (TimeTolerance / OutAnimation.Duration))
-            {
-                FinishOut();
-                return;
-            }
-
-            ApplyVisibility(1f - Easing.Evaluate(OutAnimation.Curve, progress), OutAnimation);
         }
     }
 

@@ -182,6 +182,23 @@ public sealed class UiElementTests
         Assert.Null(orphan.UiManager);
     }
 
+    [Fact]
+    public void DeactivatingThePanelDuringItsInAnimation_JumpsToTheEnd_SoItComesBackShown()
+    {
+        var panel = AddPanel(hidden: true);
+        panel.InAnimation = ElementAnimation.Fade(1f);
+        panel.Show(false);
+        scene.Step(0.1f);
+
+        panel.SceneObject.SetActive(false); // its group was switched off
+        scene.Steps(20, 0.1f);
+        panel.SceneObject.SetActive(true);
+
+        Assert.Equal(ElementPhase.Shown, panel.Phase);
+        Assert.Equal(1f, Alpha(panel));
+        Assert.Single(panel.Journal, e => e.StartsWith("in-finish", StringComparison.Ordinal));
+    }
+
     private static float Alpha(UiElement panel) => panel.GetComponent<CanvasGroup>()!.Alpha;
 
     private RecordingPanel AddPanel(bool hidden)
