@@ -21,15 +21,25 @@ public sealed class InputBindings
     public IEnumerable<ButtonBinding> Buttons => buttons.Values;
 
     /// <summary>
-    /// The game's bindings: both joysticks ("move" for walking and driving, "fly" for flying) on
-    /// WASD, the arrow keys and the left stick; jump on Space and South ("A"); fire on F and the
-    /// right trigger; pause on Escape and Start.
+    /// The game's bindings: "move" (walking, driving, and turning and moving a plane) on WASD, the
+    /// arrow keys and the left stick; "fly" (a plane's climb, read from its vertical axis) on E and
+    /// Page Up to climb, Q and Page Down to sink, and the right and left shoulder buttons, so it
+    /// works beside "move" while flying; jump on Space and South ("A"); fire on F and the right
+    /// trigger; pause on Escape and Start.
     /// </summary>
     public static InputBindings CreateDefault()
     {
         var bindings = new InputBindings();
-        bindings.Bind(Wasd(MoveJoystick));
-        bindings.Bind(Wasd(FlyJoystick));
+        bindings.Bind(Walk(MoveJoystick));
+        bindings.Bind(new JoystickBinding(
+            FlyJoystick,
+            Left: [],
+            Right: [],
+            Down: [KeyCode.Q, KeyCode.PageDown],
+            Up: [KeyCode.E, KeyCode.PageUp],
+            GamepadStick.None,
+            PadDown: [GamepadButton.LeftShoulder],
+            PadUp: [GamepadButton.RightShoulder]));
         bindings.Bind(new ButtonBinding(Jump, [KeyCode.Space], [GamepadButton.South]));
         bindings.Bind(new ButtonBinding(Fire, [KeyCode.F], [GamepadButton.RightTrigger]));
         bindings.Bind(new ButtonBinding(Pause, [KeyCode.Escape], [GamepadButton.Start]));
@@ -52,6 +62,6 @@ public sealed class InputBindings
 
     public ButtonBinding? FindButton(string name) => buttons.GetValueOrDefault(name);
 
-    private static JoystickBinding Wasd(string name) =>
+    private static JoystickBinding Walk(string name) =>
         new(name, [KeyCode.A, KeyCode.Left], [KeyCode.D, KeyCode.Right], [KeyCode.S, KeyCode.Down], [KeyCode.W, KeyCode.Up], GamepadStick.Left);
 }

@@ -33,6 +33,26 @@ public sealed class InputSystem : IFrameSystem
         Bindings = bindings ?? InputBindings.CreateDefault();
     }
 
+    /// <summary>
+    /// The engine's input system: the one attached as <see cref="GameEngine.Input"/>, or, when none
+    /// is, a new one over a <see cref="VirtualInputDevice"/>, attached on first use (headless runs).
+    /// </summary>
+    public static InputSystem For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        switch (engine.Input)
+        {
+            case InputSystem system:
+                return system;
+            case null:
+                var created = new InputSystem(engine, new VirtualInputDevice());
+                engine.Input = created;
+                return created;
+            default:
+                throw new InvalidOperationException("The engine's input slot holds another system.");
+        }
+    }
+
     /// <summary>Where input comes from; a replayed script replaces the desktop's devices here.</summary>
     public IInputDevice Device { get; set; }
 
@@ -117,11 +137,13 @@ public sealed class InputSystem : IFrameSystem
         return !IsBindingDown(binding, current) && IsBindingDown(binding, previous);
     }
 
-    /// <summary>The axes the keys of a joystick binding give: each -1, 0 or 1, diagonals clamped to length 1.</summary>
+    /// <summary>The axes the keys and gamepad buttons of a joystick binding give: each -1, 0 or 1, diagonals clamped to length 1.</summary>
     public Vector2 GetKeyAxes(JoystickBinding binding)
     {
         var x = (AnyDown(binding.Right) ? 1f : 0f) - (AnyDown(binding.Left) ? 1f : 0f);
-        var y = (AnyDown(binding.Up) ? 1f : 0f) - (AnyDown(binding.Down) ? 1f : 0f);
+        var up = AnyDown(binding.Up) || AnyPadDown(binding.PadUp);
+        var down = AnyDown(binding.Down) || AnyPadDown(binding.PadDown);
+        var y = (up ? 1f : 0f) - (down ? 1f : 0f);
         var axes = new Vector2(x, y);
         return axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
     }
@@ -197,6 +219,24 @@ public sealed class InputSystem : IFrameSystem
         foreach (var key in keys)
         {
             if (current.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyPadDown(GamepadButton[]? buttons)
+    {
+        if (buttons is null || !current.GamepadConnected)
+        {
+            return false;
+        }
+
+        foreach (var button in buttons)
+        {
+            if (current.IsGamepadButtonDown(button))
             {
                 return true;
             }

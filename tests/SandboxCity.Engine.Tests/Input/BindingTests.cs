@@ -45,6 +45,17 @@ public sealed class BindingTests
     }
 
     [Fact]
+    public void For_FindsTheAttachedSystem_OrAttachesAHeadlessOne()
+    {
+        Assert.Same(scene.Input, InputSystem.For(scene.Engine));
+
+        var bare = new GameEngine();
+        var attached = InputSystem.For(bare);
+        Assert.Same(attached, bare.Input);
+        Assert.IsType<VirtualInputDevice>(attached.Device);
+    }
+
+    [Fact]
     public void BindingANameAgainReplacesItsRow()
     {
         scene.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.J], []));

@@ -15,8 +15,9 @@ public sealed class JoystickTests
     [Theory]
     [InlineData("move", new[] { KeyCode.W }, 0f, 1f)]
     [InlineData("move", new[] { KeyCode.Left }, -1f, 0f)]
-    [InlineData("fly", new[] { KeyCode.S, KeyCode.D }, 0.70711f, -0.70711f)] // diagonals are clamped to length 1
-    [InlineData("fly", new[] { KeyCode.Up, KeyCode.Right }, 0.70711f, 0.70711f)]
+    [InlineData("move", new[] { KeyCode.S, KeyCode.D }, 0.70711f, -0.70711f)] // diagonals are clamped to length 1
+    [InlineData("fly", new[] { KeyCode.E }, 0f, 1f)] // climb
+    [InlineData("fly", new[] { KeyCode.PageDown }, 0f, -1f)] // sink
     public void KeysDriveTheJoystickOfTheirName(string name, KeyCode[] keys, float h, float v)
     {
         var stick = AddStick(name);
@@ -31,6 +32,19 @@ public sealed class JoystickTests
         Assert.Equal(h, scene.Ui.GetJoystickHorizontal(name), 4);
         Assert.Equal(v, scene.Ui.GetJoystickVertical(name), 4);
         Assert.Same(stick, scene.Ui.FindJoystick(name));
+    }
+
+    [Fact]
+    public void WhileFlying_TheWalkingKeysTurnTheMoveJoystickOnly_AndTheShouldersClimbAndSink()
+    {
+        var move = AddStick("move");
+        var fly = AddStick("fly");
+        scene.Device.SetKey(KeyCode.W, true);
+        scene.Device.SetGamepadButton(GamepadButton.LeftShoulder, true);
+        scene.Step();
+
+        Assert.Equal((true, 1f), (move.IsTouched, move.Vertical));
+        Assert.Equal((true, -1f), (fly.IsTouched, fly.Vertical));
     }
 
     [Fact]
