@@ -141,6 +141,11 @@ public sealed class InputScript
                 return;
             }
 
+            if (what is not ("down" or "up"))
+            {
+                throw Fail($"mouse step must be move, down or up, not '{words[2]}'");
+            }
+
             Expect(4);
             events.Add(new(lineNumber, frame, UpOrDown(2, InputScriptAction.MouseDown, InputScriptAction.MouseUp), (int)Name<MouseButton>(3, "mouse button")));
         }

@@ -49,6 +49,7 @@ public sealed class InputScriptTests
     [InlineData("5 mouse move 10", "missing a value")]
     [InlineData("5 mouse move 10 ten", "'ten' is not a number")]
     [InlineData("5 mouse down thumb", "unknown mouse button")]
+    [InlineData("5 mouse wiggle 3 4", "mouse step must be move, down or up")]
     [InlineData("5 touch down -1 0 0", "finger id")]
     [InlineData("5 pad axis LeftX 2", "outside -1..1")]
     [InlineData("5 dance", "unknown step 'dance'")]
