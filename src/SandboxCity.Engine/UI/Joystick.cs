@@ -86,7 +86,9 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
         }
 
         var binding = input.Bindings.FindJoystick(JoystickName);
-        if (binding is null)
+
+        // On a panel that is hidden but left active, the stick is as out of reach as under a finger.
+        if (binding is null || GetComponent<RectTransform>() is { EffectiveInteractable: false })
         {
             SetState(false, Vector2.Zero, Vector2.Zero);
             return;

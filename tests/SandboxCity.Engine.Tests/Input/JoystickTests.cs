@@ -126,6 +126,22 @@ public sealed class JoystickTests
     }
 
     [Fact]
+    public void OnAPanelHiddenWithoutDisable_TheJoystickIgnoresItsKeys()
+    {
+        var panel = UiScene.Box(canvas, "hud", 0, 0, 1000, 500);
+        var element = panel.SceneObject.AddComponent<UiElement>();
+        var stick = UiScene.Box(panel, "move", 100, 100, 200, 200).SceneObject.AddComponent<Joystick>();
+        element.Hide(true, shouldDisable: false);
+        scene.Device.SetKey(KeyCode.W, true);
+        scene.Step();
+        Assert.False(stick.IsTouched);
+
+        element.Show(true);
+        scene.Step();
+        Assert.True(stick.IsTouched);
+    }
+
+    [Fact]
     public void AButtonOverTheJoystick_KeepsThePointerFromIt()
     {
         var stick = AddStick("move");
