@@ -255,6 +255,7 @@ public sealed class InputSystem : IFrameSystem
         AddOrbitTouch(time);
     }
 
+    // Previous positions are flipped with this frame's window height, so a resize alone reads as no movement.
     private void AddRealTouches()
     {
         for (var i = 0; i < current.TouchCount; i++)
@@ -263,7 +264,7 @@ public sealed class InputSystem : IFrameSystem
             var position = ToScreen(now.WindowPosition);
             if (TryFindPrevious(now.FingerId, out var before))
             {
-                var delta = position - ToScreen(before.WindowPosition, previous.WindowHeight);
+                var delta = position - ToScreen(before.WindowPosition, current.WindowHeight);
                 touches.Add(new Touch(now.FingerId, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             }
             else
@@ -277,7 +278,7 @@ public sealed class InputSystem : IFrameSystem
             var before = previous.GetTouch(i);
             if (!IsInCurrent(before.FingerId))
             {
-                touches.Add(new Touch(before.FingerId, ToScreen(before.WindowPosition, previous.WindowHeight), Vector2.Zero, TouchPhase.Ended));
+                touches.Add(new Touch(before.FingerId, ToScreen(before.WindowPosition, current.WindowHeight), Vector2.Zero, TouchPhase.Ended));
             }
         }
     }
