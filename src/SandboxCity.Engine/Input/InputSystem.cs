@@ -161,7 +161,7 @@ public sealed class InputSystem : IFrameSystem
         }
 
         BuildTouches(time);
-        UiSystem.For(engine).ProcessInput(this, time);
+        UiSystem.For(engine).ProcessInput(this);
     }
 
     internal Vector2 ToScreen(Vector2 windowPosition) => ToScreen(windowPosition, current.WindowHeight);

@@ -62,7 +62,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Routes this frame's pointers, the wheel, the named-button bindings and the joysticks' bindings.</summary>
-    internal void ProcessInput(InputSystem input, GameTime time)
+    internal void ProcessInput(InputSystem input)
     {
         UpdateLayout(input.ScreenWidth, input.ScreenHeight);
         var touches = input.PointerTouches;
