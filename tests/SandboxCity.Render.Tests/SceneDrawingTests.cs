@@ -147,6 +147,25 @@ public sealed class SceneDrawingTests
     }
 
     [DisplayFact]
+    public void SmallStaticProps_AreDrawnOnlyWithinTheDetailDistance_LargeOnesFurther()
+    {
+        using var f = new WindowFixture();
+        f.Engine.Rendering().Settings.DetailDistance = 30f;
+        var material = new Material("red", MaterialSlot.Emissive, Red);
+        var crate = f.Box(new Vector3(0f, 0f, 20f), material, isStatic: true);
+        f.Shoot();
+        Assert.Equal(12, f.Renderer.Stats.Triangles);
+
+        crate.Transform.Position = new Vector3(0f, 0f, 50f);
+        f.Shoot();
+        Assert.Equal(0, f.Renderer.Stats.Triangles);
+
+        crate.Transform.LocalScale = new Vector3(3f);
+        f.Shoot();
+        Assert.Equal(12, f.Renderer.Stats.Triangles);
+    }
+
+    [DisplayFact]
     public void ASpriteRenderer_ShowsItsPngImageTintedByItsColour()
     {
         using var f = new WindowFixture();
