@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
     private readonly List<Collider> triggers = [];
-    private readonly List<Collider> colliderScratch = [];
     private readonly List<Collider> partScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Arbiter> arbiterScratch = [];
@@ -508,18 +507,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void OnLayerChanged(SceneObject obj)
     {
-        colliderScratch.Clear();
-        obj.GetComponents(colliderScratch);
-        foreach (var collider in colliderScratch)
+        // Exits delivered here may change more layers, so no shared list is walked.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (collider.World == this)
+            if (components[i] is Collider { World: not null } collider && collider.World == this)
             {
                 DropPairs(collider, AllowedByMatrix);
                 RemoveArbiters(collider, AllowedByMatrix);
             }
         }
-
-        colliderScratch.Clear();
     }
 
     private void RefilterAll()
