@@ -209,6 +209,22 @@ public sealed class NotificationTests
     }
 
     [Fact]
+    public void RestingBodyReturnedToItsPool_GroundHearsTheCollisionExitAtOnce()
+    {
+        var ground = PhysicsScene.Ground();
+        Record(ground, "ground");
+        var box = PhysicsScene.DynamicBox("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Run(engine, 0.5f);
+        Assert.Contains("ground:CollisionEnter(box)", journal);
+
+        journal.Clear();
+        box.SceneObject.SetActive(false);
+        Assert.Equal(["ground:CollisionExit(box)"], journal);
+        PhysicsScene.Run(engine, 0.1f);
+        Assert.Equal(["ground:CollisionExit(box)"], journal);
+    }
+
+    [Fact]
     public void LayerChange_RefiltersContactsAtOnce_AndTheBodyFallsThrough()
     {
         engine.PhysicsWorld.CollisionMatrix.SetCollides(0, 9, false);
