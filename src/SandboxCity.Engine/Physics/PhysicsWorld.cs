@@ -63,6 +63,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         set => world.AllowDeactivation = value;
     }
 
+    /// <summary>
+    /// Whether the library spreads a step over its worker threads (off by default). Our own
+    /// bookkeeping, the callbacks and the queries stay on the main thread either way.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>How far the frame is past the last physics step, in steps (0 to 1); interpolated poses use it.</summary>
     public float InterpolationFactor
     {
