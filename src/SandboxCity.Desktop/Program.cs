@@ -2,8 +2,11 @@ using System.Diagnostics;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Render;
+using SandboxCity.Render.Input;
+using SandboxCity.Render.Ui;
 
 namespace SandboxCity.Desktop;
 
@@ -32,20 +35,38 @@ public static class Program
         }
 
         Log.ForceOutput = options.KeepLog;
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                Log.Fatal(e.Message);
+                return 2;
+            }
+        }
+
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
-        RegisterScene(engine, options.BenchScene);
-        return options.Headless ? RunHeadless(engine, options) : RunWindowed(engine, options);
+        RegisterScene(engine, options);
+        return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
-    private static void RegisterScene(GameEngine engine, string? benchScene)
+    private static void RegisterScene(GameEngine engine, DesktopOptions options)
     {
-        if (benchScene == CityBenchScene.Name)
+        if (options.BenchScene == CityBenchScene.Name)
         {
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
+        }
+        else if (options.SceneView is { } view && view != DemoScene.Name)
+        {
+            engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
         }
         else
         {
@@ -55,9 +76,16 @@ public static class Program
         engine.Scenes.LoadScene(0);
     }
 
-    private static int RunHeadless(GameEngine engine, DesktopOptions options)
+    private static int RunHeadless(GameEngine engine, DesktopOptions options, InputScript? script)
     {
         var stop = false;
+        var player = script is null ? null : new InputScriptPlayer(script);
+        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? new VirtualInputDevice());
+        if (player is not null)
+        {
+            player.QuitRequested += () => stop = true;
+        }
+
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -72,7 +100,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(GameEngine engine, DesktopOptions options)
+    private static int RunWindowed(GameEngine engine, DesktopOptions options, InputScript? script)
     {
         GameWindow window;
         try
@@ -89,6 +117,17 @@ public static class Program
         GameWindow.SetTargetFps(bench is null ? engine.Time.TargetFrameRate : 0);
         using var audio = RaylibAudioDevice.TryOpen();
         engine.Audio().Device = audio;
+        var devices = new RaylibInputDevice();
+        var player = script is null ? null : new InputScriptPlayer(script, devices);
+        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? devices);
+        var scriptShots = new List<string>();
+        var scriptQuit = false;
+        if (player is not null)
+        {
+            player.ScreenshotRequested += scriptShots.Add;
+            player.QuitRequested += () => scriptQuit = true;
+        }
+
         var renderer = new SceneRenderer(engine);
         if (bench is null)
         {
@@ -99,7 +138,7 @@ public static class Program
         try
         {
             var frames = options.Frames ?? (bench is not null ? 600 : int.MaxValue);
-            for (var frame = 0; frame < frames && !window.CloseRequested; frame++)
+            for (var frame = 0; frame < frames && !window.CloseRequested && !scriptQuit; frame++)
             {
                 var started = clock.Elapsed.TotalMilliseconds;
                 window.HandleShortcuts();
@@ -113,6 +152,13 @@ public static class Program
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
+                UiRenderer.Draw(engine, window.Width, window.Height);
+                foreach (var shot in scriptShots)
+                {
+                    SaveScreenshot(shot);
+                }
+
+                scriptShots.Clear();
                 var submitted = clock.Elapsed.TotalMilliseconds;
                 if (frame == frames - 1 && options.ScreenshotPath is { } path)
                 {
@@ -128,6 +174,7 @@ public static class Program
             engine.Quit();
             engine.Audio().Device = null;
             renderer.Dispose();
+            UiRenderer.Unload();
             window.Dispose();
         }
 
