@@ -1,0 +1,118 @@
+using SandboxCity.Engine.Audio;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Tasks;
+
+namespace SandboxCity.Core.Pool;
+
+/// <summary>
+/// Sends its pooled copy back to the pool on its own: after a delay in game time, or once its
+/// sound has stopped and its particles have died (checked once a second).
+/// </summary>
+/// <remarks>
+/// Reuse and return reach it only in pools that notify through <see cref="PoolItemNotificationType.Interface"/>.
+/// </remarks>
+public sealed class FPUniversalDespawner : Component, IFastPoolItem
+{
+    public int targetPoolID;
+
+    public bool despawnDelayed;
+
+    /// <summary>Seconds of game time before the copy goes back.</summary>
+    public float delay;
+
+    public bool despawnOnParticlesDead;
+
+    /// <summary>Replays the particles on reuse and clears them on return.</summary>
+    public bool resetParticleSystem;
+
+    public bool despawnOnAudioSourceStop;
+
+    public bool needCheck;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    private SoundSource? audioSource;
+    private ParticleSystem? particles;
+
+    public void OnFastInstantiate()
+    {
+        if (despawnDelayed)
+        {
+            StartTask(DelayedReturn(delay));
+        }
+
+        if (needCheck)
+        {
+            StartTask(CheckAlive());
+        }
+
+        if (despawnOnParticlesDead && resetParticleSystem && particles != null)
+        {
+            particles!.Play();
+        }
+    }
+
+    public void OnFastDestroy()
+    {
+        StopAllTasks();
+        if (despawnOnParticlesDead && resetParticleSystem && particles != null)
+        {
+            particles!.Clear();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (despawnDelayed)
+        {
+            StartTask(DelayedReturn(delay));
+        }
+
+        if (despawnOnAudioSourceStop)
+        {
+            audioSource = GetComponent<SoundSource>();
+            needCheck = true;
+        }
+
+        if (despawnOnParticlesDead)
+        {
+            particles = GetComponent<ParticleSystem>();
+            needCheck = true;
+        }
+
+        if (needCheck)
+        {
+            StartTask(CheckAlive());
+        }
+    }
+
+    private IEnumerator<object?> DelayedReturn(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        StopAllTasks();
+        if (FastPoolManager.Instance is not null)
+        {
+            FastPoolManager.GetPool(targetPoolID, SceneObject, true)?.FastDestroy(SceneObject);
+        }
+        else
+        {
+            Log.Error("FastPoolManager is not present in the scene or being disabled! AutoDespawn will not working on GameObject " + SceneObject.Name);
+        }
+
+        // This task was stopped above; one more wait lets the engine see that before the iterator ends.
+        yield return null;
+    }
+
+    private IEnumerator<object?> CheckAlive()
+    {
+        do
+        {
+            yield return OneSecond;
+        }
+        while ((audioSource != null && audioSource!.IsPlaying) || (particles != null && particles!.IsAlive()));
+
+        StartTask(DelayedReturn(0f));
+    }
+}

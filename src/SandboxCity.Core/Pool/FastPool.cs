@@ -1,0 +1,283 @@
+using System.Numerics;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Tasks;
+
+namespace SandboxCity.Core.Pool;
+
+/// <summary>
+/// Recycled copies of one template: a stack of inactive copies, the last one returned handed out
+/// first. With <see cref="WarmOnLoad"/> copies are made from the pool's own inactive copy of the
+/// template (named after it with "_SceneSource"), so the template itself is never handed out.
+/// </summary>
+/// <remarks>
+/// A copy handed out is active, placed at the given local pose under the given parent (with no
+/// parent it stays under its current one). A copy returned is inactive. Returning a copy that is
+/// already in the cache is ignored with a warning, so one copy never goes to two owners.
+/// </remarks>
+public sealed class FastPool
+{
+    private const string InstantiateMessage = "OnFastInstantiate";
+    private const string DestroyMessage = "OnFastDestroy";
+
+    /// <summary>What copies are made from; the pool's "_SceneSource" copy once warmed.</summary>
+    public SceneObject? sourcePrefab;
+
+    /// <summary>The most copies the cache keeps; 0 for no limit.</summary>
+    public int Capacity;
+
+    /// <summary>Copies made and cached at once by <see cref="Init"/>.</summary>
+    public int PreloadCount;
+
+    public PoolItemNotificationType NotificationType = PoolItemNotificationType.None;
+
+    public bool WarmOnLoad = true;
+
+    /// <summary>Returned copies are moved under the pool's root.</summary>
+    public bool ParentOnCache;
+
+    public bool useCustomID;
+
+    public int customID = -1;
+
+    private readonly HashSet<SceneObject> cachedSet = new(ReferenceEqualityComparer.Instance);
+    private Stack<SceneObject> cache = new();
+    private SceneObject? template;
+    private int cached_internal;
+    private SceneObject? parentTransform;
+
+    /// <summary>An authored pool, initialised by the registry that lists it.</summary>
+    public FastPool()
+    {
+    }
+
+    public FastPool(SceneObject? prefab, SceneObject? root, bool warmOnLoad, int preloadCount, int capacity)
+    {
+        sourcePrefab = prefab;
+        WarmOnLoad = warmOnLoad;
+        PreloadCount = preloadCount;
+        Capacity = capacity;
+        Init(root);
+    }
+
+    public FastPool(int id, SceneObject? prefab, SceneObject? root, bool warmOnLoad, int preloadCount, int capacity)
+    {
+        useCustomID = true;
+        customID = id;
+        sourcePrefab = prefab;
+        WarmOnLoad = warmOnLoad;
+        PreloadCount = preloadCount;
+        Capacity = capacity;
+        Init(root);
+    }
+
+    /// <summary>The key of this pool in the registry.</summary>
+    public int ID { get; private set; }
+
+    public bool IsValid { get; private set; }
+
+    /// <summary>The number of copies in the cache.</summary>
+    public int Cached => cached_internal;
+
+    public string Name => sourcePrefab?.Name ?? string.Empty;
+
+    private string TemplateName => template?.Name ?? Name;
+
+    public bool Init(SceneObject? root)
+    {
+        if (sourcePrefab == null)
+        {
+            Log.Error("Creating pool with null prefab!");
+            IsValid = false;
+            return false;
+        }
+
+        cached_internal = 0;
+        cache = new Stack<SceneObject>(Math.Max(PreloadCount, 0));
+        cachedSet.Clear();
+        parentTransform = root;
+        template = sourcePrefab;
+        ID = useCustomID ? customID : sourcePrefab!.InstanceId;
+
+        if (WarmOnLoad)
+        {
+            var source = sourcePrefab!.Engine.Instantiate(sourcePrefab, Vector3.Zero, Quaternion.Identity, root?.Transform);
+            source.Name = sourcePrefab.Name + "_SceneSource";
+            source.SetActive(false);
+            sourcePrefab = source;
+        }
+
+        for (var i = 0; i < PreloadCount; i++)
+        {
+            var copy = MakeCopy(Vector3.Zero, Quaternion.Identity, null);
+            if (copy is not null)
+            {
+                FastDestroy(copy);
+            }
+        }
+
+        IsValid = true;
+        return true;
+    }
+
+    public SceneObject? FastInstantiate(SceneObject? parent = null) => FastInstantiate(Vector3.Zero, Quaternion.Identity, parent);
+
+    /// <summary>A copy at this local pose under <paramref name="parent"/>: the last cached one, or a new one.</summary>
+    public SceneObject? FastInstantiate(Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        while (cache.Count > 0)
+        {
+            var copy = cache.Pop();
+            cachedSet.Remove(copy);
+            cached_internal--;
+            if (copy == null)
+            {
+                Log.Warning("The pool with the " + TemplateName + " prefab contains null entry. Don't destroy cached items manually!");
+                continue;
+            }
+
+            copy.Transform.SetLocalPositionAndRotation(position, rotation);
+            if (parent != null)
+            {
+                copy.Transform.SetParent(parent!.Transform, keepWorldPose: false);
+            }
+
+            copy.SetActive(true);
+            Notify(copy, InstantiateMessage, instantiate: true);
+            return copy;
+        }
+
+        var made = MakeCopy(position, rotation, parent);
+        made?.SetActive(true);
+        return made;
+    }
+
+    public T? FastInstantiate<T>(SceneObject? parent = null)
+        where T : class => FastInstantiate(parent)?.GetComponent<T>();
+
+    public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, SceneObject? parent = null)
+        where T : class => FastInstantiate(position, rotation, parent)?.GetComponent<T>();
+
+    /// <summary>Takes a copy back: cached and deactivated, or destroyed when the cache is full.</summary>
+    public void FastDestroy(SceneObject? obj)
+    {
+        if (obj == null)
+        {
+            Log.Warning("Attempt to destroy a null object");
+            return;
+        }
+
+        if (cachedSet.Contains(obj!))
+        {
+            Log.Warning("The pool with the " + TemplateName + " prefab already holds " + obj!.Name + ". A copy returned twice is ignored.");
+            return;
+        }
+
+        if (Capacity > 0 && cached_internal >= Capacity)
+        {
+            obj!.Engine.Destroy(obj);
+            return;
+        }
+
+        cache.Push(obj!);
+        cachedSet.Add(obj!);
+        cached_internal++;
+        if (ParentOnCache && parentTransform != null)
+        {
+            obj!.Transform.SetParent(parentTransform!.Transform, keepWorldPose: false);
+        }
+
+        Notify(obj!, DestroyMessage, instantiate: false);
+        obj!.SetActive(false);
+    }
+
+    public void FastDestroy<T>(T? component)
+        where T : Component => FastDestroy(component == null ? null : component!.SceneObject);
+
+    /// <summary>Destroys every cached copy at once; the source copy stays.</summary>
+    public void ClearCache()
+    {
+        while (cache.Count > 0)
+        {
+            var copy = cache.Pop();
+            if (copy != null)
+            {
+                copy.Engine.Destroy(copy);
+            }
+        }
+
+        cachedSet.Clear();
+        cached_internal = 0;
+    }
+
+    /// <summary>Stepped task: destroys one cached copy at the end of each frame until the cache is empty.</summary>
+    public IEnumerator<object?> CoClearCache()
+    {
+        while (cache.Count > 0)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (cache.Count == 0)
+            {
+                break;
+            }
+
+            var copy = cache.Pop();
+            cachedSet.Remove(copy);
+            cached_internal--;
+            if (copy != null)
+            {
+                copy.Engine.Destroy(copy);
+            }
+        }
+
+        cached_internal = 0;
+    }
+
+    private SceneObject? MakeCopy(Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        if (sourcePrefab == null)
+        {
+            Log.Error("The pool with the " + TemplateName + " prefab has lost its source object and cannot make copies.");
+            return null;
+        }
+
+        var copy = sourcePrefab!.Engine.Instantiate(sourcePrefab, position, rotation);
+        if (parent != null)
+        {
+            copy.Transform.SetParent(parent!.Transform, keepWorldPose: false);
+        }
+
+        return copy;
+    }
+
+    private void Notify(SceneObject copy, string message, bool instantiate)
+    {
+        switch (NotificationType)
+        {
+            case PoolItemNotificationType.Interface:
+                var components = copy.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is IFastPoolItem item && !components[i].IsDestroyed)
+                    {
+                        if (instantiate)
+                        {
+                            item.OnFastInstantiate();
+                        }
+                        else
+                        {
+                            item.OnFastDestroy();
+                        }
+                    }
+                }
+
+                break;
+            case PoolItemNotificationType.SendMessage:
+                copy.SendMessage(message);
+                break;
+            case PoolItemNotificationType.BroadcastMessage:
+                copy.BroadcastMessage(message);
+                break;
+        }
+    }
+}
