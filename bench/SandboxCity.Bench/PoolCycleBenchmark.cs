@@ -22,12 +22,12 @@ public class PoolCycleBenchmark
         engine = new GameEngine(new EngineOptions { Seed = 1 });
         new SceneObject("Pools").AddComponent<FastPoolManager>();
         template = SceneObject.CreateTemplate("Crate", engine);
-        template.AddComponent<Part>();
+        template.AddComponent<Piece>();
         var parent = template;
         for (var i = 1; i < 10; i++)
         {
             var node = new SceneObject("node" + i, i % 3 == 0 ? template : parent);
-            node.AddComponent<Part>();
+            node.AddComponent<Piece>();
             parent = node;
         }
 
@@ -44,7 +44,7 @@ public class PoolCycleBenchmark
     [Benchmark]
     public void TakeAndReturn() => pool.FastDestroy(pool.FastInstantiate(null));
 
-    public sealed class Part : Component
+    public sealed class Piece : Component
     {
         public float Spin;
 

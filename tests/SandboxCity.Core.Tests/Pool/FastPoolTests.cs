@@ -3,6 +3,7 @@ using SandboxCity.Core.Pool;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Tweens;
 
 namespace SandboxCity.Core.Tests.Pool;
 
@@ -189,6 +190,22 @@ public sealed class FastPoolTests : IDisposable
 
         Assert.True(firstTask.IsDone);
         Assert.Equal(0, engine.Tasks.RunningCount);
+    }
+
+    [Fact]
+    public void DelayedCallLinkedToACopy_DiesWithItsReturn_EvenWhenTheCopyIsReusedAtOnce()
+    {
+        var pool = FastPoolManager.GetPool(template, 0, true)!;
+        var copy = pool.FastInstantiate(null)!;
+        var ran = false;
+        TweenSystem.For(engine).DelayedCall(0.1f, () => ran = true).SetLink(copy);
+
+        pool.FastDestroy(copy);
+        Assert.Same(copy, pool.FastInstantiate(null));
+        engine.Loop.Step(0.2f);
+        engine.Loop.Step(0.2f);
+
+        Assert.False(ran);
     }
 
     [Fact]
