@@ -1,10 +1,13 @@
+using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Loop;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.Settings;
 using SandboxCity.Engine.Tasks;
 using SandboxCity.Engine.Timing;
+using SandboxCity.Engine.Tweens;
 
 namespace SandboxCity.Engine;
 
@@ -35,6 +38,11 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Resources = new ResourceRegistry(this);
         Loop = new EngineLoop(this, Lifecycle);
+
+        // The frame-slot systems every game uses exist from the start; physics attaches itself.
+        Navigation = new NavSystem();
+        Animation = AnimationSystem.For(this);
+        Tweens = TweenSystem.For(this);
         Created?.Invoke(this);
     }
 
