@@ -77,6 +77,32 @@ public sealed class BootFlowTests
     }
 
     [Fact]
+    public void ConsentDebugGeography_AppliesToTheAuthoredTestDevice()
+    {
+        using var boot = new BootFixture("""{ "consent": { "region": "other", "deviceHashedId": "test-device-1" } }""");
+        boot.Assets.Boot.IDTest = "test-device-1";
+        boot.Boot();
+
+        Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
+        boot.Platform.Consent.Accept();
+        Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+    }
+
+    [Fact]
+    public void TrackingScreen_WhereThePlatformHasOne_HoldsTheBootUntilAnswered()
+    {
+        using var boot = new BootFixture("""{ "device": { "platform": "ios" } }""");
+        boot.Boot();
+
+        Assert.True(boot.RunUntil(() => boot.Platform.TrackingAuthorization.Prompt is not null, 2f));
+        boot.Run(3f);
+        Assert.False(boot.Engine.FindObjectOfType<HandleSystem>()!.isComplete);
+
+        boot.Platform.TrackingAuthorization.Deny();
+        Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+    }
+
+    [Fact]
     public void ConsentForm_DismissedWithoutAnswer_KeepsTheBootWaiting()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "eea" } }""");
