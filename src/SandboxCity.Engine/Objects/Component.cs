@@ -23,6 +23,8 @@ public abstract class Component : EngineObject
 {
     private bool enabled = true;
     private SceneObject? sceneObject;
+    private int priority;
+    private bool priorityKnown;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -58,7 +60,20 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => Live;
 
     /// <summary>Execution priority of this component's class.</summary>
-    public int ExecutionPriority => ExecutionPriorityAttribute.Of(GetType());
+    public int ExecutionPriority
+    {
+        get
+        {
+            // Sorting compares priorities often; the class attribute is looked up once per component.
+            if (!priorityKnown)
+            {
+                priority = ExecutionPriorityAttribute.Of(GetType());
+                priorityKnown = true;
+            }
+
+            return priority;
+        }
+    }
 
     internal bool Awakened { get; set; }
 

@@ -88,7 +88,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Active itself and all its ancestors active, and not a template.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyListView<Component> Components => new(components);
 
     /// <summary>Set while the object is being torn down, so it no longer counts as active.</summary>
     internal bool Destroying { get; set; }

@@ -55,7 +55,15 @@ public sealed class SteppedTask : IWaitCondition
         while (!IsDone)
         {
             var current = stack.Peek();
-            if (!current.MoveNext())
+            var moved = current.MoveNext();
+
+            // The step may have stopped this task (or deactivated its object): nothing is left to run.
+            if (IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
             {
                 stack.Pop();
                 if (stack.Count == 0)
@@ -65,11 +73,6 @@ public sealed class SteppedTask : IWaitCondition
                 }
 
                 continue;
-            }
-
-            if (IsDone)
-            {
-                return;
             }
 
             var yielded = current.Current;

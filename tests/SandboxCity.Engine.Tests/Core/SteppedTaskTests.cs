@@ -68,6 +68,24 @@ public sealed class SteppedTaskTests
         Assert.True(marks.IndexOf("after-inner") > marks.IndexOf("end"));
     }
 
+    [Fact]
+    public void TaskThatDeactivatesItsOwnObjectInItsLastStep_EndsQuietly()
+    {
+        var task = owner.StartTask(SwitchOff());
+        engine.Loop.Step(0.02f);
+
+        Assert.True(task.IsDone);
+        Assert.False(owner.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { "off" }, marks);
+    }
+
+    private IEnumerator<object?> SwitchOff()
+    {
+        yield return null;
+        marks.Add("off");
+        owner.SceneObject.SetActive(false);
+    }
+
     private IEnumerator<object?> Routine(object? wait)
     {
         marks.Add("begin");
