@@ -1,6 +1,8 @@
+using System.Numerics;
 using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Scenes;
+using SandboxCity.Engine.UI;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Services.Consent;
 using SandboxCity.Game.Services.RemoteConfig;
@@ -38,14 +40,33 @@ public static class BootScene
         handle.context = checks.AddComponent<ContextScreenManager>();
         handle.gdpr = checks.AddComponent<GDPRScript>();
         handle.gdpr.IDTest = assets.Boot.IDTest;
-        handle.noInternetPanel = new SceneObject("NoInternetPanel", checks);
-        handle.noInternetPanel.AddComponent<TextLabel>().text = "No internet connection";
 
-        var loadingObject = new SceneObject("Loading");
-        var loading = loadingObject.AddComponent<Loading>();
+        var canvas = UiBuilder.Canvas("LoadingCanvas");
+        UiBuilder.Image(new SceneObject("Backdrop", canvas).AddComponent<RectTransform>().Stretch(), UiBuilder.Backdrop);
+        handle.noInternetPanel = BuildNoInternetPanel(canvas);
+
+        var loading = new SceneObject("Loading").AddComponent<Loading>();
         loading._handleSystem = handle;
         loading._adManager = adObject;
-        loading._fill = new SceneObject("Fill", loadingObject).AddComponent<FillImage>();
+        loading._fill = BuildProgressBar(canvas);
+    }
+
+    private static Image BuildProgressBar(SceneObject canvas)
+    {
+        var frame = UiBuilder.Box(canvas, "ProgressBar", new Vector2(0.5f, 0.2f), new Vector2(640f, 28f));
+        UiBuilder.Image(frame, UiBuilder.Light);
+        var fill = UiBuilder.Image(new SceneObject("Fill", frame.SceneObject).AddComponent<RectTransform>().Stretch(), UiBuilder.Accent);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
+    private static SceneObject BuildNoInternetPanel(SceneObject canvas)
+    {
+        var panel = UiBuilder.Box(canvas, "NoInternetPanel", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f));
+        UiBuilder.Image(panel, UiBuilder.Backdrop);
+        UiBuilder.Text(new SceneObject("Message", panel.SceneObject).AddComponent<RectTransform>().Stretch(), "No internet connection", 32f, UiBuilder.Light);
+        return panel.SceneObject;
     }
 
     /// <summary>The ad manager's object, inactive: the loading sequence wakes it once the remote config is in.</summary>

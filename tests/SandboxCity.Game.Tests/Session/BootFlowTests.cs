@@ -2,6 +2,7 @@ using SandboxCity.Core.Events;
 using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Platform.Ads;
+using SandboxCity.Engine.UI;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Services.RemoteConfig;
@@ -33,7 +34,9 @@ public sealed class BootFlowTests
         Assert.Equal(45f, AdManager.Instance.adsConfig.interAfterRewardTime);
         Assert.Equal(45f, AdManager.Instance.nextInterTime);
         var home = boot.Engine.Scenes.GetLoaded(SceneNames.Home)!;
-        Assert.Contains(home.RootObjects, root => root.GetComponentInChildren<PushButton>() is { label: HomeScene.StartLabel });
+        var button = Assert.Single(boot.Engine.FindObjectsOfType<Button>());
+        Assert.Equal(home, button.SceneObject.Transform.Root.SceneObject.Scene);
+        Assert.Equal(HomeScene.StartLabel, button.GetComponentInChildren<Text>()!.Content);
     }
 
     [Fact]
@@ -42,7 +45,8 @@ public sealed class BootFlowTests
         using var boot = new BootFixture("""{ "ads": { "formats": { "appOpen": { "fillRate": 0 } } } }""");
         boot.Boot();
         boot.Engine.Loop.Step(BootFixture.Frame);
-        var fill = boot.Engine.FindObjectOfType<FillImage>()!;
+        var fill = boot.Engine.FindObjectsOfType<Image>().Single(i => i.FillMethod == ImageFillMethod.Horizontal);
+        Assert.Equal(0f, fill.FillAmount);
 
         boot.Run(5f);
         Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
