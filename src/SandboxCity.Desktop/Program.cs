@@ -6,6 +6,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
+using SandboxCity.Render.Platform;
 using SandboxCity.Render.Ui;
 
 namespace SandboxCity.Desktop;
@@ -54,26 +55,36 @@ public static class Program
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
-        RegisterScene(engine, options);
+        if (!RegisterScenes(engine, options))
+        {
+            return 1;
+        }
+
         return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
-    private static void RegisterScene(GameEngine engine, DesktopOptions options)
+    /// <summary>The game's scenes, or a bench or development scene; false when the game's content cannot be used.</summary>
+    private static bool RegisterScenes(GameEngine engine, DesktopOptions options)
     {
         if (options.BenchScene == CityBenchScene.Name)
         {
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
-        else if (options.SceneView is { } view && view != DemoScene.Name)
-        {
-            engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
-        }
-        else
+        else if (options.SceneView == DemoScene.Name)
         {
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
+        else if (options.SceneView is { } view)
+        {
+            engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
+        }
+        else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
+        {
+            return false;
+        }
 
         engine.Scenes.LoadScene(0);
+        return true;
     }
 
     private static int RunHeadless(GameEngine engine, DesktopOptions options, InputScript? script)
@@ -129,7 +140,13 @@ public static class Program
         }
 
         var renderer = new SceneRenderer(engine);
-        if (bench is null)
+        renderer.AddOverlay(new UiOverlay(engine));
+        var platformScreens = engine.Platform is { } platform ? new PlatformScreens(platform) : null;
+        if (platformScreens is not null)
+        {
+            renderer.AddOverlay(platformScreens);
+        }
+        else if (bench is null)
         {
             renderer.AddOverlay(new DemoOverlay(engine, renderer));
         }
@@ -149,10 +166,10 @@ public static class Program
                 }
 
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                platformScreens?.RouteClick(InputSystem.For(engine));
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
-                UiRenderer.Draw(engine, window.Width, window.Height);
                 foreach (var shot in scriptShots)
                 {
                     SaveScreenshot(shot);
