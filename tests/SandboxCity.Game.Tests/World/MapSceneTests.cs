@@ -37,6 +37,38 @@ public sealed class MapSceneTests
     }
 
     [Fact]
+    public void LoadedCity_BecomesTheMap_ListsOnlyRealWaypoints_AndSetsItsSky()
+    {
+        var layout = CityLayoutBuilder.Build();
+        engine.Scenes.Register(SceneNames.MapCity, _ => MapSceneBuilder.Build(engine, layout));
+        engine.Scenes.LoadSceneAsync(SceneNames.MapCity);
+        engine.Loop.Step(0.02f);
+
+        var map = Assert.IsType<MapCity>(MapBase.Instance);
+        Assert.Equal(MapType.MapCity, map.MapType);
+        Assert.Equal(layout.StartPoint, map.point_player!.Position);
+        var roads = 0;
+        for (var i = 0; i < layout.SizePointRoad.X; i++)
+        {
+            for (var j = 0; j < layout.SizePointRoad.Y; j++)
+            {
+                roads += layout.Road[i, j] is null ? 0 : 1;
+            }
+        }
+
+        Assert.Equal(roads, map.countRoad);
+        Assert.True(map.countMargin > 0);
+        Assert.Contains(map.RandomPointRoad(), map.allRoads);
+        Assert.Null(map.GetPointRandom(ShopType.Enemy));
+        Assert.Same(map.sky, engine.Rendering().Settings.Sky);
+        Assert.Equal(layout.FogDistance, engine.Rendering().Settings.FogEnd);
+
+        engine.Scenes.UnloadSceneAsync(SceneNames.MapCity);
+        engine.Loop.Step(0.02f);
+        Assert.Null(MapBase.Instance);
+    }
+
+    [Fact]
     public void CityNavGrid_ConnectsTheStartToEveryRoadWaypoint()
     {
         var layout = CityLayoutBuilder.Build();

@@ -37,10 +37,21 @@ public static class MapSceneBuilder
 
         var start = new SceneObject("point_player", root);
         start.Transform.Position = layout.StartPoint;
-        AddWaypoints(root, "road", layout.Road);
-        AddWaypoints(root, "margin", layout.Margin);
+        var map = layout.MapType == MapType.MapCity ? root.AddComponent<MapCity>() : root.AddComponent<MapBase>();
+        map.MapType = layout.MapType;
+        map.point_player = start.Transform;
+        map.Road = AddWaypoints(root, "road", layout.Road);
+        map.sizePointRoad = layout.SizePointRoad;
+        map.Margin = AddWaypoints(root, "margin", layout.Margin);
+        map.sizePointMargin = layout.SizePointMargin;
+        var sky = new ColorRgba(layout.Sky.R, layout.Sky.G, layout.Sky.B);
+        map.sky = new Sky(layout.SceneName, Shade(sky, 0.8f), sky, Shade(sky, 0.6f));
+        map.fog = new MapFog { Color = sky, Start = layout.FogDistance * 0.35f, End = layout.FogDistance };
         return root;
     }
+
+    private static ColorRgba Shade(ColorRgba color, float factor) =>
+        new((byte)(color.R * factor), (byte)(color.G * factor), (byte)(color.B * factor));
 
     /// <summary>The walkable area of a map for the navigation agents: surfaces, and what stands on them as obstacles.</summary>
     public static NavGrid BuildNavGrid(MapLayout layout, float cellSize = 0.5f)
@@ -112,8 +123,9 @@ public static class MapSceneBuilder
         collider.Center = new Vector3(0f, height / 2f, 0f);
     }
 
-    private static void AddWaypoints(SceneObject root, string name, Vector3?[,] grid)
+    private static Transform?[,] AddWaypoints(SceneObject root, string name, Vector3?[,] grid)
     {
+        var nodes = new Transform?[grid.GetLength(0), grid.GetLength(1)];
         var holder = new SceneObject(name, root);
         for (var i = 0; i < grid.GetLength(0); i++)
         {
@@ -123,9 +135,12 @@ public static class MapSceneBuilder
                 {
                     var node = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"{name}_{i}_{j}"), holder);
                     node.Transform.Position = point;
+                    nodes[i, j] = node.Transform;
                 }
             }
         }
+
+        return nodes;
     }
 
     private static ModelKind ModelOf(PropKind kind) => kind switch
