@@ -77,6 +77,32 @@ public sealed class SpawnRegistryTests : IDisposable
     }
 
     [Fact]
+    public void MapUnload_LeavesPooledCopiesToTheirPools_AndThePoolsBalance()
+    {
+        engine.Scenes.Register("map", _ => new SceneObject("map-ground").AddComponent<BoxCollider>());
+        engine.Scenes.LoadSceneAsync("map");
+        engine.Loop.Step(0.02f);
+        var cars = Enumerable.Range(0, 3).Select(_ => registry.InstantiateObj(ShopType.Car, 0)).ToList();
+        foreach (var car in cars)
+        {
+            car.SetInfo(GenerateType.OnMap, ShopType.Car, 0);
+        }
+
+        engine.Scenes.UnloadSceneAsync("map");
+        engine.Loop.Step(0.02f);
+
+        Assert.All(cars, car => Assert.True(car.SceneObject != null));
+        foreach (var car in cars)
+        {
+            car.DestroyObj();
+        }
+
+        var pool = FastPoolManager.GetPool(engine.Resources.Load("vehicles/car_red"), true)!;
+        Assert.True(pool.Cached >= 3);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void CategoriesWithoutRagdolls_GiveNone_AndMakeNoPool()
     {
         var pools = FastPoolManager.Instance!.Pools.Count;
