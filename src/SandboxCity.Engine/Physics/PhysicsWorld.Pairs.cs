@@ -1,0 +1,390 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, TouchPair> pairIndex = [];
+    private readonly List<TouchPair> pairs = [];
+    private readonly List<TouchPair> deliveryScratch = [];
+    private readonly Stack<TouchPair> freePairs = new();
+    private readonly List<IDynamicTreeProxy> proxyScratch = [];
+    private int stepIndex;
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>Number of touching pairs (solid contacts and trigger overlaps) known after the last step.</summary>
+    public int TouchingPairCount => pairIndex.Count;
+
+    private static long KeyOf(Collider a, Collider b)
+    {
+        var (low, high) = a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    private static bool IsDynamic(Collider collider) => collider.Owner is { IsKinematic: false };
+
+    private void GatherContacts()
+    {
+        var contacts = world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            var used = data.UsageMask & 0xF;
+            if (used == 0)
+            {
+                continue;
+            }
+
+            var first = ColliderOf(data.Key.Key1);
+            var second = ColliderOf(data.Key.Key2);
+            if (first is null || second is null || first.IsTrigger || second.IsTrigger || first == second)
+            {
+                continue;
+            }
+
+            // Solid contacts notify when a dynamic body takes part (kinematic against static never does).
+            if (!IsDynamic(first) && !IsDynamic(second))
+            {
+                continue;
+            }
+
+            var pair = Touch(first, second, trigger: false);
+
+            // Sides by body: the library's normal points from its first body into its second.
+            var firstBody = first.Owner?.Body ?? first.StaticBody;
+            var firstIsBody1 = firstBody is not null && Unsafe.AreSame(ref firstBody.Data, ref data.Body1.Data);
+            var body1Collider = firstIsBody1 ? first : second;
+            var firstSide = ReferenceEquals(pair.A, body1Collider) ? pair.ForA : pair.ForB;
+            var secondSide = ReferenceEquals(pair.A, body1Collider) ? pair.ForB : pair.ForA;
+            var origin = data.Body1.Data.Position.ToV();
+            AddPoint(ref data.Contact0, used, 1, origin, firstSide, secondSide);
+            AddPoint(ref data.Contact1, used, 2, origin, firstSide, secondSide);
+            AddPoint(ref data.Contact2, used, 4, origin, firstSide, secondSide);
+            AddPoint(ref data.Contact3, used, 8, origin, firstSide, secondSide);
+        }
+    }
+
+    private static void AddPoint(ref Jitter2.Dynamics.ContactData.Contact contact, uint used, uint bit, Vector3 origin, Collision first, Collision second)
+    {
+        if ((used & bit) == 0)
+        {
+            return;
+        }
+
+        var point = origin + contact.RelativePosition1.ToV();
+        var normal = contact.Normal.ToV();
+        first.AddContact(point, -normal);
+        second.AddContact(point, normal);
+    }
+
+    private void GatherTriggers()
+    {
+        var tree = world.DynamicTree;
+        foreach (var trigger in triggers)
+        {
+            foreach (var shape in trigger.Shapes)
+            {
+                proxyScratch.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(proxyScratch, box);
+                foreach (var proxy in proxyScratch)
+                {
+                    if (proxy is not RigidBodyShape otherShape || ReferenceEquals(otherShape.RigidBody, shape.RigidBody))
+                    {
+                        continue;
+                    }
+
+                    var other = ColliderOf(otherShape.ShapeId);
+                    if (other is null || ReferenceEquals(other, trigger))
+                    {
+                        continue;
+                    }
+
+                    // Two triggers meet from both sides; the one with the lower id does the work.
+                    if (other.IsTrigger && other.InstanceId < trigger.InstanceId)
+                    {
+                        continue;
+                    }
+
+                    if ((trigger.Owner is null && other.Owner is null) || !AllowedByMatrix(trigger, other))
+                    {
+                        continue;
+                    }
+
+                    if (pairIndex.TryGetValue(KeyOf(trigger, other), out var known) && known.Seen == stepIndex)
+                    {
+                        continue;
+                    }
+
+                    if (ShapesOverlap(shape, otherShape))
+                    {
+                        Touch(trigger, other, trigger: true);
+                    }
+                }
+            }
+        }
+
+        proxyScratch.Clear();
+    }
+
+    private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    private TouchPair Touch(Collider a, Collider b, bool trigger)
+    {
+        var key = KeyOf(a, b);
+        if (!pairIndex.TryGetValue(key, out var pair))
+        {
+            pair = freePairs.Count > 0 ? freePairs.Pop() : new TouchPair();
+            var (low, high) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+            pair.Reset(low, high, trigger);
+            if (!trigger)
+            {
+                var velocityLow = low.Owner?.VelocityBeforeStep ?? Vector3.Zero;
+                var velocityHigh = high.Owner?.VelocityBeforeStep ?? Vector3.Zero;
+                pair.ForA.RelativeVelocity = velocityHigh - velocityLow;
+                pair.ForB.RelativeVelocity = velocityLow - velocityHigh;
+            }
+
+            pairIndex.Add(key, pair);
+            pairs.Add(pair);
+        }
+
+        if (pair.Seen != stepIndex)
+        {
+            pair.Seen = stepIndex;
+            pair.ForA.ClearContacts();
+            pair.ForB.ClearContacts();
+        }
+
+        return pair;
+    }
+
+    private void DeliverPairs()
+    {
+        // Enters and stays first, exits last: after a step in which one of several overlapping
+        // colliders left, the last word a receiver heard is that exit.
+        deliveryScratch.Clear();
+        deliveryScratch.AddRange(pairs);
+        foreach (var pair in deliveryScratch)
+        {
+            if (pair.Removed || pair.Seen != stepIndex)
+            {
+                continue;
+            }
+
+            if (!pair.Entered)
+            {
+                pair.Entered = true;
+                Notify(pair, Phase.Enter);
+            }
+            else
+            {
+                Notify(pair, Phase.Stay);
+            }
+        }
+
+        foreach (var pair in deliveryScratch)
+        {
+            if (!pair.Removed && pair.Seen != stepIndex)
+            {
+                EndPair(pair);
+            }
+        }
+
+        deliveryScratch.Clear();
+        foreach (var pair in pairs)
+        {
+            if (pair.Removed)
+            {
+                freePairs.Push(pair);
+            }
+        }
+
+        pairs.RemoveAll(static pair => pair.Removed);
+    }
+
+    /// <summary>Ends, with exits delivered at once, every pair of a collider for which <paramref name="keep"/> says no.</summary>
+    private void DropPairs(Collider collider, Func<Collider, Collider, bool> keep)
+    {
+        // Exits may deactivate more objects, which end further pairs: walk a copy.
+        var snapshot = deliveryScratch.Count == 0 ? deliveryScratch : new List<TouchPair>();
+        var start = snapshot.Count;
+        foreach (var pair in pairs)
+        {
+            if (!pair.Removed && (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) && !keep(pair.A, pair.B))
+            {
+                snapshot.Add(pair);
+            }
+        }
+
+        for (var i = start; i < snapshot.Count; i++)
+        {
+            if (!snapshot[i].Removed)
+            {
+                EndPair(snapshot[i]);
+            }
+        }
+
+        snapshot.RemoveRange(start, snapshot.Count - start);
+    }
+
+    private void EndPair(TouchPair pair)
+    {
+        pair.Removed = true;
+        pairIndex.Remove(KeyOf(pair.A, pair.B));
+        if (pair.Entered)
+        {
+            pair.ForA.ClearContacts();
+            pair.ForB.ClearContacts();
+            Notify(pair, Phase.Exit);
+        }
+    }
+
+    private static void Notify(TouchPair pair, Phase phase)
+    {
+        if (pair.Trigger)
+        {
+            SendTrigger(pair.A.SceneObject, pair.B, phase);
+            if (!ReferenceEquals(pair.A.BodyObject, pair.A.SceneObject))
+            {
+                SendTrigger(pair.A.BodyObject, pair.B, phase);
+            }
+
+            SendTrigger(pair.B.SceneObject, pair.A, phase);
+            if (!ReferenceEquals(pair.B.BodyObject, pair.B.SceneObject))
+            {
+                SendTrigger(pair.B.BodyObject, pair.A, phase);
+            }
+        }
+        else
+        {
+            SendCollision(pair.A.BodyObject, pair.ForA, phase);
+            SendCollision(pair.B.BodyObject, pair.ForB, phase);
+        }
+    }
+
+    private static void SendTrigger(SceneObject receiver, Collider other, Phase phase)
+    {
+        if (!receiver.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = receiver.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case Phase.Enter:
+                    component.OnTriggerEnter(other);
+                    break;
+                case Phase.Stay:
+                    component.OnTriggerStay(other);
+                    break;
+                default:
+                    component.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private static void SendCollision(SceneObject receiver, Collision collision, Phase phase)
+    {
+        if (!receiver.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = receiver.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case Phase.Enter:
+                    component.OnCollisionEnter(collision);
+                    break;
+                case Phase.Stay:
+                    component.OnCollisionStay(collision);
+                    break;
+                default:
+                    component.OnCollisionExit(collision);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Two colliders that touch (solid) or overlap (trigger), with the records handed to each side.</summary>
+    private sealed class TouchPair
+    {
+        public Collider A { get; private set; } = null!;
+
+        public Collider B { get; private set; } = null!;
+
+        public bool Trigger { get; private set; }
+
+        public int Seen { get; set; }
+
+        public bool Entered { get; set; }
+
+        public bool Removed { get; set; }
+
+        public Collision ForA { get; private set; } = null!;
+
+        public Collision ForB { get; private set; } = null!;
+
+        public void Reset(Collider a, Collider b, bool trigger)
+        {
+            A = a;
+            B = b;
+            Trigger = trigger;
+            Seen = -1;
+            Entered = false;
+            Removed = false;
+            if (ForA is null)
+            {
+                ForA = new Collision(a, b);
+                ForB = new Collision(b, a);
+            }
+            else
+            {
+                ForA.Collider = a;
+                ForA.OtherCollider = b;
+                ForB.Collider = b;
+                ForB.OtherCollider = a;
+            }
+
+            ForA.RelativeVelocity = ForB.RelativeVelocity = Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,587 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using SandboxCity.Engine.Loop;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Engine.Physics;
+
+/// <summary>
+/// The physics world of one engine, over the physics library: bodies, colliders, wheels and joints
+/// of the active objects, the layer matrix, trigger and contact notifications, and the queries.
+/// </summary>
+/// <remarks>
+/// One world per engine, created on first use by <see cref="For"/> and installed as the engine's
+/// <see cref="GameEngine.Physics"/>, which the loop steps at the fixed interval. Game code reaches it
+/// as <c>engine.PhysicsWorld</c> (see <see cref="PhysicsEngineExtensions"/>) or, from anywhere, as
+/// <see cref="Current"/>. The world releases its memory when the next engine is created.
+/// Everything runs on the main thread; queries are not safe to call from other threads.
+/// </remarks>
+public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly World world;
+    private readonly Dictionary<ulong, Collider> collidersByShape = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Collider> colliderScratch = [];
+    private readonly List<Collider> partScratch = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+    private readonly List<Arbiter> arbiterScratch = [];
+
+    private PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        world = new World();
+        world.SolverIterations = (6, 4);
+        CollisionMatrix = new CollisionMatrix();
+        CollisionMatrix.Changed += RefilterAll;
+        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        CreateQueryDelegates();
+        engine.LayerChanged += OnLayerChanged;
+        GameEngine.Created += OnEngineCreated;
+    }
+
+    /// <summary>The world of the engine created last.</summary>
+    public static PhysicsWorld Current => For(GameEngine.Current);
+
+    /// <summary>Which layers touch which.</summary>
+    public CollisionMatrix CollisionMatrix { get; }
+
+    /// <summary>World gravity (default 9.81 downwards).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether bodies that came to rest may fall asleep (on by default: sleeping keeps a full city cheap).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>How far the frame is past the last physics step, in steps (0 to 1); interpolated poses use it.</summary>
+    public float InterpolationFactor
+    {
+        get
+        {
+            var time = engine.Time;
+            var fixedDelta = time.FixedDeltaTime;
+            return fixedDelta <= 0f ? 1f : Math.Clamp((time.Time - time.FixedTime) / fixedDelta, 0f, 1f);
+        }
+    }
+
+    /// <summary>Number of bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal float FixedDeltaTime => engine.Time.FixedDeltaTime;
+
+    internal World LibraryWorld => world;
+
+    internal bool IsDisposed => world.IsDisposed;
+
+    /// <summary>The world of an engine, created and installed as its physics system on first use.</summary>
+    public static PhysicsWorld For(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Physics is PhysicsWorld existing)
+        {
+            return existing;
+        }
+
+        if (engine.Physics is not null)
+        {
+            throw new InvalidOperationException("The engine already has another physics system.");
+        }
+
+        var created = new PhysicsWorld(engine);
+        engine.Physics = created;
+        return created;
+    }
+
+    public void Dispose()
+    {
+        if (world.IsDisposed)
+        {
+            return;
+        }
+
+        GameEngine.Created -= OnEngineCreated;
+        engine.LayerChanged -= OnLayerChanged;
+        world.Dispose();
+
+        // Components of the old engine keep no handles into the freed world.
+        foreach (var body in bodies)
+        {
+            foreach (var part in body.Parts)
+            {
+                part.World = null;
+                part.Owner = null;
+                part.Shapes.Clear();
+            }
+
+            body.Parts.Clear();
+            body.Body = null;
+            body.World = null;
+        }
+
+        foreach (var collider in staticColliders)
+        {
+            collider.World = null;
+            collider.StaticBody = null;
+            collider.Shapes.Clear();
+        }
+
+        foreach (var wheel in wheels)
+        {
+            wheel.World = null;
+            wheel.Body = null;
+        }
+
+        foreach (var joint in joints)
+        {
+            joint.World = null;
+            joint.Built = null;
+        }
+
+        bodies.Clear();
+        staticColliders.Clear();
+        triggers.Clear();
+        wheels.Clear();
+        joints.Clear();
+        collidersByShape.Clear();
+        pairIndex.Clear();
+        pairs.Clear();
+    }
+
+    internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.World is not null || world.IsDisposed)
+        {
+            return;
+        }
+
+        collider.World = this;
+        Attach(collider, collider.CanBePartOfBody ? FindOwner(collider) : null);
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        if (world.IsDisposed)
+        {
+            Detach(collider);
+            triggers.Remove(collider);
+            collider.World = null;
+            return;
+        }
+
+        DropPairs(collider, static (_, _) => false);
+        Detach(collider);
+        if (collider.IsTrigger)
+        {
+            triggers.Remove(collider);
+        }
+
+        collider.World = null;
+    }
+
+    internal void RebuildShapes(Collider collider)
+    {
+        var owner = collider.Owner;
+        Detach(collider);
+        Attach(collider, owner);
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (body.World is not null || world.IsDisposed)
+        {
+            return;
+        }
+
+        body.World = this;
+        body.ResetState();
+        var jitterBody = world.CreateRigidBody();
+        jitterBody.Tag = body;
+        var node = body.Transform;
+        jitterBody.Position = node.Position.ToJ();
+        jitterBody.Orientation = node.Rotation.ToJ();
+        jitterBody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitterBody.AffectedByGravity = body.UseGravity;
+        jitterBody.AllowedMotion = Rigidbody.ToMotionAxes(body.Constraints);
+        jitterBody.SetMassInertia(body.Mass);
+        body.Body = jitterBody;
+        body.SyncedVersion = node.Version;
+        ResetInterpolation(body);
+        InsertByDepth(body);
+
+        // Colliders already in the world as static (or parts of an outer body) become parts of this one.
+        partScratch.Clear();
+        body.SceneObject.GetComponentsInChildren(partScratch);
+        foreach (var part in partScratch)
+        {
+            if (part.World == this && part.Owner != body && part.CanBePartOfBody && FindOwner(part) == body)
+            {
+                Detach(part);
+                Attach(part, body);
+            }
+        }
+
+        partScratch.Clear();
+        OnBodyAdded(body);
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        if (body.World != this || body.Body is null)
+        {
+            return;
+        }
+
+        if (world.IsDisposed)
+        {
+            body.Parts.Clear();
+            body.Body = null;
+            bodies.Remove(body);
+            body.World = null;
+            return;
+        }
+
+        OnBodyRemoving(body);
+        var jitterBody = body.Body;
+        partScratch.Clear();
+        partScratch.AddRange(body.Parts);
+        foreach (var part in partScratch)
+        {
+            Detach(part);
+        }
+
+        body.Body = null;
+        bodies.Remove(body);
+        if (!world.IsDisposed)
+        {
+            world.Remove(jitterBody);
+        }
+
+        body.World = null;
+
+        // Parts that stay active fall back to the next body up, or become static; parts going
+        // inactive with the body are about to leave the world anyway.
+        foreach (var part in partScratch)
+        {
+            if (part.World == this && part.SceneObject.ActiveInHierarchy)
+            {
+                Attach(part, FindOwner(part));
+            }
+        }
+
+        partScratch.Clear();
+    }
+
+    internal void RefreshMass(Rigidbody body)
+    {
+        if (body.Body is { } jitterBody)
+        {
+            if (jitterBody.Shapes.Count > 0)
+            {
+                jitterBody.SetMassInertia(body.Mass);
+            }
+            else
+            {
+                jitterBody.SetMassInertia(JitterIdentityInertia, body.Mass, false);
+            }
+        }
+    }
+
+    internal void OnKinematicSwitched(Rigidbody body)
+    {
+        if (body.Body is { } jitterBody)
+        {
+            jitterBody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!body.IsKinematic)
+            {
+                RefreshMass(body);
+            }
+
+            jitterBody.SetActivationState(true);
+        }
+    }
+
+    internal void OnTriggerSwitched(Collider collider)
+    {
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+        else
+        {
+            triggers.Remove(collider);
+        }
+
+        // A pair changes kind: the old one ends now, the new one begins at the next step.
+        DropPairs(collider, static (_, _) => false);
+        RemoveArbiters(collider, static (_, _) => false);
+    }
+
+    internal void OnMaterialChanged(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            ApplyMaterial(collider.Owner?.Body ?? collider.StaticBody, collider.Owner?.Parts, collider);
+        }
+    }
+
+    /// <summary>Bodies are kept parents first, so writing a parent's pose never moves a child written before it.</summary>
+    private void InsertByDepth(Rigidbody body)
+    {
+        var depth = 0;
+        for (var node = body.Transform.Parent; node is not null; node = node.Parent)
+        {
+            depth++;
+        }
+
+        body.HierarchyDepth = depth;
+        var index = bodies.Count;
+        while (index > 0 && bodies[index - 1].HierarchyDepth > depth)
+        {
+            index--;
+        }
+
+        bodies.Insert(index, body);
+    }
+
+    private static readonly Jitter2.LinearMath.JSymmetricMatrix JitterIdentityInertia = Jitter2.LinearMath.JSymmetricMatrix.Identity;
+
+    private static Rigidbody? FindOwner(Collider collider)
+    {
+        for (var node = collider.Transform; node is not null; node = node.Parent)
+        {
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Body: not null } body && body.IsActiveAndEnabled)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Attach(Collider collider, Rigidbody? owner)
+    {
+        shapeScratch.Clear();
+        var node = collider.Transform;
+        collider.BuiltScale = node.LossyScale;
+        var scale = JitterMath.Abs(collider.BuiltScale);
+        if (owner?.Body is { } jitterBody)
+        {
+            var bodyRotation = jitterBody.Orientation.ToQ();
+            var inverse = Quaternion.Inverse(bodyRotation);
+            var offset = Vector3.Transform(node.Position - jitterBody.Position.ToV(), inverse);
+            var rotation = Quaternion.Normalize(inverse * node.Rotation);
+            collider.BuildShapes(offset, rotation, scale, shapeScratch);
+            foreach (var shape in shapeScratch)
+            {
+                jitterBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                collidersByShape[shape.ShapeId] = collider;
+                collider.Shapes.Add(shape);
+            }
+
+            collider.Owner = owner;
+            owner.Parts.Add(collider);
+            RefreshMass(owner);
+            ApplyMaterial(jitterBody, owner.Parts, collider);
+            jitterBody.SetActivationState(true);
+        }
+        else
+        {
+            collider.BuildShapes(Vector3.Zero, Quaternion.Identity, scale, shapeScratch);
+            var staticBody = world.CreateRigidBody();
+            staticBody.Tag = collider;
+            staticBody.MotionType = MotionType.Static;
+            staticBody.Position = node.Position.ToJ();
+            staticBody.Orientation = node.Rotation.ToJ();
+            foreach (var shape in shapeScratch)
+            {
+                staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                collidersByShape[shape.ShapeId] = collider;
+                collider.Shapes.Add(shape);
+            }
+
+            collider.Owner = null;
+            collider.StaticBody = staticBody;
+            collider.SyncedVersion = node.Version;
+            staticColliders.Add(collider);
+            ApplyMaterial(staticBody, null, collider);
+        }
+
+        shapeScratch.Clear();
+    }
+
+    private void Detach(Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            collidersByShape.Remove(shape.ShapeId);
+        }
+
+        if (world.IsDisposed)
+        {
+            // The engine is gone; only our own records are left to clear.
+            staticColliders.Remove(collider);
+            collider.Owner?.Parts.Remove(collider);
+            collider.Shapes.Clear();
+            collider.Owner = null;
+            collider.StaticBody = null;
+            return;
+        }
+
+        if (collider.Owner is { } owner)
+        {
+            if (owner.Body is { } jitterBody)
+            {
+                foreach (var shape in collider.Shapes)
+                {
+                    jitterBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                owner.Parts.Remove(collider);
+                RefreshMass(owner);
+                jitterBody.SetActivationState(true);
+            }
+            else
+            {
+                owner.Parts.Remove(collider);
+            }
+        }
+        else if (collider.StaticBody is { } staticBody)
+        {
+            staticColliders.Remove(collider);
+            world.Remove(staticBody);
+        }
+
+        collider.Shapes.Clear();
+        collider.Owner = null;
+        collider.StaticBody = null;
+    }
+
+    /// <summary>The library keeps one friction and bounciness per body: the largest of its solid parts.</summary>
+    private static void ApplyMaterial(RigidBody? body, List<Collider>? parts, Collider single)
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        var material = single.EffectiveMaterial;
+        var friction = material.Friction;
+        var bounce = material.Bounciness;
+        if (parts is not null)
+        {
+            foreach (var part in parts)
+            {
+                friction = MathF.Max(friction, part.EffectiveMaterial.Friction);
+                bounce = MathF.Max(bounce, part.EffectiveMaterial.Bounciness);
+            }
+        }
+
+        body.Friction = MathF.Max(0f, friction);
+        body.Restitution = Math.Clamp(bounce, 0f, 1f);
+    }
+
+    private void OnLayerChanged(SceneObject obj)
+    {
+        colliderScratch.Clear();
+        obj.GetComponents(colliderScratch);
+        foreach (var collider in colliderScratch)
+        {
+            if (collider.World == this)
+            {
+                DropPairs(collider, AllowedByMatrix);
+                RemoveArbiters(collider, AllowedByMatrix);
+            }
+        }
+
+        colliderScratch.Clear();
+    }
+
+    private void RefilterAll()
+    {
+        foreach (var pair in pairs)
+        {
+            if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
+            {
+                EndPair(pair);
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            foreach (var part in body.Parts)
+            {
+                RemoveArbiters(part, AllowedByMatrix);
+            }
+        }
+    }
+
+    private bool AllowedByMatrix(Collider a, Collider b) => CollisionMatrix.Collides(a.SceneObject.Layer, b.SceneObject.Layer);
+
+    /// <summary>Removes the library's contacts of a collider with the colliders for which <paramref name="keep"/> says no.</summary>
+    private void RemoveArbiters(Collider collider, Func<Collider, Collider, bool> keep)
+    {
+        var body = collider.Owner?.Body ?? collider.StaticBody;
+        if (body is null)
+        {
+            return;
+        }
+
+        arbiterScratch.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var first = ColliderOf(data.Key.Key1);
+            var second = ColliderOf(data.Key.Key2);
+            if (first is null || second is null)
+            {
+                continue;
+            }
+
+            if ((first == collider || second == collider) && !keep(first, second))
+            {
+                arbiterScratch.Add(arbiter);
+            }
+        }
+
+        foreach (var arbiter in arbiterScratch)
+        {
+            world.Remove(arbiter);
+        }
+
+        arbiterScratch.Clear();
+    }
+
+    private void OnEngineCreated(GameEngine created)
+    {
+        if (!ReferenceEquals(created, engine))
+        {
+            Dispose();
+        }
+    }
+}
