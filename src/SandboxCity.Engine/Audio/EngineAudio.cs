@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+
+namespace SandboxCity.Engine.Audio;
+
+/// <summary>The sound state of one engine: the device, when the backend has one.</summary>
+public sealed class AudioContext
+{
+    private readonly Dictionary<string, IAudioClip?> clips = new(StringComparer.Ordinal);
+    private IAudioDevice? device;
+
+    internal AudioContext()
+    {
+    }
+
+    /// <summary>The device sounds play on; none plays silently.</summary>
+    public IAudioDevice? Device
+    {
+        get => device;
+        set
+        {
+            device = value;
+            clips.Clear();
+        }
+    }
+
+    /// <summary>The loaded clip of a name, loaded once; none without a device or when loading failed.</summary>
+    public IAudioClip? Clip(string name)
+    {
+        if (device is null || string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            clip = device.Load(name);
+            clips.Add(name, clip);
+        }
+
+        return clip;
+    }
+}
+
+/// <summary>Reaches the sound state of an engine.</summary>
+public static class EngineAudio
+{
+    private static readonly ConditionalWeakTable<GameEngine, AudioContext> Contexts = [];
+
+    public static AudioContext Audio(this GameEngine engine) => Contexts.GetValue(engine, static _ => new AudioContext());
+}

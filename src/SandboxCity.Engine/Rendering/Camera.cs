@@ -1,0 +1,92 @@
+using System.Numerics;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Engine.Rendering;
+
+/// <summary>
+/// A view of the scene from its object's node, looking along the node's forward axis. Cameras
+/// draw each frame in <see cref="Depth"/> order (lower first, ties in hierarchy order), into
+/// their <see cref="TargetTexture"/> or, without one, onto the screen.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+
+    public float NearClipPlane = 0.3f;
+
+    public float FarClipPlane = 1000f;
+
+    public CameraClearFlags ClearFlags = CameraClearFlags.Sky;
+
+    public ColorRgba BackgroundColor = new(49, 77, 121);
+
+    /// <summary>Draw order among cameras; lower draws first, so higher ones draw over it.</summary>
+    public float Depth;
+
+    /// <summary>Layers drawn by this camera, one bit per layer.</summary>
+    public int CullingMask = ~0;
+
+    /// <summary>The off-screen image this camera draws into; none draws onto the screen.</summary>
+    public RenderTarget? TargetTexture;
+
+    /// <summary>The first active camera tagged <see cref="MainCameraTag"/>, or none.</summary>
+    public static Camera? Main(GameEngine engine)
+    {
+        foreach (var camera in engine.FindObjectsOfType<Camera>())
+        {
+            if (camera.CompareTag(MainCameraTag))
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The active cameras that draw automatically, in the order they draw.</summary>
+    public static List<Camera> InDrawOrder(GameEngine engine)
+    {
+        var cameras = engine.FindObjectsOfType<Camera>();
+
+        // A stable sort keeps hierarchy order among cameras of equal depth.
+        var ordered = cameras.Select((camera, index) => (camera, index))
+            .OrderBy(p => p.camera.Depth)
+            .ThenBy(p => p.index)
+            .Select(p => p.camera)
+            .ToList();
+        return ordered;
+    }
+
+    /// <summary>Width over height of what this camera draws into.</summary>
+    public float AspectFor(int screenWidth, int screenHeight) =>
+        TargetTexture is { } target ? (float)target.Width / target.Height : (float)screenWidth / Math.Max(1, screenHeight);
+
+    /// <summary>Draws this camera into its target at once (the capture tool); logs an error when headless.</summary>
+    public void Render()
+    {
+        var capture = Engine.Rendering().Capture;
+        if (capture is null)
+        {
+            Log.Error($"Camera '{Name}' cannot render: no drawing backend is attached.");
+            return;
+        }
+
+        TargetTexture?.MarkUsedInternal();
+        capture.Render(this);
+    }
+
+    /// <summary>Whether a layer is drawn by this camera.</summary>
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>What this camera sees, for culling.</summary>
+    public ViewFrustum Frustum(float aspect) =>
+        ViewFrustum.Create(Transform.Position, Transform.Rotation, FieldOfView, aspect, NearClipPlane, FarClipPlane);
+
+    /// <summary>The direction of the view in world space.</summary>
+    public Vector3 ViewDirection => Transform.Forward;
+}

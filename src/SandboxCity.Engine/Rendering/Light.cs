@@ -1,0 +1,13 @@
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Engine.Rendering;
+
+/// <summary>The scene's directional light; it shines along its object's forward axis. The first active one is used.</summary>
+public sealed class Light : Component
+{
+    public ColorRgba Color = new(255, 248, 235);
+
+    /// <summary>Multiplies the colour; 1 is full strength.</summary>
+    public float Intensity = 1f;
+}

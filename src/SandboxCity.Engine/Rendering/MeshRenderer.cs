@@ -1,0 +1,37 @@
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Engine.Rendering;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with the first material at the object's world matrix.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private MeshFilter? filter;
+
+    /// <summary>The mesh to draw, or none when the object has no filter or the filter no mesh.</summary>
+    public MeshData? Mesh
+    {
+        get
+        {
+            if (filter is null || filter.IsDestroyed || !ReferenceEquals(filter.SceneObject, SceneObject))
+            {
+                filter = GetComponent<MeshFilter>();
+            }
+
+            return filter?.Mesh;
+        }
+    }
+
+    public override MeshBounds WorldBounds =>
+        Mesh is { } mesh ? mesh.Bounds.Transform(Transform.WorldMatrix) : MeshBounds.Empty;
+
+    /// <summary>Adds a filter and a renderer for a mesh to an object; the material defaults to an opaque white one.</summary>
+    public static MeshRenderer Attach(Objects.SceneObject obj, MeshData mesh, Material material, bool isStatic = false)
+    {
+        var meshFilter = obj.GetComponent<MeshFilter>() ?? obj.AddComponent<MeshFilter>();
+        meshFilter.Mesh = mesh;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [material];
+        renderer.IsStatic = isStatic;
+        return renderer;
+    }
+}

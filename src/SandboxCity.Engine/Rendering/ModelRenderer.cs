@@ -1,0 +1,229 @@
+using System.Numerics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Engine.Rendering;
+
+/// <summary>
+/// Draws a composed model from the library (by <see cref="Kind"/>, or an explicit
+/// <see cref="Model"/>). Each distinct part material becomes one material slot. With nodes
+/// (<see cref="CreateNodes"/>) every part follows a child object named after it, so animators and
+/// game code move joints, wheels and attach points through ordinary nodes; without them the model
+/// is drawn in its rest pose.
+/// </summary>
+public sealed class ModelRenderer : Renderer
+{
+    /// <summary>The library model drawn when <see cref="Model"/> is not set.</summary>
+    public ModelKind Kind;
+
+    /// <summary>An explicit model (a look of the human figure, a test model); shared, never changed.</summary>
+    /// <remarks>After switching <see cref="Kind"/> or this model, call <see cref="ResetMaterials"/>: slots follow the model's parts.</remarks>
+    public ModelDefinition? Model;
+
+    /// <summary>One node per part in flattened order, or empty when the model has no nodes.</summary>
+    [Authored]
+    private Transform[] nodes = [];
+
+    private ModelDefinition? layoutOf;
+    private PartLayout[] layout = [];
+
+    private ModelDefinition? resolved;
+    private ModelKind resolvedKind;
+
+    /// <summary>The model drawn now.</summary>
+    public ModelDefinition Definition
+    {
+        get
+        {
+            if (Model is { } explicitModel)
+            {
+                return explicitModel;
+            }
+
+            // Looked up once per kind: the backend asks every frame.
+            if (resolved is null || resolvedKind != Kind)
+            {
+                resolved = Engine.Rendering().Models.Get(Kind);
+                resolvedKind = Kind;
+            }
+
+            return resolved;
+        }
+    }
+
+    /// <summary>Whether parts follow child nodes.</summary>
+    public bool HasNodes => nodes.Length > 0;
+
+    /// <summary>The mesh-bearing parts in draw order with their material slots.</summary>
+    public ReadOnlySpan<PartLayout> Parts
+    {
+        get
+        {
+            EnsureLayout();
+            return layout;
+        }
+    }
+
+    public override MeshBounds WorldBounds
+    {
+        get
+        {
+            var bounds = MeshBounds.Empty;
+            var parts = Parts;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                bounds = bounds.Union(parts[i].Mesh.Bounds.Transform(PartMatrix(i)));
+            }
+
+            return bounds;
+        }
+    }
+
+    /// <summary>Adds a model renderer for a library kind; materials are the shared ones of its parts.</summary>
+    public static ModelRenderer Attach(SceneObject obj, ModelKind kind, bool withNodes = false, bool isStatic = false)
+    {
+        var renderer = obj.AddComponent<ModelRenderer>();
+        renderer.Kind = kind;
+        renderer.Setup(withNodes, isStatic);
+        return renderer;
+    }
+
+    /// <summary>Adds a model renderer for an explicit model.</summary>
+    public static ModelRenderer Attach(SceneObject obj, ModelDefinition model, bool withNodes = false, bool isStatic = false)
+    {
+        var renderer = obj.AddComponent<ModelRenderer>();
+        renderer.Model = model;
+        renderer.Setup(withNodes, isStatic);
+        return renderer;
+    }
+
+    /// <summary>Gives every part the library's shared material for its slot and colour.</summary>
+    public void ResetMaterials()
+    {
+        var cache = Engine.Rendering();
+        var materials = new List<Material>();
+        foreach (var placed in Definition.Flatten())
+        {
+            if (placed.Part.Mesh is null)
+            {
+                continue;
+            }
+
+            var material = cache.SharedMaterial(placed.Part.Material, placed.Part.Color);
+            if (!materials.Contains(material))
+            {
+                materials.Add(material);
+            }
+        }
+
+        SharedMaterials = [.. materials];
+        layoutOf = null;
+    }
+
+    /// <summary>Builds a child object per part, nested as the model's tree, at the parts' rest poses.</summary>
+    public void CreateNodes()
+    {
+        if (HasNodes)
+        {
+            return;
+        }
+
+        var created = new List<Transform>();
+        CreateNode(Definition.Root, SceneObject, created);
+        nodes = [.. created];
+        layoutOf = null;
+    }
+
+    /// <summary>The node that carries a part, or none.</summary>
+    public Transform? FindNode(string partName)
+    {
+        foreach (var node in nodes)
+        {
+            if (node.SceneObject.Name == partName)
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The world matrix of a mesh-bearing part (index into <see cref="Parts"/>).</summary>
+    public Matrix4x4 PartMatrix(int partIndex)
+    {
+        var part = Parts[partIndex];
+        if (part.Node >= 0 && part.Node < nodes.Length)
+        {
+            return nodes[part.Node].WorldMatrix;
+        }
+
+        return part.Rest * Transform.WorldMatrix;
+    }
+
+    /// <summary>Whether a part is shown: a part whose node (or an ancestor node) is inactive is hidden.</summary>
+    public bool IsPartVisible(int partIndex)
+    {
+        var part = Parts[partIndex];
+        return part.Node < 0 || part.Node >= nodes.Length || nodes[part.Node].SceneObject.ActiveInHierarchy;
+    }
+
+    private void Setup(bool withNodes, bool isStatic)
+    {
+        IsStatic = isStatic;
+        ResetMaterials();
+        if (withNodes)
+        {
+            CreateNodes();
+        }
+    }
+
+    private static void CreateNode(ModelPart part, SceneObject parent, List<Transform> into)
+    {
+        var obj = new SceneObject(part.Name, parent);
+        obj.Layer = parent.Layer;
+        obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
+        into.Add(obj.Transform);
+        foreach (var child in part.Children)
+        {
+            CreateNode(child, obj, into);
+        }
+    }
+
+    private void EnsureLayout()
+    {
+        var model = Definition;
+        if (ReferenceEquals(layoutOf, model))
+        {
+            return;
+        }
+
+        var cache = Engine.Rendering();
+        var distinct = new List<Material>();
+        var result = new List<PartLayout>();
+        var flattened = model.Flatten();
+        for (var i = 0; i < flattened.Count; i++)
+        {
+            var placed = flattened[i];
+            if (placed.Part.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = cache.SharedMaterial(placed.Part.Material, placed.Part.Color);
+            var slot = distinct.IndexOf(material);
+            if (slot < 0)
+            {
+                distinct.Add(material);
+                slot = distinct.Count - 1;
+            }
+
+            result.Add(new PartLayout(mesh, slot, placed.Matrix, HasNodes ? i : -1));
+        }
+
+        layout = [.. result];
+        layoutOf = model;
+    }
+
+    /// <summary>One mesh-bearing part: its mesh, its material slot, its rest matrix in model space and its node index.</summary>
+    public readonly record struct PartLayout(MeshData Mesh, int MaterialSlot, Matrix4x4 Rest, int Node);
+}

@@ -1,0 +1,116 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace SandboxCity.Engine.Rendering;
+
+/// <summary>Writes 8-bit RGB and RGBA images as PNG files and reads the size of a PNG file.</summary>
+public static class PngFile
+{
+    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    /// <summary>Encodes rows from the top, 3 bytes (RGB) or 4 bytes (RGBA) a pixel.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, bool hasAlpha)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var channels = hasAlpha ? 4 : 3;
+        var stride = width * channels;
+        if (pixels.Length != stride * height)
+        {
+            throw new ArgumentException($"A {width}x{height} image of {channels} channels has {stride * height} bytes, got {pixels.Length}.", nameof(pixels));
+        }
+
+        using var output = new MemoryStream();
+        output.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8;
+        header[9] = (byte)(hasAlpha ? 6 : 2);
+        WriteChunk(output, "IHDR", header);
+        WriteChunk(output, "IDAT", Compress(pixels, stride, height));
+        WriteChunk(output, "IEND", []);
+        return output.ToArray();
+    }
+
+    /// <summary>Encodes and writes the file, replacing any file at the path.</summary>
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> pixels, bool hasAlpha) =>
+        File.WriteAllBytes(path, Encode(width, height, pixels, hasAlpha));
+
+    /// <summary>Width and height from a PNG file's header.</summary>
+    public static (int Width, int Height) ReadSize(string path)
+    {
+        using var stream = File.OpenRead(path);
+        Span<byte> start = stackalloc byte[24];
+        if (stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) < start.Length
+            || !start[..8].SequenceEqual(Signature)
+            || !start.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            throw new InvalidDataException($"'{path}' is not a PNG image.");
+        }
+
+        return (BinaryPrimitives.ReadInt32BigEndian(start.Slice(16, 4)), BinaryPrimitives.ReadInt32BigEndian(start.Slice(20, 4)));
+    }
+
+    private static byte[] Compress(ReadOnlySpan<byte> pixels, int stride, int height)
+    {
+        using var buffer = new MemoryStream();
+        using (var zlib = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+            {
+                // Filter type 0 (none) for every row: simple, and icons compress well enough.
+                zlib.WriteByte(0);
+                zlib.Write(pixels.Slice(y * stride, stride));
+            }
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        Span<byte> typeBytes = stackalloc byte[4];
+        for (var i = 0; i < 4; i++)
+        {
+            typeBytes[i] = (byte)type[i];
+        }
+
+        output.Write(typeBytes);
+        output.Write(data);
+        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        output.Write(word);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (var b in data)
+        {
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        }
+
+        return crc;
+    }
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+
+            table[n] = c;
+        }
+
+        return table;
+    }
+}

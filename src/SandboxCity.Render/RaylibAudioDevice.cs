@@ -1,0 +1,73 @@
+using Raylib_cs;
+using SandboxCity.Engine.Audio;
+using SandboxCity.Engine.Diagnostics;
+
+namespace SandboxCity.Render;
+
+/// <summary>Plays clips through raylib's audio device; only made when the device is ready.</summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly string folder;
+    private readonly List<RaylibClip> clips = [];
+
+    private RaylibAudioDevice(string folder)
+    {
+        this.folder = folder;
+    }
+
+    /// <summary>Opens the device; none when the machine has no working sound output.</summary>
+    public static RaylibAudioDevice? TryOpen(string? folder = null)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+
+        return new RaylibAudioDevice(folder ?? ContentPaths.Folder("audio") ?? string.Empty);
+    }
+
+    public IAudioClip? Load(string clip)
+    {
+        var path = Path.IsPathRooted(clip) ? clip : Path.Combine(folder, clip);
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Sound clip '{clip}' was not found.");
+            return null;
+        }
+
+        var sound = Raylib.LoadSound(path);
+        var loaded = new RaylibClip(sound);
+        clips.Add(loaded);
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var clip in clips)
+        {
+            Raylib.UnloadSound(clip.Sound);
+        }
+
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private sealed class RaylibClip(Sound sound) : IAudioClip
+    {
+        public Sound Sound { get; } = sound;
+
+        public float Length => Sound.FrameCount / (float)Math.Max(1u, Sound.Stream.SampleRate);
+
+        public bool IsPlaying => Raylib.IsSoundPlaying(Sound);
+
+        public void Play(float volume)
+        {
+            Raylib.SetSoundVolume(Sound, volume);
+            Raylib.PlaySound(Sound);
+        }
+
+        public void Stop() => Raylib.StopSound(Sound);
+    }
+}
