@@ -1,0 +1,10 @@
+namespace SandboxCity.Engine.UI;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels, whatever the window size.</summary>
+    ConstantPixelSize,
+
+    /// <summary>Canvas units scale with the window against <see cref="Canvas.ReferenceResolution"/>, blending width and height by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    ScaleWithScreenSize,
+}

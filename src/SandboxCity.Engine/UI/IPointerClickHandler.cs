@@ -1,0 +1,7 @@
+namespace SandboxCity.Engine.UI;
+
+/// <summary>Gets a click: a press and a release over the same handler, without a drag taken over by another handler.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData pointer);
+}

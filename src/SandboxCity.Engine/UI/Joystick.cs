@@ -1,0 +1,144 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+
+namespace SandboxCity.Engine.UI;
+
+/// <summary>
+/// A named on-screen joystick: dragging from its area moves the stick, and while no pointer holds
+/// it the keys and gamepad stick bound to its name (<see cref="InputBindings"/>) drive it. It
+/// reports whether it is touched and two axes in -1..1 (dead zone and clamping applied; a touch at
+/// the centre is touched with both axes 0).
+/// </summary>
+/// <remarks>
+/// It is a UI object: deactivating it releases it (not touched, axes 0) and its bindings are
+/// silent until it is active again; while inactive, a name query finds no joystick.
+/// </remarks>
+public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public string JoystickName = InputBindings.MoveJoystick;
+
+    /// <summary>Canvas units from the centre at which the stick reaches full deflection; 0 for half the area's smaller side.</summary>
+    public float Radius;
+
+    /// <summary>Fraction of the radius around the centre that reads as 0.</summary>
+    public float DeadZone = 0.1f;
+
+    /// <summary>The knob drawn at the stick's position (its anchored position is set), or none.</summary>
+    public RectTransform? Handle;
+
+    private int pointerId = int.MinValue;
+
+    public bool IsTouched { get; private set; }
+
+    public float Horizontal => Axes.X;
+
+    public float Vertical => Axes.Y;
+
+    public Vector2 Axes { get; private set; }
+
+    /// <summary>A pointer holds the stick (rather than keys or a gamepad).</summary>
+    public bool IsHeldByPointer => pointerId != int.MinValue;
+
+    public void OnPointerDown(PointerEventData pointer)
+    {
+        pointerId = pointer.PointerId;
+        IsTouched = true;
+        FollowPointer(pointer.Position);
+    }
+
+    public void OnBeginDrag(PointerEventData pointer)
+    {
+    }
+
+    public void OnDrag(PointerEventData pointer)
+    {
+        if (pointer.PointerId == pointerId)
+        {
+            FollowPointer(pointer.Position);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData pointer)
+    {
+    }
+
+    public void OnPointerUp(PointerEventData pointer)
+    {
+        if (pointer.PointerId == pointerId)
+        {
+            Release();
+        }
+    }
+
+    /// <summary>Not touched, axes 0, knob centred.</summary>
+    public void Release()
+    {
+        pointerId = int.MinValue;
+        SetState(false, Vector2.Zero, Vector2.Zero);
+    }
+
+    /// <summary>Reads the keys and gamepad stick of this joystick's name, unless a pointer holds it.</summary>
+    internal void ApplyBindings(InputSystem input)
+    {
+        if (IsHeldByPointer)
+        {
+            return;
+        }
+
+        var binding = input.Bindings.FindJoystick(JoystickName);
+
+        // On a panel that is hidden but left active, the stick is as out of reach as under a finger.
+        if (binding is null || GetComponent<RectTransform>() is { EffectiveInteractable: false })
+        {
+            SetState(false, Vector2.Zero, Vector2.Zero);
+            return;
+        }
+
+        var axes = input.GetKeyAxes(binding);
+        if (axes == Vector2.Zero)
+        {
+            axes = input.GetStick(binding.Stick);
+        }
+
+        SetState(axes != Vector2.Zero, axes, axes);
+    }
+
+    protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
+
+    protected internal override void OnDisable()
+    {
+        UiSystem.For(Engine).Unregister(this);
+        Release();
+    }
+
+    private void FollowPointer(Vector2 position)
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return;
+        }
+
+        var screen = rect.ScreenRect;
+        var radius = (Radius > 0f ? Radius * rect.CanvasScale : MathF.Min(screen.Width, screen.Height) * 0.5f) * rect.FeedbackScale;
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var raw = (position - screen.Center) / radius;
+        var knob = raw.LengthSquared() > 1f ? Vector2.Normalize(raw) : raw;
+        SetState(true, StickMath.Apply(raw, DeadZone), knob);
+    }
+
+    private void SetState(bool touched, Vector2 axes, Vector2 knob)
+    {
+        IsTouched = touched;
+        Axes = axes;
+        if (Handle is not null && GetComponent<RectTransform>() is { } rect)
+        {
+            var radius = Radius > 0f ? Radius : MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.5f;
+            Handle.AnchoredPosition = knob * radius;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Engine.UI;
+
+/// <summary>
+/// A viewport that scrolls its content by dragging and by the mouse wheel, and clips it. The
+/// content is expected anchored at the viewport's top-left (pivot (0, 1)); a
+/// <see cref="ContentLayout"/> on it lays out the entries and sizes it before every layout pass.
+/// </summary>
+public sealed class ScrollView : Component, IDragHandler, IScrollHandler
+{
+    public RectTransform? Content;
+
+    public bool Horizontal;
+
+    public bool Vertical = true;
+
+    /// <summary>Canvas units scrolled per wheel notch.</summary>
+    public float WheelStep = 40f;
+
+    public bool ClipContent = true;
+
+    /// <summary>How far the content is scrolled, canvas units: x to the left, y upwards; 0 is the start.</summary>
+    public Vector2 ScrollOffset { get; private set; }
+
+    /// <summary>The largest offset the content's size allows.</summary>
+    public Vector2 MaxOffset { get; private set; }
+
+    /// <summary>Copies an entry template into the content (it is laid out in the next layout pass).</summary>
+    public SceneObject AddEntry(SceneObject template)
+    {
+        var content = Content ?? throw new InvalidOperationException("The scroll view has no content.");
+        return Engine.Instantiate(template, content.Transform);
+    }
+
+    /// <summary>Destroys every entry of the content at once.</summary>
+    public void ClearEntries()
+    {
+        if (Content is null)
+        {
+            return;
+        }
+
+        for (var i = Content.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Engine.DestroyImmediate(Content.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    public void ScrollTo(Vector2 offset)
+    {
+        ScrollOffset = Vector2.Clamp(offset, Vector2.Zero, MaxOffset);
+        ApplyOffset();
+    }
+
+    public void OnBeginDrag(PointerEventData pointer)
+    {
+    }
+
+    public void OnDrag(PointerEventData pointer)
+    {
+        var scale = GetComponent<RectTransform>()?.CanvasScale ?? 1f;
+        var delta = pointer.Delta / scale;
+        ScrollTo(ScrollOffset + new Vector2(Horizontal ? -delta.X : 0f, Vertical ? delta.Y : 0f));
+    }
+
+    public void OnEndDrag(PointerEventData pointer)
+    {
+    }
+
+    public void OnScroll(PointerEventData pointer)
+    {
+        var amount = pointer.ScrollDelta * WheelStep;
+        ScrollTo(ScrollOffset - (Vertical ? new Vector2(0f, amount) : new Vector2(amount, 0f)));
+    }
+
+    /// <summary>Called by the layout pass with the viewport's rectangle before the content is laid out.</summary>
+    internal void PrepareLayout(UiRect viewport, float scale)
+    {
+        if (Content is null)
+        {
+            return;
+        }
+
+        var viewSize = viewport.Size / scale;
+        var view = new UiRect(0f, 0f, viewSize.X, viewSize.Y);
+        Content.GetComponent<ContentLayout>()?.Rebuild(ContentSize(view));
+        var contentSize = ContentSize(view);
+        MaxOffset = Vector2.Max(Vector2.Zero, contentSize - viewSize);
+        if (!Horizontal)
+        {
+            MaxOffset = MaxOffset with { X = 0f };
+        }
+
+        if (!Vertical)
+        {
+            MaxOffset = MaxOffset with { Y = 0f };
+        }
+
+        ScrollOffset = Vector2.Clamp(ScrollOffset, Vector2.Zero, MaxOffset);
+        ApplyOffset();
+    }
+
+    private Vector2 ContentSize(UiRect view)
+    {
+        var saved = Content!.AnimationOffset;
+        Content.AnimationOffset = Vector2.Zero;
+        var size = Content.ComputeLayoutRect(view, 1f).Size;
+        Content.AnimationOffset = saved;
+        return size;
+    }
+
+    private void ApplyOffset()
+    {
+        if (Content is not null)
+        {
+            Content.AnimationOffset = new Vector2(-ScrollOffset.X, ScrollOffset.Y);
+        }
+    }
+}
