@@ -19,12 +19,16 @@ internal sealed class PlayerScene
 {
     public const float Frame = 0.02f;
 
-    public PlayerScene(Vector3? start = null, int gun = 0)
+    public PlayerScene(Vector3? start = null, int gun = 0, bool desktopControls = false)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         new SceneObject("UpdateManager").AddComponent<TickManager>();
         Device = (VirtualInputDevice)InputSystem.For(Engine).Device;
-        new SceneObject("MoveJoystick").AddComponent<Joystick>();
+        if (!desktopControls)
+        {
+            new SceneObject("MoveJoystick").AddComponent<Joystick>();
+        }
+
         Cameras = CameraRig.Build(new SceneObject("CameraRig"));
         Rig = Cameras.CameraBase!;
         AddBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Layers.Ground);
@@ -33,8 +37,15 @@ internal sealed class PlayerScene
         Player.Profile = Profile;
         Input = Player.PlayerInput!;
         Start = start ?? Vector3.Zero;
+        if (desktopControls)
+        {
+            Controls = DesktopPlayerControls.Build(new SceneObject("Controls"), Player, Cameras, Start);
+        }
+
         Player.StartGame(Start);
     }
+
+    public DesktopPlayerControls? Controls { get; }
 
     public GameEngine Engine { get; }
 
