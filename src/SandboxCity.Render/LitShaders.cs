@@ -27,7 +27,11 @@ internal static class LitShaders
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // Rotation times scale: dividing by the squared scale per axis gives the inverse
+            // transpose without inverting a matrix per vertex.
+            mat3 basis = mat3(model);
+            vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            fragNormal = normalize(basis * (vertexNormal / scale2));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         #else
             mat4 model = matModel;

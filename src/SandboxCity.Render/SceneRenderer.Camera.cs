@@ -138,6 +138,7 @@ public sealed unsafe partial class SceneRenderer
         // Near to far, so the depth test throws away hidden pixels before they are shaded.
         visibleCells.Sort(NearFirst);
         var identity = Matrix4x4.Identity;
+        var detailLimit = MathF.Min(drawLimit, engine.Rendering().Settings.DetailDistance);
         foreach (var (_, cell) in visibleCells)
         {
             foreach (var batch in cell.Batches)
@@ -148,7 +149,7 @@ public sealed unsafe partial class SceneRenderer
                     continue;
                 }
 
-                if (!IsVisible(batch.Bounds, frustum, eye, drawLimit))
+                if (!IsVisible(batch.Bounds, frustum, eye, batch.IsDetail ? detailLimit : drawLimit))
                 {
                     continue;
                 }

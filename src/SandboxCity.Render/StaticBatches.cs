@@ -20,6 +20,9 @@ internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
 
+    /// <summary>Props no larger than this (largest side, in units) are small details, drawn only near the camera.</summary>
+    public const float DetailSize = 1.6f;
+
     private readonly Dictionary<Renderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int X, int Z, int Layer), Cell> cells = [];
     private readonly List<Renderer> removed = [];
@@ -179,19 +182,31 @@ internal sealed class StaticBatches : IDisposable
     {
         Rebuilds++;
         cell.Free();
-        scratch.Clear();
-        foreach (var renderer in cell.Members)
+        foreach (var detail in new[] { false, true })
         {
-            Collect(renderer, scratch);
-        }
+            scratch.Clear();
+            foreach (var renderer in cell.Members)
+            {
+                if (IsDetail(renderer) == detail)
+                {
+                    Collect(renderer, scratch);
+                }
+            }
 
-        foreach (var batch in MeshMerger.Merge(scratch))
-        {
-            cell.Batches.Add(new Batch(GpuMeshCache.Upload(batch.Mesh), batch.Material, batch.Mesh.Bounds, batch.Mesh.TriangleCount));
-            cell.Bounds = cell.Bounds.Union(batch.Mesh.Bounds);
+            foreach (var batch in MeshMerger.Merge(scratch))
+            {
+                cell.Batches.Add(new Batch(GpuMeshCache.Upload(batch.Mesh), batch.Material, batch.Mesh.Bounds, batch.Mesh.TriangleCount, detail));
+                cell.Bounds = cell.Bounds.Union(batch.Mesh.Bounds);
+            }
         }
 
         cell.Dirty = false;
+    }
+
+    private static bool IsDetail(Renderer renderer)
+    {
+        var size = renderer.WorldBounds.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= DetailSize;
     }
 
     private static void Collect(Renderer renderer, List<MeshInstance> into)
@@ -216,7 +231,7 @@ internal sealed class StaticBatches : IDisposable
     }
 
     /// <summary>One merged mesh in world space (mirrored into raylib space on upload).</summary>
-    public readonly record struct Batch(Mesh Mesh, MaterialSlot Slot, MeshBounds Bounds, int Triangles);
+    public readonly record struct Batch(Mesh Mesh, MaterialSlot Slot, MeshBounds Bounds, int Triangles, bool IsDetail);
 
     public sealed class Cell(int layer)
     {

@@ -35,14 +35,21 @@ public sealed class SceneDrawingTests
         var sun = new SceneObject("sun").AddComponent<Light>();
         sun.Color = new ColorRgba(255, 255, 255);
         sun.Intensity = 0.5f;
-        f.Box(new Vector3(0f, 0f, 3f), new Material("grey", MaterialSlot.Opaque, new ColorRgba(200, 100, 50)));
+        var paint = new Material("paint", MaterialSlot.Opaque, new ColorRgba(200, 100, 50));
+        f.Box(new Vector3(0f, 0f, 3f), paint);
 
         // Light along +Z hits the face turned to the camera head on.
         var headOn = Pixel(f.Shoot(), Size / 2, Size / 2);
+        // A second copy makes the pair one instanced draw; its scale is uneven on purpose.
+        f.Box(new Vector3(1f, 0f, 3f), paint).Transform.LocalScale = new Vector3(0.5f, 1f, 0.8f);
+        var pair = f.Shoot();
+        Assert.Equal(1, f.Renderer.Stats.DrawCalls);
         sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var fromBehind = Pixel(f.Shoot(), Size / 2, Size / 2);
 
         Near(new ColorRgba(140, 70, 35), headOn);
+        Near(new ColorRgba(140, 70, 35), Pixel(pair, Size / 2, Size / 2));
+        Near(new ColorRgba(140, 70, 35), Pixel(pair, 53, Size / 2));
         Near(new ColorRgba(40, 20, 10), fromBehind);
     }
 
@@ -137,6 +144,25 @@ public sealed class SceneDrawingTests
         Assert.Equal(1, f.Renderer.Stats.RenderersCulled);
         Near(new ColorRgba(0, 255, 0), Pixel(picture, Size / 2, Size / 2), tolerance: 12);
         Assert.True(Pixel(picture, Size / 2, 0).B > 200, "the top of the picture shows the zenith");
+    }
+
+    [DisplayFact]
+    public void SmallStaticProps_AreDrawnOnlyWithinTheDetailDistance_LargeOnesFurther()
+    {
+        using var f = new WindowFixture();
+        f.Engine.Rendering().Settings.DetailDistance = 30f;
+        var material = new Material("red", MaterialSlot.Emissive, Red);
+        var crate = f.Box(new Vector3(0f, 0f, 20f), material, isStatic: true);
+        f.Shoot();
+        Assert.Equal(12, f.Renderer.Stats.Triangles);
+
+        crate.Transform.Position = new Vector3(0f, 0f, 50f);
+        f.Shoot();
+        Assert.Equal(0, f.Renderer.Stats.Triangles);
+
+        crate.Transform.LocalScale = new Vector3(3f);
+        f.Shoot();
+        Assert.Equal(12, f.Renderer.Stats.Triangles);
     }
 
     [DisplayFact]

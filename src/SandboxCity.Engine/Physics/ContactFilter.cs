@@ -9,6 +9,10 @@ namespace SandboxCity.Engine.Physics;
 /// apart, and bodies joined by a joint. The check runs for every contact in every step, so a
 /// collider switched to a trigger or moved to another layer stops pushing at the next step.
 /// </summary>
+/// <remarks>
+/// With a multi-threaded step it runs on worker threads: it only reads, and nothing writes what it
+/// reads while the library steps.
+/// </remarks>
 internal sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

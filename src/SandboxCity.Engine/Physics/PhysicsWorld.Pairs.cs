@@ -193,7 +193,6 @@ public sealed partial class PhysicsWorld
 
             if (!pair.Entered)
             {
-                pair.Entered = true;
                 Notify(pair, Phase.Enter);
             }
             else
@@ -259,26 +258,50 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Sends one phase of a pair to both sides. A callback may end the pair meanwhile (it deactivated
+    /// one side): the rest of that phase is dropped, and an exit reaches only the sides that heard the enter.
+    /// </summary>
     private static void Notify(TouchPair pair, Phase phase)
     {
-        if (pair.Trigger)
+        if (phase == Phase.Exit)
         {
-            SendTrigger(pair.A.SceneObject, pair.B, phase);
-            if (!ReferenceEquals(pair.A.BodyObject, pair.A.SceneObject))
+            if (pair.EnteredA)
             {
-                SendTrigger(pair.A.BodyObject, pair.B, phase);
+                SendSide(pair, pair.A, pair.B, pair.ForA, phase);
             }
 
-            SendTrigger(pair.B.SceneObject, pair.A, phase);
-            if (!ReferenceEquals(pair.B.BodyObject, pair.B.SceneObject))
+            if (pair.EnteredB)
             {
-                SendTrigger(pair.B.BodyObject, pair.A, phase);
+                SendSide(pair, pair.B, pair.A, pair.ForB, phase);
             }
+
+            return;
         }
-        else
+
+        pair.EnteredA = true;
+        SendSide(pair, pair.A, pair.B, pair.ForA, phase);
+        if (pair.Removed)
         {
-            SendCollision(pair.A.BodyObject, pair.ForA, phase);
-            SendCollision(pair.B.BodyObject, pair.ForB, phase);
+            return;
+        }
+
+        pair.EnteredB = true;
+        SendSide(pair, pair.B, pair.A, pair.ForB, phase);
+    }
+
+    private static void SendSide(TouchPair pair, Collider own, Collider other, Collision record, Phase phase)
+    {
+        if (!pair.Trigger)
+        {
+            SendCollision(own.BodyObject, record, phase);
+            return;
+        }
+
+        SendTrigger(own.SceneObject, other, phase);
+        if (!ReferenceEquals(own.BodyObject, own.SceneObject) && (phase == Phase.Exit || !pair.Removed))
+        {
+            SendTrigger(own.BodyObject, other, phase);
         }
     }
 
@@ -355,7 +378,12 @@ public sealed partial class PhysicsWorld
 
         public int Seen { get; set; }
 
-        public bool Entered { get; set; }
+        /// <summary>Whether either side heard the enter.</summary>
+        public bool Entered => EnteredA || EnteredB;
+
+        public bool EnteredA { get; set; }
+
+        public bool EnteredB { get; set; }
 
         public bool Removed { get; set; }
 
@@ -369,7 +397,8 @@ public sealed partial class PhysicsWorld
             B = b;
             Trigger = trigger;
             Seen = -1;
-            Entered = false;
+            EnteredA = false;
+            EnteredB = false;
             Removed = false;
             if (ForA is null)
             {

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         RebuildRescaled();
         StepWheels(fixedDeltaTime);
         CreatePendingJoints();
-        world.Step(fixedDeltaTime, false);
+        world.Step(fixedDeltaTime, MultiThreaded);
         PullBodiesToNodes();
         GatherContacts();
         GatherTriggers();

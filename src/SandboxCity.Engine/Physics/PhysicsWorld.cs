@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> staticColliders = [];
     private readonly List<Collider> triggers = [];
-    private readonly List<Collider> colliderScratch = [];
     private readonly List<Collider> partScratch = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Arbiter> arbiterScratch = [];
@@ -63,6 +62,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         get => world.AllowDeactivation;
         set => world.AllowDeactivation = value;
     }
+
+    /// <summary>
+    /// Whether the library spreads a step over its worker threads (off by default). Our own
+    /// bookkeeping, the callbacks and the queries stay on the main thread either way.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>How far the frame is past the last physics step, in steps (0 to 1); interpolated poses use it.</summary>
     public float InterpolationFactor
@@ -508,18 +513,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private void OnLayerChanged(SceneObject obj)
     {
-        colliderScratch.Clear();
-        obj.GetComponents(colliderScratch);
-        foreach (var collider in colliderScratch)
+        // Exits delivered here may change more layers, so no shared list is walked.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (collider.World == this)
+            if (components[i] is Collider { World: not null } collider && collider.World == this)
             {
                 DropPairs(collider, AllowedByMatrix);
                 RemoveArbiters(collider, AllowedByMatrix);
             }
         }
-
-        colliderScratch.Clear();
     }
 
     private void RefilterAll()

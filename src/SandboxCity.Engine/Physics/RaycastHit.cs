@@ -4,7 +4,11 @@ using SandboxCity.Engine.Objects;
 namespace SandboxCity.Engine.Physics;
 
 /// <summary>A hit of a cast: the collider, its object and its body's object, point, normal and distance.</summary>
-/// <remarks>A many-hit sphere cast reports colliders that overlap its start with distance 0, the start as point and the reversed direction as normal.</remarks>
+/// <remarks>
+/// A many-hit sphere cast reports colliders that overlap its start with distance 0, the start as
+/// point and the reversed direction as normal. The record a missing single-hit cast hands out is
+/// empty (no collider); read it only when the cast returned true.
+/// </remarks>
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {
     /// <summary>The collider's own object.</summary>

@@ -19,6 +19,9 @@ public sealed class RenderSettings
     /// <summary>Distance where fog hides everything; the backend does not draw beyond it.</summary>
     public float FogEnd { get; set; } = 120f;
 
+    /// <summary>Small static props (crates, cones, benches) are not drawn beyond this distance; the fog hides them there anyway.</summary>
+    public float DetailDistance { get; set; } = 60f;
+
     /// <summary>The sky drawn behind the scene by cameras that clear to the sky; each map sets its own.</summary>
     public Sky Sky { get; set; } = Sky.Day;
 

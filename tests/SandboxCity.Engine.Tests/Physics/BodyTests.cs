@@ -9,10 +9,12 @@ public sealed class BodyTests
     private readonly GameEngine engine = PhysicsScene.NewEngine();
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void FallingBox_ComesToRestOnTheGround_AndFallsAsleep(bool meshGround)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void FallingBox_ComesToRestOnTheGround_AndFallsAsleep(bool meshGround, bool multiThreaded)
     {
+        engine.PhysicsWorld.MultiThreaded = multiThreaded;
         if (meshGround)
         {
             PhysicsScene.MeshGround();

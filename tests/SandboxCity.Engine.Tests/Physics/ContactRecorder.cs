@@ -10,8 +10,6 @@ public sealed class ContactRecorder : Component
 
     public string Label { get; set; } = "";
 
-    public List<Collision> Collisions { get; } = [];
-
     /// <summary>Collision data copied at enter (the record itself is reused by the world).</summary>
     public List<(int Points, System.Numerics.Vector3 Normal, System.Numerics.Vector3 RelativeVelocity)> Entered { get; } = [];
 

@@ -127,6 +127,30 @@ public sealed class NotificationTests
         Assert.Equal(["zone:TriggerEnter(mover)", "mover:TriggerEnter(zone)"], journal);
     }
 
+    /// <summary>Leaves the world from inside its own enter callback, as a collected pickup does.</summary>
+    private sealed class VanishOnEnter : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => SceneObject.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData("zone", new string[0])]
+    [InlineData("mover", new[] { "zone:TriggerEnter(mover)", "zone:TriggerExit(mover)" })]
+    public void ObjectLeavingInsideItsEnterCallback_TheOtherSideHearsNoStaleEnter(string vanishing, string[] expected)
+    {
+        var (mover, zone) = MoverAndZone();
+        (vanishing == "zone" ? zone : mover.SceneObject).AddComponent<VanishOnEnter>();
+        journal.Clear();
+        mover.Transform.Position = new Vector3(3, 0, 0);
+        PhysicsScene.Run(engine, 0.1f);
+
+        // The one vanishing hears its own enter (recorded before it left); the other side hears
+        // either nothing or the enter and the exit, never an enter after the exit.
+        var others = journal.Where(e => !e.StartsWith(vanishing + ":", StringComparison.Ordinal));
+        Assert.Equal(expected, others);
+        Assert.Equal(0, engine.PhysicsWorld.TouchingPairCount);
+    }
+
     [Fact]
     public void TriggerOnAChildPart_ReachesTheChildAndTheBodyObject_AndNamesTheOtherCollider()
     {
@@ -182,6 +206,22 @@ public sealed class NotificationTests
         engine.Loop.Step(PhysicsScene.Step);
         Assert.Contains("box:CollisionExit(ground)", journal);
         Assert.Contains("ground:CollisionExit(box)", journal);
+    }
+
+    [Fact]
+    public void RestingBodyReturnedToItsPool_GroundHearsTheCollisionExitAtOnce()
+    {
+        var ground = PhysicsScene.Ground();
+        Record(ground, "ground");
+        var box = PhysicsScene.DynamicBox("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Run(engine, 0.5f);
+        Assert.Contains("ground:CollisionEnter(box)", journal);
+
+        journal.Clear();
+        box.SceneObject.SetActive(false);
+        Assert.Equal(["ground:CollisionExit(box)"], journal);
+        PhysicsScene.Run(engine, 0.1f);
+        Assert.Equal(["ground:CollisionExit(box)"], journal);
     }
 
     [Fact]

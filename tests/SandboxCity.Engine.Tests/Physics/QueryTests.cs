@@ -106,7 +106,7 @@ public sealed class QueryTests
     [InlineData(SweepTarget.OnInactiveObject, false, false, 0f)]
     [InlineData(SweepTarget.JustChangedLayer, false, false, 0f)]
     [InlineData(SweepTarget.JustChangedLayerIntoMask, true, true, 4.5f)]
-    public void SphereCasts_TreatTheTargetAsTheContractSays(SweepTarget target, bool singleHits, bool manyHits, float distance)
+    public void SphereCasts_SkipOrReportStartOverlaps_AndSeeActivityAndLayersAtOnce(SweepTarget target, bool singleHits, bool manyHits, float distance)
     {
         const int mask = 1 << 3;
         var position = target switch

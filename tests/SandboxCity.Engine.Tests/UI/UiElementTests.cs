@@ -48,6 +48,29 @@ public sealed class RecordingPanel : UiElement
     private void Record(string hook) => Journal.Add($"{hook}@{Engine.Time.FrameCount}");
 }
 
+/// <summary>A panel that animates in at start the way the game's panels do: hidden at setup, then a stepped task waits the start delay on real time and runs the immediate show step.</summary>
+public sealed class AnimateAtStartPanel : UiElement
+{
+    public List<string> Journal { get; } = [];
+
+    public override void SetupElement()
+    {
+        base.SetupElement();
+        Hide(true, disableWhenHidden);
+        StartTask(StartShow());
+    }
+
+    protected override void OnInAnimationStart() => Journal.Add($"in-start@{Engine.Time.FrameCount}");
+
+    protected override void OnInAnimationFinish() => Journal.Add($"in-finish@{Engine.Time.FrameCount}");
+
+    private IEnumerator<object?> StartShow()
+    {
+        yield return new Tasks.WaitForSecondsRealtime(StartDelay);
+        ShowImmediately(false);
+    }
+}
+
 [Collection("Engine")]
 public sealed class UiElementTests
 {
@@ -197,6 +220,23 @@ public sealed class UiElementTests
         Assert.Equal(ElementPhase.Shown, panel.Phase);
         Assert.Equal(1f, Alpha(panel));
         Assert.Single(panel.Journal, e => e.StartsWith("in-finish", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStartShowTask_WaitsOnRealTime_AndTheImmediateStepStillAnimates()
+    {
+        var obj = UiScene.Box(canvas, "home", 0, 0, 200, 200).SceneObject;
+        obj.SetActive(false);
+        var panel = obj.AddComponent<AnimateAtStartPanel>();
+        panel.disableWhenHidden = false; // the task needs the object active while it waits
+        panel.InAnimation = ElementAnimation.Fade(0.25f, startDelay: 0.25f);
+        obj.SetActive(true);
+        Assert.Equal(ElementPhase.Hidden, panel.Phase);
+
+        scene.Steps(6, 0.125f); // eighths of a second add up exactly
+
+        Assert.Equal(ElementPhase.Shown, panel.Phase);
+        Assert.Equal(["in-start@2", "in-finish@4"], panel.Journal);
     }
 
     private static float Alpha(UiElement panel) => panel.GetComponent<CanvasGroup>()!.Alpha;
