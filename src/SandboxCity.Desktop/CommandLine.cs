@@ -20,6 +20,12 @@ public sealed record DesktopOptions
 
     public string? BenchScene { get; init; }
 
+    /// <summary>A development view of one scene instead of the game ("demo" or a map name).</summary>
+    public string? SceneView { get; init; }
+
+    /// <summary>A timed script of input events and screenshots replayed instead of the real devices.</summary>
+    public string? InputScriptPath { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -28,6 +34,9 @@ public static class CommandLine
 {
     /// <summary>Names the benchmark scenes that exist.</summary>
     public static readonly IReadOnlyList<string> BenchScenes = ["city"];
+
+    /// <summary>Names the scenes --scene can show.</summary>
+    public static readonly IReadOnlyList<string> SceneViews = ["demo", "map_city", "map_desert", "map_block"];
 
     public const string Usage = """
         usage: SandboxCity.Desktop [options]
@@ -38,6 +47,8 @@ public static class CommandLine
           --seed N             seed of the engine's random generator
           --log                keep log output on
           --bench-scene NAME   draw a benchmark scene (city) and print frame figures
+          --scene NAME         show one scene for development: demo, map_city, map_desert, map_block
+          --input-script FILE  replay a timed script of key, mouse and touch events and screenshots
           --help               print this help
         """;
 
@@ -108,6 +119,22 @@ public static class CommandLine
                     }
 
                     options = options with { BenchScene = name };
+                    break;
+                case "--scene":
+                    if (Value() is not { } view || !SceneViews.Contains(view))
+                    {
+                        return (null, $"--scene needs a scene name: {string.Join(", ", SceneViews)}");
+                    }
+
+                    options = options with { SceneView = view };
+                    break;
+                case "--input-script":
+                    if (Value() is not { Length: > 0 } scriptFile)
+                    {
+                        return (null, "--input-script needs a file");
+                    }
+
+                    options = options with { InputScriptPath = scriptFile };
                     break;
                 default:
                     return (null, $"unknown option '{flag}'");

@@ -2,8 +2,12 @@ using System.Diagnostics;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Render;
+using SandboxCity.Render.Input;
+using SandboxCity.Render.Platform;
+using SandboxCity.Render.Ui;
 
 namespace SandboxCity.Desktop;
 
@@ -32,32 +36,67 @@ public static class Program
         }
 
         Log.ForceOutput = options.KeepLog;
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (InputScriptException e)
+            {
+                Log.Fatal(e.Message);
+                return 2;
+            }
+        }
+
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
-        RegisterScene(engine, options.BenchScene);
-        return options.Headless ? RunHeadless(engine, options) : RunWindowed(engine, options);
+        if (!RegisterScenes(engine, options))
+        {
+            return 1;
+        }
+
+        return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
-    private static void RegisterScene(GameEngine engine, string? benchScene)
+    /// <summary>The game's scenes, or a bench or development scene; false when the game's content cannot be used.</summary>
+    private static bool RegisterScenes(GameEngine engine, DesktopOptions options)
     {
-        if (benchScene == CityBenchScene.Name)
+        if (options.BenchScene == CityBenchScene.Name)
         {
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
-        else
+        else if (options.SceneView == DemoScene.Name)
         {
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
+        else if (options.SceneView is { } view)
+        {
+            engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
+        }
+        else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
+        {
+            return false;
+        }
 
         engine.Scenes.LoadScene(0);
+        return true;
     }
 
-    private static int RunHeadless(GameEngine engine, DesktopOptions options)
+    private static int RunHeadless(GameEngine engine, DesktopOptions options, InputScript? script)
     {
         var stop = false;
+        var player = script is null ? null : new InputScriptPlayer(script);
+        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? new VirtualInputDevice());
+        if (player is not null)
+        {
+            player.QuitRequested += () => stop = true;
+        }
+
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -72,7 +111,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindowed(GameEngine engine, DesktopOptions options)
+    private static int RunWindowed(GameEngine engine, DesktopOptions options, InputScript? script)
     {
         GameWindow window;
         try
@@ -89,8 +128,25 @@ public static class Program
         GameWindow.SetTargetFps(bench is null ? engine.Time.TargetFrameRate : 0);
         using var audio = RaylibAudioDevice.TryOpen();
         engine.Audio().Device = audio;
+        var devices = new RaylibInputDevice();
+        var player = script is null ? null : new InputScriptPlayer(script, devices);
+        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? devices);
+        var scriptShots = new List<string>();
+        var scriptQuit = false;
+        if (player is not null)
+        {
+            player.ScreenshotRequested += scriptShots.Add;
+            player.QuitRequested += () => scriptQuit = true;
+        }
+
         var renderer = new SceneRenderer(engine);
-        if (bench is null)
+        renderer.AddOverlay(new UiOverlay(engine));
+        var platformScreens = engine.Platform is { } platform ? new PlatformScreens(platform) : null;
+        if (platformScreens is not null)
+        {
+            renderer.AddOverlay(platformScreens);
+        }
+        else if (bench is null)
         {
             renderer.AddOverlay(new DemoOverlay(engine, renderer));
         }
@@ -99,7 +155,7 @@ public static class Program
         try
         {
             var frames = options.Frames ?? (bench is not null ? 600 : int.MaxValue);
-            for (var frame = 0; frame < frames && !window.CloseRequested; frame++)
+            for (var frame = 0; frame < frames && !window.CloseRequested && !scriptQuit; frame++)
             {
                 var started = clock.Elapsed.TotalMilliseconds;
                 window.HandleShortcuts();
@@ -110,9 +166,16 @@ public static class Program
                 }
 
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                platformScreens?.RouteClick(InputSystem.For(engine));
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
+                foreach (var shot in scriptShots)
+                {
+                    SaveScreenshot(shot);
+                }
+
+                scriptShots.Clear();
                 var submitted = clock.Elapsed.TotalMilliseconds;
                 if (frame == frames - 1 && options.ScreenshotPath is { } path)
                 {
@@ -128,6 +191,7 @@ public static class Program
             engine.Quit();
             engine.Audio().Device = null;
             renderer.Dispose();
+            UiRenderer.Unload();
             window.Dispose();
         }
 

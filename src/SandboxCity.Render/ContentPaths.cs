@@ -3,6 +3,9 @@ namespace SandboxCity.Render;
 /// <summary>Finds the content folder: beside the program, or in a parent folder (running from the source tree).</summary>
 public static class ContentPaths
 {
+    /// <summary>The content folder itself, or none.</summary>
+    public static string? Root() => Folder(string.Empty);
+
     /// <summary>The content sub-folder of this name, or none.</summary>
     public static string? Folder(string name)
     {

@@ -24,6 +24,9 @@ public sealed class CommandLineTests
             new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png", DataDirectory = "/tmp/data", Seed = -7, KeepLog = true, BenchScene = "city" },
             options);
         Assert.True(CommandLine.Parse(["--headless", "--frames", "3"]).Options!.Headless);
+        Assert.Equal(
+            new DesktopOptions { SceneView = "map_desert", InputScriptPath = "walk.txt" },
+            CommandLine.Parse(["--scene", "map_desert", "--input-script", "walk.txt"]).Options);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
     }
 
@@ -40,6 +43,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench-scene draws and cannot be used with --headless", "--bench-scene", "city", "--headless")]
     [InlineData("unknown option 'extra'", "--log", "extra")]
+    [InlineData("--scene needs a scene name: demo, map_city, map_desert, map_block", "--scene", "home")]
+    [InlineData("--input-script needs a file", "--input-script")]
     public void BadArguments_GiveOneLineNamingTheProblem(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -8,23 +8,32 @@ namespace SandboxCity.Engine.Objects;
 /// Makes copies of scene objects and templates. The authored fields of every component (public
 /// fields and fields marked <see cref="AuthoredAttribute"/>) are copied; references to objects,
 /// nodes and components inside the copied hierarchy point at their copies, references outside it
-/// stay; arrays, lists and maps are copied so copies do not share them. Everything else starts as
-/// a new instance of the component would.
+/// stay; arrays, lists, maps and serializable plain objects are copied so copies do not share
+/// them. Everything else starts as a new instance of the component would.
 /// </summary>
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PlainFieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> PlainTypeCache = new();
 
     public static SceneObject Copy(GameEngine engine, SceneObject original, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CreateHierarchy(engine, original, parent?.SceneObject, map, isRoot: true);
+        // Plain objects copied on the way join the map, so walk a snapshot of the components.
+        var components = new List<(Component Source, Component Target)>();
         foreach (var (source, target) in map)
         {
             if (source is Component sourceComponent)
             {
-                CopyFields(sourceComponent, (Component)target, map);
+                components.Add((sourceComponent, (Component)target));
             }
+        }
+
+        foreach (var (source, target) in components)
+        {
+            CopyFields(source, target, map);
         }
 
         return copy;
@@ -101,11 +110,57 @@ internal static class ObjectCopier
                 }
 
                 return dictionaryCopy;
+            case not null when IsPlainData(value.GetType()):
+                // A serializable plain object is part of the component's authored data (a group of
+                // renderers, a row of settings): each copy gets its own, with references remapped.
+                return CopyPlain(value, map);
             default:
-                // Plain data objects (materials, data assets, records) are shared between copies.
+                // Other plain objects (materials, data assets, records) are shared between copies.
                 return value;
         }
     }
+
+    /// <summary>A class of the game's own marked serializable (framework types are never taken apart).</summary>
+    private static bool IsPlainData(Type type) =>
+        PlainTypeCache.GetOrAdd(type, static t =>
+            t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.Assembly != typeof(object).Assembly
+            && t.IsDefined(typeof(SerializableAttribute), inherit: false));
+
+    private static object CopyPlain(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        var type = value.GetType();
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = copy;
+        foreach (var field in PlainFieldsOf(type))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(value), map));
+        }
+
+        return copy;
+    }
+
+    private static FieldInfo[] PlainFieldsOf(Type type) =>
+        PlainFieldCache.GetOrAdd(type, static t =>
+        {
+            var fields = new List<FieldInfo>();
+            for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
+            {
+                foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!field.IsDefined(typeof(NonSerializedAttribute)))
+                    {
+                        fields.Add(field);
+                    }
+                }
+            }
+
+            return [.. fields];
+        });
 
     private static FieldInfo[] FieldsOf(Type type) =>
         FieldCache.GetOrAdd(type, static t =>

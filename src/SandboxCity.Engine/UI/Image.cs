@@ -5,7 +5,7 @@ namespace SandboxCity.Engine.UI;
 /// <summary>A coloured rectangle, or a sprite tinted by the colour, optionally filled in part (fill tweens drive <see cref="FillAmount"/>).</summary>
 public sealed class Image : Graphic, IFillable
 {
-    public UiSprite? Sprite;
+    public SandboxCity.Engine.Rendering.Sprite? Sprite;
 
     public ImageFillMethod FillMethod = ImageFillMethod.None;
 

@@ -17,7 +17,8 @@ namespace SandboxCity.Render.Ui;
 public static class UiRenderer
 {
     private static readonly ConditionalWeakTable<Text, TextCache> TextCaches = new();
-    private static readonly List<UiSprite> LoadedSprites = [];
+    // The same uploader the world's sprites use; one texture per sprite, freed with the window.
+    private static GpuTextures textures = new();
     private static RaylibTextMeasurer? measurer;
 
     /// <summary>The TTF file the UI draws text with, or none when raylib's built-in font is used.</summary>
@@ -78,17 +79,8 @@ public static class UiRenderer
     /// <summary>Frees the font and the sprites' textures; the next draw loads them again (a new window).</summary>
     public static void Unload()
     {
-        foreach (var sprite in LoadedSprites)
-        {
-            if (sprite.BackendHandle is Texture2D texture)
-            {
-                RaylibApi.UnloadTexture(texture);
-            }
-
-            sprite.BackendHandle = null;
-        }
-
-        LoadedSprites.Clear();
+        textures.Dispose();
+        textures = new GpuTextures();
         if (measurer is not null && FontPath is not null)
         {
             RaylibApi.UnloadFont(measurer.Font);
@@ -132,7 +124,7 @@ public static class UiRenderer
             return;
         }
 
-        var texture = image.Sprite is null ? (Texture2D?)null : EnsureTexture(image.Sprite);
+        var texture = image.Sprite is null ? (Texture2D?)null : textures.Get(image.Sprite);
         if (image.FillMethod == ImageFillMethod.Radial)
         {
             DrawRadial(image, rect, screenHeight, color, texture);
@@ -222,54 +214,6 @@ public static class UiRenderer
         foreach (var line in cache.Lines)
         {
             RaylibApi.DrawTextEx(text.Font, line.Content, new Vector2(MathF.Round(line.Left), MathF.Round(screenHeight - line.Top)), size, size * text.SpacingPerSize, color);
-        }
-    }
-
-    private static Texture2D? EnsureTexture(UiSprite sprite)
-    {
-        if (sprite.BackendHandle is Texture2D loaded)
-        {
-            return loaded;
-        }
-
-        Texture2D texture;
-        if (sprite.Path is not null)
-        {
-            texture = RaylibApi.LoadTexture(sprite.Path);
-        }
-        else if (sprite.Pixels is not null)
-        {
-            texture = FromPixels(sprite);
-        }
-        else
-        {
-            return null;
-        }
-
-        if (!RaylibApi.IsTextureValid(texture))
-        {
-            return null;
-        }
-
-        RaylibApi.SetTextureFilter(texture, TextureFilter.Bilinear);
-        sprite.BackendHandle = texture;
-        LoadedSprites.Add(sprite);
-        return texture;
-    }
-
-    private static unsafe Texture2D FromPixels(UiSprite sprite)
-    {
-        fixed (byte* data = sprite.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return RaylibApi.LoadTextureFromImage(image);
         }
     }
 

@@ -25,8 +25,12 @@ public sealed class DespawnerTests : IDisposable
             }
         };
         template = SceneObject.CreateTemplate("Spark", engine);
-        template.AddComponent<ParticleSystem>();
-        template.AddComponent<SoundSource>();
+        // A short burst of effect: one half-second cycle whose particles live 0.3 s, and a 10 s sound.
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.5f;
+        particles.StartLifetime = 0.3f;
+        template.AddComponent<SoundSource>().ClipLength = 10f;
         authored = template.AddComponent<FPUniversalDespawner>();
         authored.targetPoolID = template.InstanceId;
     }
@@ -62,6 +66,7 @@ public sealed class DespawnerTests : IDisposable
         var copy = pool.FastInstantiate(null)!;
         var particles = copy.GetComponent<ParticleSystem>()!;
         var sound = copy.GetComponent<SoundSource>()!;
+        particles.Looping = true;
         particles.Play();
         sound.Play();
 

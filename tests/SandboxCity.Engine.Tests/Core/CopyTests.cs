@@ -2,8 +2,22 @@ using SandboxCity.Engine.Objects;
 
 namespace SandboxCity.Engine.Tests.Core;
 
+[Serializable]
+public sealed class RendererGroup
+{
+    public SceneObject? Target;
+    public int Weight;
+}
+
+public sealed class SharedAsset
+{
+}
+
 public sealed class Linker : Component
 {
+    public List<RendererGroup> Groups = [];
+    public object? Shared;
+
     public SceneObject? Child;
     public Linker? OtherLinker;
     public Transform? Outside;
@@ -48,6 +62,8 @@ public sealed class CopyTests
         rootLinker.Listed.Add(child);
         rootLinker.Listed.Add(outside);
         rootLinker.Authored = 7;
+        rootLinker.Groups.Add(new RendererGroup { Target = child, Weight = 3 });
+        rootLinker.Shared = new SharedAsset();
         rootLinker.Secret = "kept";
         rootLinker.NotAuthored = 99;
         rootLinker.RuntimeCounter = 5;
@@ -66,6 +82,10 @@ public sealed class CopyTests
         Assert.Equal(new[] { copyChild, outside }, copyLinker.Listed);
         Assert.NotSame(rootLinker.Listed, copyLinker.Listed);
         Assert.Equal((7, "kept"), (copyLinker.Authored, copyLinker.Secret));
+        Assert.NotSame(rootLinker.Groups[0], copyLinker.Groups[0]);
+        Assert.Same(copyChild, copyLinker.Groups[0].Target);
+        Assert.Equal(3, copyLinker.Groups[0].Weight);
+        Assert.Same(rootLinker.Shared, copyLinker.Shared);
         Assert.Equal((0, 0), (copyLinker.NotAuthored, copyLinker.RuntimeCounter));
     }
 

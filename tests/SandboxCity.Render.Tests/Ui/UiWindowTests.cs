@@ -14,7 +14,7 @@ public sealed class UiWindowTests
     private static readonly ColorRgba PanelColor = new(236, 240, 245);
     private static readonly ColorRgba ButtonColor = new(40, 120, 220);
 
-    [UiDisplayFact]
+    [DisplayFact]
     public void AScriptedClickOnAButton_RunsItsHandler_ThroughTheRealWindow()
     {
         // 640 x 360 against a 1280 x 720 design: canvas units are half a pixel. The button is
@@ -30,7 +30,7 @@ public sealed class UiWindowTests
         Assert.Equal([4L], clicks); // the press at frame 3, the release and click at frame 4; the second click misses
     }
 
-    [UiDisplayFact]
+    [DisplayFact]
     public void APanelWithTextAnImageAndAButton_IsDrawnOverThePlainBackground()
     {
         var path = Path.Combine(Path.GetTempPath(), "sandbox-ui", "panel.png");
@@ -138,7 +138,7 @@ public sealed class UiWindowTests
         AddButton(panelRect, "play", new Vector2(0.5f, 0f), new Vector2(320, 100), "Play", new Vector2(0, 40));
     }
 
-    private static UiSprite Disc(int size, ColorRgba color)
+    private static SandboxCity.Engine.Rendering.Sprite Disc(int size, ColorRgba color)
     {
         var pixels = new byte[size * size * 4];
         var centre = (size - 1) / 2f;
@@ -155,6 +155,6 @@ public sealed class UiWindowTests
             }
         }
 
-        return UiSprite.FromPixels(size, size, pixels, "disc");
+        return SandboxCity.Engine.Rendering.Sprite.FromPixels(size, size, pixels, "disc");
     }
 }

@@ -27,7 +27,7 @@ public static class CityLayoutBuilder
         {
             SceneName = SceneNames.MapCity,
             MapType = MapType.MapCity,
-            StartPoint = new Vector3(RoadCentre(2) + (RoadWidth / 2f) + 1.2f, KerbHeight, RoadCentre(2) + (RoadWidth / 2f) + 1.2f),
+            StartPoint = new Vector3(RoadCentre(2) + (RoadWidth / 2f) + 1.5f, KerbHeight, BlockCentre(2)),
             Sky = (135, 190, 235),
             FogDistance = 170f,
             Road = BuildRoadGrid(),

@@ -30,6 +30,27 @@ public sealed class PlayerProfile
         RewardFree = settings.GetInt(PlayerPrefParamater.RewardVideo, 0);
     }
 
+    /// <summary>Chooses a skin and stores the profile at once.</summary>
+    public void ChangeIDPlayer(int id)
+    {
+        IDPlayer = id;
+        Save();
+    }
+
+    /// <summary>Chooses a gun and stores the profile at once.</summary>
+    public void ChangeIDGun(int id)
+    {
+        IDGun = id;
+        Save();
+    }
+
+    /// <summary>Marks the free map reward as used and stores the profile at once.</summary>
+    public void UseRewardFree()
+    {
+        RewardFree = 1;
+        Save();
+    }
+
     /// <summary>Writes the three fields under their keys and stores the settings file.</summary>
     public void Save()
     {

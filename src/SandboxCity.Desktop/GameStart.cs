@@ -1,0 +1,38 @@
+using SandboxCity.Engine;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Platform;
+using SandboxCity.Game.Scenes;
+using SandboxCity.Game.World.Content;
+using SandboxCity.Render;
+
+namespace SandboxCity.Desktop;
+
+/// <summary>Readies the game itself: the platform stand-ins, the boot content and the build's scenes.</summary>
+public static class GameStart
+{
+    public const string PlatformSettingsFile = "platform.json";
+
+    /// <summary>False (after one message on standard error) when the content cannot be found or used.</summary>
+    public static bool Prepare(GameEngine engine, string dataDirectory)
+    {
+        if (ContentPaths.Root() is not { } content)
+        {
+            Log.Fatal("The content folder was not found beside the program or above it.");
+            return false;
+        }
+
+        try
+        {
+            var assets = BootAssets.Load(content);
+            Directory.CreateDirectory(dataDirectory);
+            engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen));
+            GameScenes.Register(engine, assets);
+            return true;
+        }
+        catch (ContentException e)
+        {
+            Log.Fatal(e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.RemoteConfig;
+using SandboxCity.Game.World.Content;
+
+namespace SandboxCity.Game.Scenes;
+
+/// <summary>The authored data of the boot scene, read from the content folder.</summary>
+public sealed class BootAssets
+{
+    public const string RemoteConfigFile = "remote-config.json";
+    public const string AdsFile = "ads.json";
+    public const string BootFile = "boot.json";
+
+    public required RemoteConfigData RemoteConfig { get; init; }
+
+    public required AdsContent Ads { get; init; }
+
+    public required BootContent Boot { get; init; }
+
+    /// <summary>Reads and checks the three files; a bad one throws a content error naming file, entry and field.</summary>
+    public static BootAssets Load(string contentFolder)
+    {
+        var remote = ContentReader.Read<RemoteConfigData>(Path.Combine(contentFolder, RemoteConfigFile), RemoteConfigFile);
+        if (!RemoteConfigData.IsValidRemoteConfigList(remote.RemoteConfigList, out var message))
+        {
+            throw new ContentException(RemoteConfigFile, "RemoteConfigList", null, message);
+        }
+
+        return new BootAssets
+        {
+            RemoteConfig = remote,
+            Ads = ContentReader.Read<AdsContent>(Path.Combine(contentFolder, AdsFile), AdsFile),
+            Boot = ContentReader.Read<BootContent>(Path.Combine(contentFolder, BootFile), BootFile),
+        };
+    }
+}

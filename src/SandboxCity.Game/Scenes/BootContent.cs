@@ -1,0 +1,11 @@
+namespace SandboxCity.Game.Scenes;
+
+/// <summary>The authored fields of the boot checks.</summary>
+public sealed class BootContent
+{
+    /// <summary>Wait for a local network before the gates.</summary>
+    public bool checkInternet { get; set; }
+
+    /// <summary>Hashed id of the test device the consent debug geography applies to.</summary>
+    public string IDTest { get; set; } = string.Empty;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using SandboxCity.Core.Tick;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Scenes;
+using SandboxCity.Engine.UI;
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.Consent;
+using SandboxCity.Game.Services.RemoteConfig;
+using SandboxCity.Game.Services.Tracking;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.Scenes;
+
+/// <summary>
+/// Builds the boot scene "loading": the persistent managers, the inactive ad-manager object, the
+/// system checks and the loading sequence with its progress bar.
+/// </summary>
+/// <remarks>
+/// Creation order inside the scene load follows the managers' execution priorities (tracking,
+/// remote config, tick dispatcher, then the rest), not the order of the objects here.
+/// </remarks>
+public static class BootScene
+{
+    public static void Build(Scene scene, BootAssets assets)
+    {
+        new SceneObject("TrackingManager").AddComponent<TrackingManager>();
+
+        var remote = new SceneObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        remote.remoteConfigData = assets.RemoteConfig;
+
+        new SceneObject("UpdateManager").AddComponent<TickManager>();
+
+        new SceneObject("GameManager").AddComponent<GameManager>();
+
+        var adObject = BuildAdManager(assets.Ads);
+
+        var checks = new SceneObject("HandleSystem");
+        var handle = checks.AddComponent<HandleSystem>();
+        handle.checkInternet = assets.Boot.checkInternet;
+        handle.context = checks.AddComponent<ContextScreenManager>();
+        handle.gdpr = checks.AddComponent<GDPRScript>();
+        handle.gdpr.IDTest = assets.Boot.IDTest;
+
+        var canvas = UiBuilder.Canvas("LoadingCanvas");
+        UiBuilder.Image(new SceneObject("Backdrop", canvas).AddComponent<RectTransform>().Stretch(), UiBuilder.Backdrop);
+        handle.noInternetPanel = BuildNoInternetPanel(canvas);
+
+        var loading = new SceneObject("Loading").AddComponent<Loading>();
+        loading._handleSystem = handle;
+        loading._adManager = adObject;
+        loading._fill = BuildProgressBar(canvas);
+    }
+
+    private static Image BuildProgressBar(SceneObject canvas)
+    {
+        var frame = UiBuilder.Box(canvas, "ProgressBar", new Vector2(0.5f, 0.2f), new Vector2(640f, 28f));
+        UiBuilder.Image(frame, UiBuilder.Light);
+        var fill = UiBuilder.Image(new SceneObject("Fill", frame.SceneObject).AddComponent<RectTransform>().Stretch(), UiBuilder.Accent);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
+    private static SceneObject BuildNoInternetPanel(SceneObject canvas)
+    {
+        var panel = UiBuilder.Box(canvas, "NoInternetPanel", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f));
+        UiBuilder.Image(panel, UiBuilder.Backdrop);
+        UiBuilder.Text(new SceneObject("Message", panel.SceneObject).AddComponent<RectTransform>().Stretch(), "No internet connection", 32f, UiBuilder.Light);
+        return panel.SceneObject;
+    }
+
+    /// <summary>The ad manager's object, inactive: the loading sequence wakes it once the remote config is in.</summary>
+    private static SceneObject BuildAdManager(AdsContent ads)
+    {
+        var adObject = new SceneObject("AdManger");
+        adObject.SetActive(false);
+        var manager = adObject.AddComponent<AdManager>();
+        manager.adsNetworkConfig = new AdsNetworkConfig
+        {
+            adsModule = ads.adsNetworkConfig.adsModule,
+            extras = [.. ads.adsNetworkConfig.extras],
+        };
+        manager.adsConfig = new AdsConfig
+        {
+            isTestAds = ads.adsConfig.isTestAds,
+            checkLoadAdsInterval = ads.adsConfig.checkLoadAdsInterval,
+            shouldShowAppOpen = ads.adsConfig.shouldShowAppOpen,
+            appOpenAdsInterval = ads.adsConfig.appOpenAdsInterval,
+            interAdsIntervalTime = ads.adsConfig.interAdsIntervalTime,
+            interAfterRewardTime = ads.adsConfig.interAfterRewardTime,
+        };
+        manager.isFakeBanner = ads.isFakeBanner;
+        manager.isFakeInter = ads.isFakeInter;
+        manager.isFakeOpenApp = ads.isFakeOpenApp;
+        manager.isFakeReward = ads.isFakeReward;
+        return adObject;
+    }
+}
