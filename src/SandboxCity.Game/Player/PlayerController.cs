@@ -50,13 +50,19 @@ public sealed class PlayerController : TickableBehaviour
     public Rigidbody? Rig => rig;
 
     /// <summary>
-    /// The persisted choices (skin, gun, free reward). The session hands in the profile it owns;
-    /// until it does, the profile is read from the engine's stored settings.
+    /// The persisted choices (skin, gun, free reward): the one the game manager owns. Without a
+    /// game manager (a scene built on its own) it is the profile handed in, or else one read from
+    /// the engine's stored settings.
     /// </summary>
     public PlayerProfile Profile
     {
         get
         {
+            if (_gameManager?.PlayerProfile is { } owned)
+            {
+                return owned;
+            }
+
             if (profile is null)
             {
                 profile = new PlayerProfile(Engine.Settings);
@@ -67,6 +73,8 @@ public sealed class PlayerController : TickableBehaviour
         }
         set => profile = value;
     }
+
+    private static GameManager? _gameManager => GameManager.Instance;
 
     private static CameraController? _cameraController => CameraController.Instance;
 

@@ -35,6 +35,20 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void WithAGameManager_ThePlayerReadsTheProfileItOwns()
+    {
+        var scene = new PlayerScene();
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        manager.PlayerProfile!.IDGun = 1;
+        scene.Player.StartGame(scene.Start);
+
+        Assert.Same(manager.PlayerProfile, scene.Player.Profile);
+        Assert.Equal(PlayerState.HoldGun, scene.Player.State);
+        scene.Player.ChangeIDPlayer(3);
+        Assert.Equal(3, manager.PlayerProfile.IDPlayer);
+    }
+
+    [Fact]
     public void Death_TakesThePlayerOffItsLayer_AndRevivalRestoresTheStart()
     {
         var scene = new PlayerScene(new Vector3(2f, 0f, 1f), gun: 1);
