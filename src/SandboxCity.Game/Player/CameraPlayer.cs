@@ -1,0 +1,156 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Tweens;
+using SandboxCity.Game.World;
+
+namespace SandboxCity.Game.Player;
+
+/// <summary>
+/// The third-person rig: its node follows the target, orbits while the rotate area is held, turns
+/// with the player's body while firing, swings behind a vehicle, and lifts in the build view. The
+/// camera itself sits on a child node at the on-foot distance <see cref="_z"/>.
+/// </summary>
+public sealed class CameraPlayer : CameraBase
+{
+    public const float VehicleTweenSeconds = 0.3f;
+    public const float BuildTweenSeconds = 0.1f;
+    public const float BuildLift = 0.7f;
+    public const float FieldOfView = 60f;
+    public const float FiringTurnRate = 2f;
+
+    public Camera? cam;
+    public Transform? p1;
+    public Transform? target;
+    public Transform? pointMax;
+    public float _z = -6f;
+    public float speedRotate = 10f;
+    public float minY = -20f;
+    public float maxY = 60f;
+    public bool isSelect;
+    public float v;
+    public float h;
+    public Transform? trans;
+    public Transform? tran_cam;
+    public float rotationSpeed = 0.5f;
+
+    /// <summary>The player whose firing the rig turns with; the last on-foot target that was a player.</summary>
+    public PlayerController? Player { get; private set; }
+
+    public override void SetInfo(Transform target, float size)
+    {
+        this.target = target;
+        isActive = true;
+        if (target.SceneObject.GetComponent<PlayerController>() is { } player)
+        {
+            Player = player;
+        }
+
+        if (tran_cam is not null)
+        {
+            // A vehicle's swing-out still running would finish later and leave this view at its distance.
+            TweenSystem.For(Engine).KillTweensOf(tran_cam);
+            tran_cam.LocalRotation = Quaternion.Identity;
+            tran_cam.LocalPosition = new Vector3(0f, 0f, _z);
+        }
+
+        if (pointMax is not null)
+        {
+            pointMax.LocalPosition = new Vector3(0f, 0f, _z);
+        }
+
+        if (cam is not null)
+        {
+            cam.FieldOfView = FieldOfView;
+        }
+    }
+
+    /// <summary>Swings the camera out to a vehicle's distance and puts the rig behind it.</summary>
+    public void SetSizeCame(float sizeCame)
+    {
+        tran_cam?.TweenMoveLocal(new Vector3(0f, 1f, sizeCame), VehicleTweenSeconds);
+        if (trans is not null && target is not null)
+        {
+            trans.LocalEulerAngles = new Vector3(trans.LocalEulerAngles.X, target.LocalEulerAngles.Y, 0f);
+        }
+    }
+
+    public override void Rotate(bool state)
+    {
+        if (isActive)
+        {
+            isSelect = state;
+        }
+    }
+
+    public void State(CamState state) =>
+        p1?.TweenMoveLocal(state == CamState.Build ? new Vector3(0f, BuildLift, 0f) : Vector3.Zero, BuildTweenSeconds);
+
+    /// <summary>Turns the rig's yaw towards the car's at <see cref="rotationSpeed"/> per second; pitch and roll stay.</summary>
+    public void FollowCarTarget()
+    {
+        if (trans is not null && target is not null)
+        {
+            trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target), Math.Clamp(rotationSpeed * Engine.Time.DeltaTime, 0f, 1f));
+        }
+    }
+
+    public void FollowPlaneTarget()
+    {
+        if (trans is not null && target is not null)
+        {
+            trans.Rotation = YawOf(target);
+        }
+    }
+
+    /// <summary>The pitch of a rig rotation from its local Euler x, read as a signed angle and clamped.</summary>
+    public static float ClampPitch(float pitchDegrees, float min, float max) =>
+        Math.Clamp(EulerAngles.Signed(pitchDegrees), min, max);
+
+    protected override void Awake()
+    {
+        trans = Transform;
+        tran_cam = cam?.Transform;
+    }
+
+    protected override void Update()
+    {
+        if (!isActive || target is null || trans is null)
+        {
+            return;
+        }
+
+        var dt = Engine.Time.DeltaTime;
+        if (Player is { IsShoting: true } && target.ChildCount > 0)
+        {
+            trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target.GetChild(0)), Math.Clamp(FiringTurnRate * dt, 0f, 1f));
+        }
+
+        trans.Position = target.Position;
+        ReadDrag(dt);
+        trans.LocalRotation *= EulerAngles.ToQuaternion(new Vector3(-v * speedRotate, h * speedRotate, 0f));
+        var euler = trans.LocalEulerAngles;
+        trans.LocalEulerAngles = new Vector3(ClampPitch(euler.X, minY, maxY), euler.Y, 0f);
+    }
+
+    private void ReadDrag(float dt)
+    {
+        // With orbit off, or no usable touch, the rig does not turn this frame.
+        if (!isSelect || !DragTouch.TryPick(InputSystem.For(Engine).Touches, out var touch))
+        {
+            h = v = 0f;
+            return;
+        }
+
+        h = touch.DeltaPosition.X * dt;
+        v = touch.DeltaPosition.Y * dt;
+    }
+
+    /// <summary>The rig's own pitch and roll with the yaw of <paramref name="node"/>, in world space.</summary>
+    private Quaternion YawOf(Transform node)
+    {
+        var own = trans!.EulerAnglesDegrees;
+        return EulerAngles.ToQuaternion(new Vector3(own.X, node.EulerAnglesDegrees.Y, own.Z));
+    }
+}
