@@ -15,6 +15,9 @@ public sealed class BenchFigures
     private double drawMs;
     private double presentMs;
 
+    /// <summary>Frames recorded so far.</summary>
+    public int Count => frameMs.Count;
+
     /// <summary>One frame: when it started, when the engine step ended, when drawing was submitted, when it was shown.</summary>
     public void Add(double started, double stepped, double submitted, double shown, FrameStats stats)
     {

@@ -125,6 +125,9 @@ public static class Program
         }
 
         var bench = options.BenchScene is not null ? new BenchFigures() : null;
+
+        // With --log, the frames played on a map are measured too, for development.
+        var playing = new BenchFigures();
         GameWindow.SetTargetFps(bench is null ? engine.Time.TargetFrameRate : 0);
         using var audio = RaylibAudioDevice.TryOpen();
         engine.Audio().Device = audio;
@@ -184,6 +187,10 @@ public static class Program
 
                 GameWindow.EndFrame();
                 bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
+                if (options.KeepLog && Game.World.Session.GameController.Instance is { IsPlaying: true })
+                {
+                    playing.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
+                }
             }
         }
         finally
@@ -196,6 +203,10 @@ public static class Program
         }
 
         bench?.Print(options.BenchScene!, Console.Out);
+        if (options.KeepLog && playing.Count > 0)
+        {
+            playing.Print("on a map", Console.Out);
+        }
         return 0;
     }
 
