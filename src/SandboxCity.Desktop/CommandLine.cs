@@ -36,7 +36,7 @@ public static class CommandLine
     public static readonly IReadOnlyList<string> BenchScenes = ["city"];
 
     /// <summary>Names the scenes --scene can show.</summary>
-    public static readonly IReadOnlyList<string> SceneViews = ["demo", "map_city", "map_desert", "map_block"];
+    public static readonly IReadOnlyList<string> SceneViews = ["demo", "ads", "map_city", "map_desert", "map_block"];
 
     public const string Usage = """
         usage: SandboxCity.Desktop [options]
@@ -47,7 +47,7 @@ public static class CommandLine
           --seed N             seed of the engine's random generator
           --log                keep log output on
           --bench-scene NAME   draw a benchmark scene (city) and print frame figures
-          --scene NAME         show one scene for development: demo, map_city, map_desert, map_block
+          --scene NAME         show one scene for development: demo, ads, map_city, map_desert, map_block
           --input-script FILE  replay a timed script of key, mouse and touch events and screenshots
           --help               print this help
         """;

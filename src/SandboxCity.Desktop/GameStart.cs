@@ -13,6 +13,20 @@ public static class GameStart
 {
     public const string PlatformSettingsFile = "platform.json";
 
+    /// <summary>Attaches the platform stand-ins only (the ads tour); false when the content folder is missing.</summary>
+    public static bool AttachPlatform(GameEngine engine, string dataDirectory)
+    {
+        if (ContentPaths.Root() is not { } content)
+        {
+            Log.Fatal("The content folder was not found beside the program or above it.");
+            return false;
+        }
+
+        Directory.CreateDirectory(dataDirectory);
+        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen));
+        return true;
+    }
+
     /// <summary>False (after one message on standard error) when the content cannot be found or used.</summary>
     public static bool Prepare(GameEngine engine, string dataDirectory)
     {

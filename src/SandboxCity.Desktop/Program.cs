@@ -74,6 +74,16 @@ public static class Program
         {
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
+        else if (options.SceneView == AdsDemo.SceneName)
+        {
+            if (!GameStart.AttachPlatform(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
+            {
+                return false;
+            }
+
+            var folder = options.ScreenshotPath is { } shot ? Path.GetDirectoryName(Path.GetFullPath(shot)) : null;
+            engine.Scenes.Register(AdsDemo.SceneName, _ => AdsDemo.Build(engine, folder));
+        }
         else if (options.SceneView is { } view)
         {
             engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
@@ -179,6 +189,16 @@ public static class Program
                 }
 
                 scriptShots.Clear();
+                if (Game.World.Session.GameController.Instance is null && engine.FindObjectOfType<AdsDemo>() is { } tour)
+                {
+                    if (tour.PendingScreenshot is { } tourShot)
+                    {
+                        SaveScreenshot(tourShot);
+                        tour.PendingScreenshot = null;
+                    }
+
+                    scriptQuit |= tour.IsFinished;
+                }
                 var submitted = clock.Elapsed.TotalMilliseconds;
                 if (frame == frames - 1 && options.ScreenshotPath is { } path)
                 {

@@ -43,7 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench-scene draws and cannot be used with --headless", "--bench-scene", "city", "--headless")]
     [InlineData("unknown option 'extra'", "--log", "extra")]
-    [InlineData("--scene needs a scene name: demo, map_city, map_desert, map_block", "--scene", "home")]
+    [InlineData("--scene needs a scene name: demo, ads, map_city, map_desert, map_block", "--scene", "home")]
     [InlineData("--input-script needs a file", "--input-script")]
     public void BadArguments_GiveOneLineNamingTheProblem(string expected, params string[] args)
     {
