@@ -152,6 +152,21 @@ public sealed class PlayerLocomotionTests
     }
 
     [Fact]
+    public void WalkingAtAWallSlantwise_SlidesAlongIt()
+    {
+        var scene = new PlayerScene();
+        PlayerScene.AddBox("Wall", new Vector3(0f, 1.5f, 2f), new Vector3(40f, 3f, 2f), Layers.Default);
+        scene.AimCamera(0f, 0f);
+        scene.Stick(0.6f, 0.8f);
+        scene.RunSeconds(2f);
+
+        // Ten metres of walking: the first metre towards the wall, then sideways along its face.
+        var position = scene.Root.Position;
+        Assert.InRange(position.Z, 0.7f, 1f);
+        Assert.True(position.X > 5f, $"slid along the wall: x = {position.X}");
+    }
+
+    [Fact]
     public void ARampOnTheGroundLayer_IsWalkedUp()
     {
         var scene = new PlayerScene();
