@@ -2,6 +2,7 @@ using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Game.Scenes;
+using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Render;
 
@@ -23,7 +24,8 @@ public static class GameStart
 
         try
         {
-            var assets = BootAssets.Load(content);
+            GameTemplates.Register(engine);
+            var assets = BootAssets.Load(content, GameCatalogue.Load(content, engine.Resources));
             Directory.CreateDirectory(dataDirectory);
             engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen));
             GameScenes.Register(engine, assets);

@@ -1,5 +1,6 @@
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Services.RemoteConfig;
+using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
 
 namespace SandboxCity.Game.Scenes;
@@ -17,8 +18,11 @@ public sealed class BootAssets
 
     public required BootContent Boot { get; init; }
 
+    /// <summary>The catalogue, gun table and spawn registry; read after the templates are registered.</summary>
+    public GameCatalogue? Catalogue { get; init; }
+
     /// <summary>Reads and checks the three files; a bad one throws a content error naming file, entry and field.</summary>
-    public static BootAssets Load(string contentFolder)
+    public static BootAssets Load(string contentFolder, GameCatalogue? catalogue = null)
     {
         var remote = ContentReader.Read<RemoteConfigData>(Path.Combine(contentFolder, RemoteConfigFile), RemoteConfigFile);
         if (!RemoteConfigData.IsValidRemoteConfigList(remote.RemoteConfigList, out var message))
@@ -31,6 +35,7 @@ public sealed class BootAssets
             RemoteConfig = remote,
             Ads = ContentReader.Read<AdsContent>(Path.Combine(contentFolder, AdsFile), AdsFile),
             Boot = ContentReader.Read<BootContent>(Path.Combine(contentFolder, BootFile), BootFile),
+            Catalogue = catalogue,
         };
     }
 }

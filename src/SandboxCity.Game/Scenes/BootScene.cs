@@ -1,6 +1,8 @@
 using System.Numerics;
 using SandboxCity.Core.Tick;
+using SandboxCity.Core.Pool;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Services.Ads;
@@ -30,7 +32,16 @@ public static class BootScene
 
         new SceneObject("UpdateManager").AddComponent<TickManager>();
 
-        new SceneObject("GameManager").AddComponent<GameManager>();
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        if (assets.Catalogue is { } catalogue)
+        {
+            // Pools live as long as the run, so what they cache is never unloaded with a map.
+            var pools = new SceneObject("FastPoolManager");
+            pools.AddComponent<FastPoolManager>();
+            game.Engine.DontDestroyOnLoad(pools);
+            game.SetCatalogue(catalogue.Shop, catalogue.Guns);
+            game.Pool = new ObjectPool(game.Engine, catalogue.Shop, catalogue.Registry);
+        }
 
         var adObject = BuildAdManager(assets.Ads);
 

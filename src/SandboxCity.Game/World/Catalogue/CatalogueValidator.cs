@@ -64,6 +64,7 @@ public static class CatalogueValidator
         CheckRagdolls(registry.enemies, "enemies", file, templateExists);
 
         // A car knocking a character down asks for the ragdoll of the character's catalogue id.
+        RequireCoverage(registry.ragdollNautures, shop.GetUnits(ShopType.Neutral).Count, "ragdollNautures", file);
         RequireCoverage(registry.allys, shop.GetUnits(ShopType.Ally).Count, "allys", file);
         RequireCoverage(registry.enemies, shop.GetUnits(ShopType.Enemy).Count, "enemies", file);
     }

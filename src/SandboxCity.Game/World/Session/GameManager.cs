@@ -28,6 +28,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The gun table; the profile's gun id is checked against it.</summary>
     public GunData? GunData;
 
+    /// <summary>The spawn registry: catalogue entries, reward pickups and ragdolls from their pools.</summary>
+    public World.Catalogue.ObjectPool? Pool;
+
     [RuntimeOnly]
     public PlayerProfile? PlayerProfile;
 

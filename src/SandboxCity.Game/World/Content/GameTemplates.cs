@@ -1,0 +1,154 @@
+using System.Numerics;
+using SandboxCity.Engine;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.World.Placement;
+
+namespace SandboxCity.Game.World.Content;
+
+/// <summary>
+/// The builders of every template the catalogue and the spawn registry name, registered under
+/// their resource paths: placeable objects with their model, body, collider and health, the
+/// projectiles, the reward pickup and the ragdolls of everything a car can knock down.
+/// </summary>
+public static class GameTemplates
+{
+    /// <summary>The placeable entries: path, model, look (for figures), mass, health, tag and layer.</summary>
+    public static readonly IReadOnlyList<PlaceableKind> Placeables =
+    [
+        new("objects/neutral/deer", ModelKind.Deer, null, 60f, 2, Tags.Natures, Layers.Nature),
+        new("objects/neutral/dog", ModelKind.Dog, null, 25f, 1, Tags.Natures, Layers.Nature),
+        new("characters/ally/rifleman", ModelKind.AllySoldier, ModelLook.AllySoldier, 75f, 5, null, Layers.Default),
+        new("characters/ally/scout", ModelKind.AllySoldier, ModelLook.AllySoldier with { Name = "AllyScout", Shirt = Palette.Khaki }, 65f, 4, null, Layers.Default),
+        new("characters/enemy/raider", ModelKind.EnemySoldier, ModelLook.EnemySoldier, 75f, 5, null, Layers.Default),
+        new("characters/enemy/brute", ModelKind.EnemySoldier, ModelLook.EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark }, 95f, 8, null, Layers.Default),
+        new("vehicles/car_red", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car),
+        new("vehicles/car_blue", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarBlue),
+        new("vehicles/car_yellow", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarYellow),
+        new("chasers/nextbox_grin", ModelKind.Nextbox, null, 80f, 3, Tags.Nextbox, Layers.Nextbox),
+        new("chasers/nextbox_stare", ModelKind.Nextbox, null, 80f, 5, Tags.Nextbox, Layers.Nextbox, Palette.EnemyRedDark),
+        new("houses/small", ModelKind.HouseSmall, null, 0f, 0, null, Layers.Default),
+        new("houses/large", ModelKind.HouseLarge, null, 0f, 0, null, Layers.Default),
+        new("houses/apartment", ModelKind.ApartmentBlock, null, 0f, 0, null, Layers.Default),
+        new("decor/tree_round", ModelKind.TreeRound, null, 0f, 0, null, Layers.Default),
+        new("decor/tree_pine", ModelKind.TreePine, null, 0f, 0, null, Layers.Default),
+        new("decor/lamp_post", ModelKind.LampPost, null, 0f, 0, null, Layers.Default),
+        new("decor/bench", ModelKind.Bench, null, 40f, 0, null, Layers.Default),
+        new("decor/fence", ModelKind.Fence, null, 30f, 0, null, Layers.Default),
+        new("decor/crate", ModelKind.Crate, null, 20f, 0, null, Layers.Default),
+        new("decor/barrel", ModelKind.Barrel, null, 30f, 0, null, Layers.Default),
+        new("decor/traffic_cone", ModelKind.TrafficCone, null, 4f, 0, null, Layers.Default),
+    ];
+
+    /// <summary>Ragdolls: path and the look of the figure or the animal it stands for.</summary>
+    public static readonly IReadOnlyList<(string Path, ModelKind Kind, ModelLook? Look)> Ragdolls =
+    [
+        ("ragdolls/deer", ModelKind.Deer, null),
+        ("ragdolls/dog", ModelKind.Dog, null),
+        ("ragdolls/ally_rifleman", ModelKind.AllySoldier, ModelLook.AllySoldier),
+        ("ragdolls/ally_scout", ModelKind.AllySoldier, ModelLook.AllySoldier with { Name = "AllyScout", Shirt = Palette.Khaki }),
+        ("ragdolls/enemy_raider", ModelKind.EnemySoldier, ModelLook.EnemySoldier),
+        ("ragdolls/enemy_brute", ModelKind.EnemySoldier, ModelLook.EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark }),
+    ];
+
+    public const string PistolModel = "guns/pistol";
+    public const string RifleModel = "guns/rifle";
+    public const string BulletProjectile = "projectiles/bullet";
+    public const string RewardPickup = "pickups/reward";
+
+    /// <summary>Registers every builder with the engine's resource registry.</summary>
+    public static void Register(GameEngine engine)
+    {
+        foreach (var kind in Placeables)
+        {
+            engine.Resources.RegisterTemplate(kind.Path, root => BuildPlaceable(engine, root, kind));
+        }
+
+        foreach (var (path, kind, look) in Ragdolls)
+        {
+            engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, kind, look));
+        }
+
+        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, ModelKind.Pistol));
+        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, ModelKind.Rifle));
+        engine.Resources.RegisterTemplate(BulletProjectile, BuildBullet);
+        engine.Resources.RegisterTemplate(RewardPickup, BuildRewardPickup);
+    }
+
+    private static void BuildPlaceable(GameEngine engine, SceneObject root, PlaceableKind kind)
+    {
+        root.Layer = kind.Layer;
+        if (kind.Tag is { } tag)
+        {
+            root.Tag = tag;
+        }
+
+        var library = engine.Rendering().Models;
+        var model = kind.Look is { } look ? library.GetHuman(look) : library.Get(kind.Model);
+        var renderer = ModelRenderer.Attach(root, model, withNodes: kind.Model is ModelKind.AllySoldier or ModelKind.EnemySoldier or ModelKind.Car or ModelKind.Deer or ModelKind.Dog);
+        if (kind.Paint is { } paint)
+        {
+            // The car's body and the chaser's body take the entry's paint; the other parts keep theirs.
+            var materials = (Material[])renderer.SharedMaterials.Clone();
+            for (var i = 0; i < materials.Length; i++)
+            {
+                if (materials[i].Color == Palette.CarRed || materials[i].Color == Palette.NextboxBody)
+                {
+                    materials[i] = new Material("Paint", materials[i].Slot, paint);
+                }
+            }
+
+            renderer.SharedMaterials = materials;
+        }
+
+        var bounds = model.Bounds;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = Vector3.Max(bounds.Size, new Vector3(0.2f));
+        collider.Center = bounds.Center;
+        Rigidbody? body = null;
+        if (kind.Mass > 0f)
+        {
+            body = root.AddComponent<Rigidbody>();
+            body.Mass = kind.Mass;
+            body.AngularDrag = 0.5f;
+        }
+
+        if (kind.Health > 0)
+        {
+            root.AddComponent<DamageDealer>().hp = kind.Health;
+        }
+
+        var placeable = root.AddComponent<ObjProcess>();
+        placeable._collider = collider;
+        placeable.rig = body;
+        placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
+        placeable.RecordMeshInfos();
+    }
+
+    private static void BuildBullet(SceneObject root)
+    {
+        ModelRenderer.Attach(root, ModelKind.Projectile);
+        root.AddComponent<SphereCollider>().Radius = 0.08f;
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 0.05f;
+        body.UseGravity = false;
+    }
+
+    private static void BuildRewardPickup(SceneObject root)
+    {
+        root.Tag = Tags.RewardInGame;
+        var spin = new SceneObject("tran", root);
+        spin.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        spin.AddComponent<SpriteRenderer>().Size = new Vector2(0.8f, 0.8f);
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.Radius = 0.8f;
+        trigger.Center = new Vector3(0f, 1f, 0f);
+        trigger.IsTrigger = true;
+    }
+
+    /// <summary>One placeable catalogue template: what it looks like, how heavy and how hardy it is, and its marks.</summary>
+    public sealed record PlaceableKind(string Path, ModelKind Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null);
+}

@@ -1,0 +1,229 @@
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.World.Placement;
+
+/// <summary>
+/// The placeable component on every spawnable catalogue template: switches its object between a
+/// translucent preview (kinematic, trigger colliders, tinted) and a solid physical object, tracks
+/// whether the preview overlaps anything, and returns the object to its pool.
+/// </summary>
+public sealed class ObjProcess : Component
+{
+    public static readonly ColorRgba FreeTint = new(0, 255, 0, 128);
+    public static readonly ColorRgba OverlapTint = new(255, 0, 0, 128);
+    public static readonly ColorRgba FreeSprite = new(0, 255, 0, 255);
+    public static readonly ColorRgba OverlapSprite = new(255, 0, 0, 255);
+
+    /// <summary>The main collider.</summary>
+    public Collider? _collider;
+
+    /// <summary>Further colliders of the object.</summary>
+    public Collider[] _colliderMulti = [];
+
+    /// <summary>The object's body.</summary>
+    public Rigidbody? rig;
+
+    public List<ObjMeshInfo> _meshInfos = [];
+
+    /// <summary>The preview material.</summary>
+    public Material? mat;
+
+    [RuntimeOnly]
+    public ShopType _shopType;
+
+    [RuntimeOnly]
+    public int _id;
+
+    /// <summary>True when the object is solid, not a preview.</summary>
+    [RuntimeOnly]
+    public bool completed = true;
+
+    /// <summary>True while the preview overlaps another collider, as the latest trigger event said.</summary>
+    [RuntimeOnly]
+    public bool isStay;
+
+    /// <summary>Fills the renderer groups from the object's renderers and their current materials (at template build).</summary>
+    public void RecordMeshInfos()
+    {
+        _meshInfos = [];
+        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            var info = new ObjMeshInfo { mat = (Material[])renderer.SharedMaterials.Clone() };
+            switch (renderer)
+            {
+                case ModelRenderer model:
+                    info._skinmeshs = model;
+                    break;
+                case MeshRenderer mesh:
+                    info._meshRender = mesh;
+                    break;
+                case SpriteRenderer sprite:
+                    info.SpriteRenderer = sprite;
+                    break;
+                default:
+                    continue;
+            }
+
+            _meshInfos.Add(info);
+        }
+    }
+
+    /// <summary>Turns the object into a free preview of the entry.</summary>
+    public void BuildObj(ShopType shopType, int id)
+    {
+        if (rig is not null)
+        {
+            rig.IsKinematic = true;
+        }
+
+        SetTriggers(true);
+        _shopType = shopType;
+        _id = id;
+        completed = false;
+        foreach (var info in _meshInfos)
+        {
+            PreviewMaterials(info._skinmeshs, info.mat.Length);
+            PreviewMaterials(info._meshRender, info.mat.Length);
+            if (info.SpriteRenderer is not null)
+            {
+                info.SpriteRenderer.Color = FreeSprite;
+            }
+        }
+    }
+
+    /// <summary>Makes a free preview solid and starts its behaviour; false (nothing changed) while it overlaps.</summary>
+    public bool BuildComplete()
+    {
+        if (isStay)
+        {
+            return false;
+        }
+
+        completed = true;
+        if (rig is not null)
+        {
+            rig.IsKinematic = false;
+        }
+
+        SetTriggers(false);
+        foreach (var info in _meshInfos)
+        {
+            if (info._skinmeshs is not null)
+            {
+                info._skinmeshs.SharedMaterials = info.mat;
+            }
+
+            if (info._meshRender is not null)
+            {
+                info._meshRender.SharedMaterials = info.mat;
+            }
+
+            if (info.SpriteRenderer is not null)
+            {
+                info.SpriteRenderer.Color = Palette.White;
+            }
+        }
+
+        GetComponent<IBuildProcess>()?.SetInfo(GenerateType.OnShop, 5f);
+        return true;
+    }
+
+    /// <summary>Makes a fresh copy solid at once and starts it (map start content). Materials are not touched.</summary>
+    public void SetInfo(GenerateType generateType, ShopType shopType, int id)
+    {
+        _shopType = shopType;
+        _id = id;
+        completed = true;
+        isStay = false;
+        if (rig is not null)
+        {
+            rig.IsKinematic = false;
+        }
+
+        SetTriggers(false);
+        GetComponent<IBuildProcess>()?.SetInfo(generateType, 0f);
+    }
+
+    /// <summary>Returns the object to the pool of its catalogue entry.</summary>
+    public void DestroyObj()
+    {
+        var pool = GameManager.Instance?.Pool;
+        if (pool is null)
+        {
+            SandboxCity.Engine.Diagnostics.Log.Error($"No spawn registry to return '{SceneObject.Name}' to.");
+            return;
+        }
+
+        pool.DestroyObj(SceneObject, _shopType, _id);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (completed)
+        {
+            return;
+        }
+
+        Tint(OverlapTint, OverlapSprite);
+        isStay = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (completed)
+        {
+            return;
+        }
+
+        Tint(FreeTint, FreeSprite);
+        isStay = false;
+    }
+
+    private void PreviewMaterials(Renderer? renderer, int slots)
+    {
+        if (renderer is null || mat is null)
+        {
+            return;
+        }
+
+        var copies = new Material[Math.Max(slots, renderer.MaterialCount)];
+        for (var i = 0; i < copies.Length; i++)
+        {
+            copies[i] = new Material(mat);
+        }
+
+        renderer.Materials = copies;
+        renderer.TintMaterials(FreeTint);
+    }
+
+    private void Tint(ColorRgba materialTint, ColorRgba spriteColor)
+    {
+        foreach (var info in _meshInfos)
+        {
+            info._skinmeshs?.TintMaterials(materialTint);
+            info._meshRender?.TintMaterials(materialTint);
+            if (info.SpriteRenderer is not null)
+            {
+                info.SpriteRenderer.Color = spriteColor;
+            }
+        }
+    }
+
+    private void SetTriggers(bool trigger)
+    {
+        if (_collider is not null)
+        {
+            _collider.IsTrigger = trigger;
+        }
+
+        foreach (var collider in _colliderMulti)
+        {
+            collider.IsTrigger = trigger;
+        }
+    }
+}
