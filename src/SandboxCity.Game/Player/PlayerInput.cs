@@ -29,6 +29,9 @@ public sealed class PlayerInput : TickableBehaviour
 
     private const int SweepSpheres = 4;
 
+    /// <summary>Surfaces facing up more than this (cosine of 45 degrees) are slopes to walk up, not walls.</summary>
+    private const float WalkableSlope = 0.7f;
+
     private static readonly Vector3 ForwardRay = new(0f, 0f, 1f);
     private static readonly Vector3 ForwardRightRay = new(1.5f, 0f, 1f);
     private static readonly Vector3 ForwardLeftRay = new(-1.5f, 0f, 1f);
@@ -200,10 +203,10 @@ public sealed class PlayerInput : TickableBehaviour
     }
 
     /// <summary>
-    /// The part of a walking step the body can take before it meets something, sliding along what
-    /// it meets. The physics solver pushes an overlapping body out only gradually, and out of a low
-    /// obstacle upwards, so a body teleported into a wall step after step would sink into it and
-    /// one pushed into a kerb of any layer would end up on top of it; climbing is the step rays' job.
+    /// The part of a walking step the body above step height can take before it meets something,
+    /// sliding along what it meets. The physics solver pushes an overlapping body out only
+    /// gradually, so a body teleported into a wall step after step would sink into it. Lower
+    /// obstacles stay below these sweeps: the solver lifts the body onto them, with the step rays.
     /// </summary>
     private Vector3 Unblocked(Vector3 move)
     {
@@ -231,14 +234,14 @@ public sealed class PlayerInput : TickableBehaviour
         return slide.LengthSquared() < 1e-12f ? taken : taken + (slide * MathF.Min(1f, Sweep(body, slide, out _) / slide.Length()));
     }
 
-    /// <summary>How far the body (swept as a column of spheres from just above the feet to the head) moves along <paramref name="move"/> before a hit.</summary>
+    /// <summary>How far the body above step height (swept as a column of spheres up to the head) moves along <paramref name="move"/> before it meets a wall.</summary>
     private float Sweep(CapsuleCollider body, Vector3 move, out Vector3 normal)
     {
         var physics = PhysicsWorld.For(Engine);
         var length = move.Length();
         var direction = move / length;
         var radius = body.Radius - WalkSkin;
-        var lowest = body.Radius + WalkSkin;
+        var lowest = stepHeight + body.Radius + WalkSkin;
         var highest = body.Center.Y + (body.Height / 2f) - body.Radius;
         var nearest = length;
         normal = Vector3.Zero;
@@ -247,7 +250,7 @@ public sealed class PlayerInput : TickableBehaviour
             var height = lowest + ((highest - lowest) * i / (SweepSpheres - 1));
             var origin = Transform.Position + new Vector3(0f, height, 0f);
             if (physics.SphereCast(origin, radius, direction, out var hit, length + WalkSkin, WalkBlockMask, TriggerQuery.Ignore)
-                && hit.Distance - WalkSkin < nearest)
+                && hit.Normal.Y < WalkableSlope && hit.Distance - WalkSkin < nearest)
             {
                 nearest = MathF.Max(0f, hit.Distance - WalkSkin);
                 normal = hit.Normal;

@@ -23,8 +23,8 @@ public static class PlayerTemplate
     public const float CapsuleRadius = 0.2f;
     public const int Health = 10;
 
-    /// <summary>Height of the lower step-ray origin above the feet: below the lowest point walking is swept at, so whatever stops the walk is seen.</summary>
-    public const float LowerRayHeight = 0.03f;
+    /// <summary>Height of the lower step-ray origin above the feet.</summary>
+    public const float LowerRayHeight = 0.05f;
 
     /// <summary>How far ahead of the root the step rays start: just inside the capsule's foot.</summary>
     public const float RayForward = 0.15f;

@@ -131,16 +131,56 @@ public sealed class PlayerLocomotionTests
         }
     }
 
-    [Fact]
-    public void StepRays_SeeOnlyTheDefaultLayer()
+    [Theory]
+    [InlineData(Layers.Default, true)]
+    [InlineData(Layers.Ground, false)]
+    [InlineData(Layers.Car, false)]
+    public void StepRays_SeeOnlyTheDefaultLayer(int layer, bool seen)
     {
         var scene = new PlayerScene();
-        PlayerScene.AddBox("GroundKerb", new Vector3(0f, 0.14f, 11f), new Vector3(4f, 0.28f, 20f), Layers.Ground);
+        PlayerScene.AddBox("Kerb", new Vector3(0f, 0.14f, 11f), new Vector3(4f, 0.28f, 20f), layer);
         scene.AimCamera(0f, 0f);
         scene.Stick(0f, 1f);
+        var hits = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            scene.Run(1);
+            hits += scene.Input.hitLower.Collider is null ? 0 : 1;
+        }
+
+        Assert.Equal(seen, hits > 0);
+    }
+
+    [Fact]
+    public void WalkingAtAWallSlantwise_SlidesAlongIt()
+    {
+        var scene = new PlayerScene();
+        PlayerScene.AddBox("Wall", new Vector3(0f, 1.5f, 2f), new Vector3(40f, 3f, 2f), Layers.Default);
+        scene.AimCamera(0f, 0f);
+        scene.Stick(0.6f, 0.8f);
         scene.RunSeconds(2f);
-        Assert.True(scene.Root.Position.Y < 0.1f, $"a kerb on the Ground layer is not climbed: y = {scene.Root.Position.Y}");
-        Assert.True(scene.Root.Position.Z < 1f, $"and it stops the walk: z = {scene.Root.Position.Z}");
+
+        // Ten metres of walking: the first metre towards the wall, then sideways along its face.
+        var position = scene.Root.Position;
+        Assert.InRange(position.Z, 0.7f, 1f);
+        Assert.True(position.X > 5f, $"slid along the wall: x = {position.X}");
+    }
+
+    [Fact]
+    public void ARampOnTheGroundLayer_IsWalkedUp()
+    {
+        var scene = new PlayerScene();
+        var ramp = PlayerScene.AddBox("Ramp", new Vector3(0f, -0.2f, 6f), new Vector3(4f, 0.4f, 8f), Layers.Ground);
+        ramp.Transform.LocalEulerAngles = new Vector3(-15f, 0f, 0f);
+        scene.AimCamera(0f, 0f);
+        scene.Stick(0f, 1f);
+        scene.RunSeconds(1.6f);
+
+        // The slope's top face passes height -0.007 at z = 5.948 and rises by tan 15 degrees per metre.
+        var position = scene.Root.Position;
+        var surface = -0.007f + ((position.Z - 5.948f) * MathF.Tan(15f * MathF.PI / 180f));
+        Assert.True(position.Z > 7f, $"walked up the ramp: z = {position.Z}");
+        Assert.Equal(surface, position.Y, 0.2f);
     }
 
     [Fact]
