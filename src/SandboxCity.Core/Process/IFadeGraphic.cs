@@ -4,7 +4,7 @@ namespace SandboxCity.Core.Process;
 /// A UI graphic the fade processes can drive: its colour's alpha, 0 (clear) to 1 (opaque), set
 /// without touching the colour itself.
 /// </summary>
-/// <remarks>The UI kit's images implement this; the fades need nothing else of them.</remarks>
+/// <remarks>UI images and texts take part through <see cref="GraphicFade"/>; the fades need nothing else of them.</remarks>
 public interface IFadeGraphic
 {
     float Alpha { get; set; }

@@ -6,7 +6,7 @@ using SandboxCity.Engine.UI;
 namespace SandboxCity.Game.Scenes;
 
 /// <summary>Small helpers that lay out the boot and home screens with the UI kit.</summary>
-internal static class UiBuilder
+public static class UiBuilder
 {
     public static readonly ColorRgba Backdrop = new(24, 32, 48);
     public static readonly ColorRgba Accent = new(240, 180, 40);

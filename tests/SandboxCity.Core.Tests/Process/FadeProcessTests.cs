@@ -30,6 +30,20 @@ public sealed class FadeProcessTests
         { "out(end 0.5, !current)", 0.4f, 0f, 0.5f },
     };
 
+    [Fact]
+    public void AUiImage_FadesThroughItsColoursAlpha_AndEndsClear()
+    {
+        var image = new SceneObject("image").AddComponent<SandboxCity.Engine.UI.Image>();
+        image.Color = new SandboxCity.Engine.Rendering.Models.ColorRgba(200, 100, 50, 255);
+        manager.LaunchProcess(new FadeInProcess(0.5f, new GraphicFade(image)));
+        for (var i = 0; i < 40; i++)
+        {
+            manager.UpdateProcesses(0.02f);
+        }
+
+        Assert.Equal(new SandboxCity.Engine.Rendering.Models.ColorRgba(200, 100, 50, 0), image.Color);
+    }
+
     [Theory]
     [MemberData(nameof(Constructors))]
     public void FadeConstructors_TakeTheirStartAndEnd_AndTheFadeEndsExactlyOnTheEnd(string kind, float alphaNow, float start, float end)
