@@ -5,6 +5,7 @@ using SandboxCity.Game.Scenes;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Render;
+using SandboxCity.Render.Input;
 
 namespace SandboxCity.Desktop;
 
@@ -23,7 +24,7 @@ public static class GameStart
         }
 
         Directory.CreateDirectory(dataDirectory);
-        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen));
+        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
         return true;
     }
 
@@ -41,7 +42,7 @@ public static class GameStart
             GameTemplates.Register(engine);
             var assets = BootAssets.Load(content, GameCatalogue.Load(content, engine.Resources));
             Directory.CreateDirectory(dataDirectory);
-            engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen));
+            engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
             GameScenes.Register(engine, assets);
             return true;
         }
