@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.World;
 
@@ -19,6 +20,9 @@ namespace SandboxCity.Game.Player;
 public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 {
     public const string ReviveButton = "revive";
+
+    /// <summary>The controls, shown along the top of the screen while playing.</summary>
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   F: fire   right mouse drag: orbit   R: revive   Esc: title";
 
     public PlayerController? player;
     public CameraController? cameras;
@@ -42,6 +46,13 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         var stick = new SceneObject("MoveJoystick", root);
         stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 40f));
         stick.AddComponent<Joystick>().JoystickName = InputBindings.MoveJoystick;
+
+        var help = new SceneObject("HelpLine", root);
+        help.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1200f, 36f), new Vector2(0f, -24f));
+        var helpText = help.AddComponent<Text>();
+        helpText.Content = HelpLine;
+        helpText.FontSize = 22f;
+        helpText.Color = new ColorRgba(245, 245, 245, 230);
 
         var controls = root.AddComponent<DesktopPlayerControls>();
         controls.player = player;
