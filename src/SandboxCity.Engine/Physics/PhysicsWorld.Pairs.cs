@@ -305,7 +305,46 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SendTrigger(SceneObject receiver, Collider other, Phase phase)
+    private static void SendTrigger(SceneObject receiver, Collider other, Phase phase) =>
+        Send(receiver, other, phase, TriggerCallbacks);
+
+    private static void SendCollision(SceneObject receiver, Collision collision, Phase phase) =>
+        Send(receiver, collision, phase, CollisionCallbacks);
+
+    private static readonly Action<Component, Collider, Phase> TriggerCallbacks = static (component, other, phase) =>
+    {
+        switch (phase)
+        {
+            case Phase.Enter:
+                component.OnTriggerEnter(other);
+                break;
+            case Phase.Stay:
+                component.OnTriggerStay(other);
+                break;
+            default:
+                component.OnTriggerExit(other);
+                break;
+        }
+    };
+
+    private static readonly Action<Component, Collision, Phase> CollisionCallbacks = static (component, collision, phase) =>
+    {
+        switch (phase)
+        {
+            case Phase.Enter:
+                component.OnCollisionEnter(collision);
+                break;
+            case Phase.Stay:
+                component.OnCollisionStay(collision);
+                break;
+            default:
+                component.OnCollisionExit(collision);
+                break;
+        }
+    };
+
+    /// <summary>Hands one notification to every live component of an active receiver.</summary>
+    private static void Send<T>(SceneObject receiver, T argument, Phase phase, Action<Component, T, Phase> callback)
     {
         if (!receiver.ActiveInHierarchy)
         {
@@ -316,53 +355,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (component.IsActiveAndEnabled)
             {
-                continue;
-            }
-
-            switch (phase)
-            {
-                case Phase.Enter:
-                    component.OnTriggerEnter(other);
-                    break;
-                case Phase.Stay:
-                    component.OnTriggerStay(other);
-                    break;
-                default:
-                    component.OnTriggerExit(other);
-                    break;
-            }
-        }
-    }
-
-    private static void SendCollision(SceneObject receiver, Collision collision, Phase phase)
-    {
-        if (!receiver.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = receiver.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            switch (phase)
-            {
-                case Phase.Enter:
-                    component.OnCollisionEnter(collision);
-                    break;
-                case Phase.Stay:
-                    component.OnCollisionStay(collision);
-                    break;
-                default:
-                    component.OnCollisionExit(collision);
-                    break;
+                callback(component, argument, phase);
             }
         }
     }
