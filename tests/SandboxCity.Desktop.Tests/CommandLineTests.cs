@@ -17,11 +17,11 @@ public sealed class CommandLineTests
     public void EveryFlag_IsRead()
     {
         var (options, error) = CommandLine.Parse(
-            ["--frames", "120", "--screenshot", "shot.png", "--data-dir", "/tmp/data", "--seed", "-7", "--log", "--bench-scene", "city"]);
+            ["--frames", "120", "--screenshot", "shot.png", "--data-dir", "save-folder", "--seed", "-7", "--log", "--bench-scene", "city"]);
 
         Assert.Null(error);
         Assert.Equal(
-            new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png", DataDirectory = "/tmp/data", Seed = -7, KeepLog = true, BenchScene = "city" },
+            new DesktopOptions { Frames = 120, ScreenshotPath = "shot.png", DataDirectory = "save-folder", Seed = -7, KeepLog = true, BenchScene = "city" },
             options);
         Assert.True(CommandLine.Parse(["--headless", "--frames", "3"]).Options!.Headless);
         Assert.Equal(
