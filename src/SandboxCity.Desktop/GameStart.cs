@@ -17,23 +17,20 @@ public static class GameStart
     /// <summary>Attaches the platform stand-ins only (the ads tour); false when the content folder is missing.</summary>
     public static bool AttachPlatform(GameEngine engine, string dataDirectory)
     {
-        if (ContentPaths.Root() is not { } content)
+        if (FindContent() is not { } content)
         {
-            Log.Fatal("The content folder was not found beside the program or above it.");
             return false;
         }
 
-        Directory.CreateDirectory(dataDirectory);
-        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
+        Attach(engine, content, dataDirectory);
         return true;
     }
 
     /// <summary>False (after one message on standard error) when the content cannot be found or used.</summary>
     public static bool Prepare(GameEngine engine, string dataDirectory)
     {
-        if (ContentPaths.Root() is not { } content)
+        if (FindContent() is not { } content)
         {
-            Log.Fatal("The content folder was not found beside the program or above it.");
             return false;
         }
 
@@ -41,8 +38,7 @@ public static class GameStart
         {
             GameTemplates.Register(engine);
             var assets = BootAssets.Load(content, GameCatalogue.Load(content, engine.Resources));
-            Directory.CreateDirectory(dataDirectory);
-            engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
+            Attach(engine, content, dataDirectory);
             GameScenes.Register(engine, assets);
             return true;
         }
@@ -51,5 +47,22 @@ public static class GameStart
             Log.Fatal(e.Message);
             return false;
         }
+    }
+
+    private static string? FindContent()
+    {
+        var content = ContentPaths.Root();
+        if (content is null)
+        {
+            Log.Fatal("The content folder was not found beside the program or above it.");
+        }
+
+        return content;
+    }
+
+    private static void Attach(GameEngine engine, string content, string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
     }
 }

@@ -8,26 +8,15 @@ using SandboxCity.Game.World.Maps;
 
 namespace SandboxCity.Desktop;
 
-/// <summary>A development view of one map: its world, a light, its sky and fog, and a camera above its start point.</summary>
+/// <summary>A development view of one map: its world (which sets its sky and fog), a light, and a camera above its start point.</summary>
 public static class MapPreviewScene
 {
     public static void Build(GameEngine engine, string sceneName)
     {
-        var layout = sceneName switch
-        {
-            SceneNames.MapCity => CityLayoutBuilder.Build(),
-            SceneNames.MapDesert => DesertLayoutBuilder.Build(),
-            SceneNames.MapBlock => BlockLayoutBuilder.Build(),
-            _ => throw new ArgumentOutOfRangeException(nameof(sceneName), sceneName, "Not a map scene."),
-        };
+        // The map object built with the scene sets its own sky and fog when it is created.
+        var layout = MapLayouts.For(sceneName);
         MapSceneBuilder.Build(engine, layout);
-
         var settings = engine.Rendering().Settings;
-        var sky = new ColorRgba(layout.Sky.R, layout.Sky.G, layout.Sky.B);
-        settings.Sky = new Sky(sceneName, sky, sky, settings.Sky.Ground);
-        settings.FogColor = sky;
-        settings.FogEnd = layout.FogDistance;
-        settings.FogStart = layout.FogDistance * 0.35f;
 
         var sun = new SceneObject("sun");
         sun.AddComponent<Light>();

@@ -10,9 +10,10 @@ public static partial class GameScenes
     /// <summary>The three map scenes at build indices 2 to 4, each built from its authored layout.</summary>
     private static void RegisterMaps(GameEngine engine)
     {
-        engine.Scenes.Register(SceneNames.MapCity, _ => BuildMap(engine, CityLayoutBuilder.Build()));
-        engine.Scenes.Register(SceneNames.MapDesert, _ => BuildMap(engine, DesertLayoutBuilder.Build()));
-        engine.Scenes.Register(SceneNames.MapBlock, _ => BuildMap(engine, BlockLayoutBuilder.Build()));
+        foreach (var name in new[] { SceneNames.MapCity, SceneNames.MapDesert, SceneNames.MapBlock })
+        {
+            engine.Scenes.Register(name, _ => BuildMap(engine, MapLayouts.For(name)));
+        }
     }
 
     private static void BuildMap(GameEngine engine, MapLayout layout)
