@@ -10,19 +10,26 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class SpriteFadeProcess : Process
 {
+    private DelayedRun run;
+
     public ISpriteGraphic? spriteRenderer { get; protected set; }
 
     public float fromAlpha { get; protected set; }
 
     public float toAlpha { get; protected set; }
 
-    public float t { get; protected set; }
+    /// <summary>Seconds since the fade (or, while delaying, the delay) began.</summary>
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
-    public float duration { get; protected set; }
+    public float duration => run.Duration;
 
-    public float delay { get; protected set; }
+    public float delay => run.Delay;
 
-    public bool isDelaying { get; protected set; }
+    public bool isDelaying => run.IsDelaying;
 
     public Action? onCompletedAction { get; protected set; }
 
@@ -35,10 +42,8 @@ public class SpriteFadeProcess : Process
         spriteRenderer = renderer;
         fromAlpha = renderer.Color.W;
         this.toAlpha = toAlpha;
-        this.duration = duration;
-        this.delay = delay;
+        run.Set(delay, duration);
         this.onCompletedAction = onCompletedAction;
-        isDelaying = delay > 0f;
         Attached.Clear();
     }
 
@@ -52,31 +57,20 @@ public class SpriteFadeProcess : Process
             return;
         }
 
-        t += dt;
-        if (isDelaying)
+        switch (run.Advance(dt))
         {
-            if (t >= delay)
-            {
-                t = 0f;
-                isDelaying = false;
-            }
-
-            return;
-        }
-
-        if (t >= duration)
-        {
-            State = ProcessState.TERMINATED;
-        }
-        else
-        {
-            Apply();
+            case RunStep.Over:
+                State = ProcessState.TERMINATED;
+                break;
+            case RunStep.Running:
+                Apply();
+                break;
         }
     }
 
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         if (!SpriteExists())
         {
             Cancel();
@@ -93,7 +87,7 @@ public class SpriteFadeProcess : Process
 
     private void Apply()
     {
-        var portion = duration > 0f ? Math.Clamp(t / duration, 0f, 1f) : 1f;
+        var portion = Math.Clamp(run.Portion, 0f, 1f);
         var alpha = portion >= 1f ? toAlpha : fromAlpha + ((toAlpha - fromAlpha) * portion);
         curColor = new Vector4(1f, 1f, 1f, alpha);
         spriteRenderer!.Color = curColor;
