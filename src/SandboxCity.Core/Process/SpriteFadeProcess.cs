@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
 
 namespace SandboxCity.Core.Process;
 
@@ -8,6 +9,10 @@ namespace SandboxCity.Core.Process;
 /// timing of a <see cref="Vector3InterpolateProcess"/> (optional delay, then the duration). If the
 /// sprite is gone, the process cancels itself: no completion callback runs.
 /// </summary>
+/// <remarks>
+/// The sprite is any <see cref="ISpriteGraphic"/>; the engine's <see cref="SpriteRenderer"/> takes
+/// part through <see cref="SpriteRendererFade"/> (the overload of <c>SetInfo</c> wraps it).
+/// </remarks>
 public class SpriteFadeProcess : Process
 {
     private DelayedRun run;
@@ -35,6 +40,10 @@ public class SpriteFadeProcess : Process
 
     /// <summary>The colour last given to the sprite.</summary>
     public Vector4 curColor { get; protected set; } = Vector4.One;
+
+    /// <summary>Fades the engine's sprite renderer from its alpha now; clears the follow-ups of a previous use.</summary>
+    public void SetInfo(SpriteRenderer renderer, float toAlpha, float duration, float delay, Action? onCompletedAction) =>
+        SetInfo(new SpriteRendererFade(renderer), toAlpha, duration, delay, onCompletedAction);
 
     /// <summary>Fades from the sprite's alpha now; clears the follow-ups of a previous use.</summary>
     public void SetInfo(ISpriteGraphic renderer, float toAlpha, float duration, float delay, Action? onCompletedAction)
@@ -93,6 +102,12 @@ public class SpriteFadeProcess : Process
         spriteRenderer!.Color = curColor;
     }
 
-    // A sprite that is an engine object is gone once destroyed (interface references bypass the engine's null test).
-    private bool SpriteExists() => spriteRenderer is not null && spriteRenderer is not EngineObject { IsDestroyed: true };
+    // A sprite that is an engine object, or wraps one, is gone once destroyed (interface references bypass the engine's null test).
+    private bool SpriteExists() => spriteRenderer switch
+    {
+        null => false,
+        SpriteRendererFade fade => EngineObject.IsAlive(fade.Renderer),
+        EngineObject sprite => EngineObject.IsAlive(sprite),
+        _ => true,
+    };
 }
