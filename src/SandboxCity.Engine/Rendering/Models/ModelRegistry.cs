@@ -30,6 +30,7 @@ public sealed class ModelRegistry
         Register(path, () => model);
     }
 
+    /// <summary>Whether a model is registered under <paramref name="path"/>.</summary>
     public bool Contains(string path) => entries.ContainsKey(path);
 
     /// <summary>The model under <paramref name="path"/>, built now if this is its first use.</summary>
