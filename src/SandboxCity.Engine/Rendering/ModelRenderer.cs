@@ -59,7 +59,7 @@ public sealed class ModelRenderer : Renderer
 
     /// <summary>Adds a model renderer for the model registered under <paramref name="modelPath"/>; materials are the shared ones of its parts.</summary>
     public static ModelRenderer Attach(SceneObject obj, string modelPath, bool withNodes = false, bool isStatic = false) =>
-        Attach(obj, obj.Engine.Rendering().Models.Get(modelPath), withNodes, isStatic);
+        Attach(obj, obj.Engine.Rendering.Models.Get(modelPath), withNodes, isStatic);
 
     /// <summary>Adds a model renderer for an explicit model.</summary>
     public static ModelRenderer Attach(SceneObject obj, ModelDefinition model, bool withNodes = false, bool isStatic = false)
@@ -73,7 +73,7 @@ public sealed class ModelRenderer : Renderer
     /// <summary>Gives every part the engine's shared material for its slot and colour.</summary>
     public void ResetMaterials()
     {
-        var cache = Engine.Rendering();
+        var cache = Engine.Rendering;
         var materials = new List<Material>();
         foreach (var placed in Definition.Flatten())
         {
@@ -178,7 +178,7 @@ public sealed class ModelRenderer : Renderer
             return;
         }
 
-        var cache = Engine.Rendering();
+        var cache = Engine.Rendering;
         var distinct = new List<Material>();
         var result = new List<PartLayout>();
         var flattened = model.Flatten();

@@ -55,7 +55,7 @@ public static class GameModels
     }
 
     /// <summary>Registers every model of the game with this engine's drawing state.</summary>
-    public static void Register(GameEngine engine) => Register(engine.Rendering().Models);
+    public static void Register(GameEngine engine) => Register(engine.Rendering.Models);
 
     /// <summary>Registers every model of the game; each is built when first asked for.</summary>
     public static void Register(ModelRegistry models)

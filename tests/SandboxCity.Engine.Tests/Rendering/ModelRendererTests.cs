@@ -11,7 +11,7 @@ public sealed class ModelRendererTests
 {
     private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
 
-    public ModelRendererTests() => TestModels.Register(engine.Rendering().Models);
+    public ModelRendererTests() => TestModels.Register(engine.Rendering.Models);
 
     [Fact]
     public void Nodes_AreChildObjectsNamedAfterTheParts_AndAPartFollowsItsNode()

@@ -18,7 +18,7 @@ public static class RagdollBuilder
 {
     public static void Build(GameEngine engine, SceneObject root, string model, ModelLook? look)
     {
-        var material = engine.Rendering().SharedMaterial(MaterialSlot.Opaque, Palette.White);
+        var material = engine.Rendering.SharedMaterial(MaterialSlot.Opaque, Palette.White);
         var ragdoll = root.AddComponent<Dragdoll>();
         var pelvis = model is GameModels.Deer or GameModels.Dog
             ? Animal(root, material, model == GameModels.Deer ? 1f : 0.6f)

@@ -50,13 +50,13 @@ public sealed class ModelRegistryTests
     [Fact]
     public void ARendererAttachedByPath_DrawsTheRegisteredModel_AndItsCopiesShareIt()
     {
-        TestModels.Register(engine.Rendering().Models);
+        TestModels.Register(engine.Rendering.Models);
         var template = SceneObject.CreateTemplate("car", engine);
         var renderer = ModelRenderer.Attach(template, TestModels.CarPath);
 
         var copy = engine.Instantiate(template).GetComponent<ModelRenderer>()!;
 
-        Assert.Same(engine.Rendering().Models.Get(TestModels.CarPath), renderer.Model);
+        Assert.Same(engine.Rendering.Models.Get(TestModels.CarPath), renderer.Model);
         Assert.Same(renderer.Model, copy.Definition);
         Assert.Throws<KeyNotFoundException>(() => ModelRenderer.Attach(new SceneObject("x"), "test/unknown"));
     }
