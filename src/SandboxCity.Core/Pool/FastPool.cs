@@ -139,6 +139,7 @@ public sealed class FastPool
         {
             var copy = cache.Pop();
             cachedSet.Remove(copy);
+            var wasRescued = rescued.Count > 0 && rescued.Remove(copy);
             cached_internal--;
             if (copy == null)
             {
@@ -151,7 +152,7 @@ public sealed class FastPool
             {
                 copy.Transform.SetParent(parent!.Transform, keepWorldPose: false);
             }
-            else if (rescued.Count > 0 && rescued.Remove(copy))
+            else if (wasRescued)
             {
                 // Its place went with an unloaded scene: it starts at the top of the active scene.
                 copy.Transform.SetParent(null, keepWorldPose: false);
@@ -196,7 +197,6 @@ public sealed class FastPool
 
         cache.Push(obj!);
         cachedSet.Add(obj!);
-        rescued.Remove(obj!);
         cached_internal++;
         if (ParentOnCache && parentTransform != null)
         {
@@ -250,6 +250,7 @@ public sealed class FastPool
 
             var copy = cache.Pop();
             cachedSet.Remove(copy);
+            rescued.Remove(copy);
             cached_internal--;
             if (copy != null)
             {
