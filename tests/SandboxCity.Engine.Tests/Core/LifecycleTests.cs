@@ -116,7 +116,9 @@ public sealed class LifecycleTests
     [InlineData("deactivate", "child off")]
     [InlineData("deactivate", "own object destroyed at once")]
     [InlineData("deactivate", "own object destroyed at end of frame")]
+    [InlineData("deactivate", "child destroyed at once")]
     [InlineData("destroy", "child off")]
+    [InlineData("destroy", "child destroyed at once")]
     [InlineData("destroy", "own object destroyed at once")]
     public void DeactivationCallbacksThatChangeTheHierarchy_LeaveEveryComponentOneDeactivation_NoneAfterItsDestruction(string trigger, string action)
     {
@@ -135,6 +137,9 @@ public sealed class LifecycleTests
                     break;
                 case "own object destroyed at once":
                     engine.DestroyImmediate(parent);
+                    break;
+                case "child destroyed at once":
+                    engine.DestroyImmediate(child);
                     break;
                 default:
                     engine.Destroy(parent);
