@@ -18,8 +18,9 @@ namespace SandboxCity.Core.Pool;
 /// Unloading a scene never destroys what the pool keeps: cached copies (and the pool's source copy)
 /// that belong to the scene are moved under the pool's root (a pool without a root puts them at the
 /// top of the persistent scene) before its objects go; a copy so moved under the root and handed
-/// out later without a parent goes to the top of the active scene, as a new copy would. A copy that is out when its scene goes is destroyed with it; the
-/// pool holds nothing of it, so it never hands out a destroyed entry.
+/// out later without a parent goes to the top of the active scene, as a new copy would. A copy that
+/// is out when its scene goes is destroyed with it; the pool holds nothing of it, so it never hands
+/// out a destroyed entry.
 /// </remarks>
 public sealed class FastPool
 {
