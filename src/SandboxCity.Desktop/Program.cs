@@ -4,6 +4,7 @@ using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
 using SandboxCity.Render.Platform;
@@ -35,7 +36,6 @@ public static class Program
             return 0;
         }
 
-        Log.ForceOutput = options.KeepLog;
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -55,6 +55,9 @@ public static class Program
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
+
+        // The log starts afresh with the engine, so the development switch is set after it.
+        Log.ForceOutput = options.KeepLog;
         if (!RegisterScenes(engine, options))
         {
             return 1;
@@ -68,10 +71,12 @@ public static class Program
     {
         if (options.BenchScene == CityBenchScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
         else if (options.SceneView == DemoScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
         else if (options.SceneView == AdsDemo.SceneName)
@@ -86,6 +91,7 @@ public static class Program
         }
         else if (options.SceneView is { } view)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
         }
         else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
