@@ -51,4 +51,22 @@ public sealed class EngineSystemsTests
         Assert.False(engine.Systems.Contains<NavGrid>());
         Assert.Equal(9, engine.Systems.Count);
     }
+
+    [Fact]
+    public void AnIdleFrame_ThroughEverySystemOfTheEngine_AllocatesNothing()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
