@@ -84,8 +84,7 @@ public sealed class BootFlowTests
     public void ConsentDebugGeography_AppliesToTheAuthoredTestDevice()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "other", "deviceHashedId": "test-device-1" } }""");
-        boot.Assets.Boot.IDTest = "test-device-1";
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.IDTest = "test-device-1");
 
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
         boot.Platform.Consent.Accept();
@@ -195,8 +194,7 @@ public sealed class BootFlowTests
     public void ConnectionWait_OnlyALocalNetworkEndsIt_PolledOncePerSecond(string reachability)
     {
         using var boot = new BootFixture($$"""{ "device": { "reachability": "{{reachability}}" } }""");
-        boot.Assets.Boot.checkInternet = true;
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.checkInternet = true);
 
         boot.Run(5f);
         var checks = boot.Engine.FindObjectOfType<HandleSystem>()!;

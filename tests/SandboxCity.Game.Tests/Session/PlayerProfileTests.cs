@@ -63,14 +63,14 @@ public sealed class PlayerProfileTests
     {
         using var boot = new BootFixture();
         var seed = Reread(boot);
-        seed.SetInt("id_p", 4);
+        seed.SetInt("id_p", 3);
         seed.SetInt("id_g", 2);
         seed.SetInt("re_vi", 1);
         seed.Save();
 
         var profile = StartProfile(boot);
 
-        Assert.Equal((4, 2, 1), (profile.IDPlayer, profile.IDGun, profile.RewardFree));
+        Assert.Equal((3, 2, 1), (profile.IDPlayer, profile.IDGun, profile.RewardFree));
     }
 
     [Fact]
