@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SandboxCity.Engine;
@@ -81,16 +82,16 @@ public sealed class BootFixture : IDisposable
     public bool IsHome => engine is not null && engine.Scenes.GetLoaded(SceneNames.Home) is not null;
 
     /// <summary>The map controller of the home scene.</summary>
-    public GameController Game => GameController.Instance ?? throw new InvalidOperationException("No map controller: the title is not up.");
+    public GameController Game => GameController.Instance.Alive() ?? throw new InvalidOperationException("No map controller: the title is not up.");
 
     /// <summary>The map object of the loaded map.</summary>
-    public MapBase Map => MapBase.Instance ?? throw new InvalidOperationException("No map is loaded.");
+    public MapBase Map => MapBase.Instance.Alive() ?? throw new InvalidOperationException("No map is loaded.");
 
     /// <summary>The player of the home scene (inactive until a map starts).</summary>
-    public PlayerController Player => Game._playerController ?? throw new InvalidOperationException("The map controller has no player.");
+    public PlayerController Player => Game._playerController.Alive() ?? throw new InvalidOperationException("The map controller has no player.");
 
     /// <summary>The app-wide manager that owns the profile and the spawn registry.</summary>
-    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("No game manager: the boot scene has not been built.");
+    public GameManager Manager => GameManager.Instance.Alive() ?? throw new InvalidOperationException("No game manager: the boot scene has not been built.");
 
     /// <summary>The spawn registry: catalogue entries, reward pickups and ragdolls from their pools.</summary>
     public ObjectPool Spawns => Manager.Pool ?? throw new InvalidOperationException("The game manager has no spawn registry.");

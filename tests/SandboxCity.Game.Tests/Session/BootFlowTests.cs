@@ -146,7 +146,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(_ => started++);
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 
@@ -163,7 +163,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(e => starts.Add(e.adsType));
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => AdManager.Instance!.IsAppOpenAdsLoaded(), 6f));
         var loaded = boot.Now;
