@@ -114,14 +114,14 @@ public sealed class PlayerController : TickableBehaviour
 
     public void ChangeIDPlayer(int idNew)
     {
-        Profile.IDPlayer = idNew;
+        Profile.ChangeIDPlayer(idNew);
         PlayerAnimator.Alive()?.ChangePlayer();
         Gun?.ChangePlayer();
     }
 
     public void ChangeGun(int idGun)
     {
-        Profile.IDGun = idGun;
+        Profile.ChangeIDGun(idGun);
         Gun?.GetGunProfile();
         PlayerAnimator.Alive()?.ChangeGun(idGun);
     }
