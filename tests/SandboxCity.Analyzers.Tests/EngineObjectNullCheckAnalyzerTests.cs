@@ -77,6 +77,15 @@ public sealed class EngineObjectNullCheckAnalyzerTests
     public void SoundForms_AndOtherTypes_PassQuietly(string condition) =>
         Assert.Empty(Analyze(condition));
 
+    [Theory]
+    [InlineData("c?.Next?.Count > 0", 2)]
+    [InlineData("c.Alive()?.Next?.Count > 0", 1)]
+    [InlineData("c.Alive()?.Next.Alive()?.Count > 0", 0)]
+    [InlineData("(c.Alive()?.Next?.Count ?? 3) > 0", 1)]
+    [InlineData("(c?.Next?.Count ?? 3) > 0", 2)]
+    public void EveryLinkOfAChain_IsChecked(string condition, int errors) =>
+        Assert.Equal(errors, Analyze(condition).Length);
+
     [Fact]
     public void NestedPatternOnAMember_IsCaughtToo()
     {

@@ -64,7 +64,7 @@ public sealed class HomeMenuPlaceholder : Component
 
         protected override void Update()
         {
-            if (menu != null && GameController.Instance.Alive() is { IsPlaying: true } && InputSystem.For(Engine).GetButtonDown(InputBindings.Pause))
+            if (menu != null && GameController.Instance.Alive() is { IsPlaying: true } && Engine.Input.GetButtonDown(InputBindings.Pause))
             {
                 menu.QuitToTitle();
             }
