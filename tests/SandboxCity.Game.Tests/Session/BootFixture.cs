@@ -105,7 +105,7 @@ public sealed class BootFixture : IDisposable
     /// <summary>A new engine over the data folder with the platform attached as the game attaches it, but no content and no scene.</summary>
     public GameEngine CreateEngine()
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+        engine = NewEngine();
         GameBoot.AttachPlatform(engine, ContentFolder, DataFolder);
         return engine;
     }
@@ -117,7 +117,7 @@ public sealed class BootFixture : IDisposable
     /// </summary>
     public GameEngine Boot(Action<BootAssets>? adjust = null)
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+        engine = NewEngine();
         assets = GameBoot.Prepare(engine, ContentFolder, DataFolder);
         adjust?.Invoke(assets);
         GameBoot.Start(engine);
@@ -204,6 +204,16 @@ public sealed class BootFixture : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private GameEngine NewEngine()
+    {
+        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+
+        // The log starts afresh with the engine: capture and quiet output are set after it.
+        Logs.Listen();
+        Log.Output = TextWriter.Null;
+        return created;
     }
 
     private static void Merge(JsonObject target, JsonObject patch)
