@@ -5,6 +5,7 @@ using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
 using SandboxCity.Render.Platform;
@@ -71,10 +72,12 @@ public static class Program
     {
         if (options.BenchScene == CityBenchScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
         else if (options.SceneView == DemoScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
         else if (options.SceneView == AdsDemo.SceneName)
@@ -89,6 +92,7 @@ public static class Program
         }
         else if (options.SceneView is { } view)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
         }
         else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))

@@ -155,7 +155,7 @@ public sealed unsafe partial class SceneRenderer
                     continue;
                 }
 
-                Raylib.DrawMesh(batch.Mesh, lit.For(Palette.White, null, batch.Slot == MaterialSlot.Emissive), identity);
+                Raylib.DrawMesh(batch.Mesh, lit.For(ColorRgba.White, null, batch.Slot == MaterialSlot.Emissive), identity);
                 Count(batch.Triangles);
             }
         }
@@ -289,7 +289,7 @@ public sealed unsafe partial class SceneRenderer
 
             if (item.IsBatch)
             {
-                Raylib.DrawMesh(item.Batch, lit.For(Palette.White, null, false), identity);
+                Raylib.DrawMesh(item.Batch, lit.For(ColorRgba.White, null, false), identity);
                 Count(item.Batch.TriangleCount);
             }
             else

@@ -2,6 +2,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Player;
 
