@@ -62,7 +62,7 @@ public static class GameStart
 
     private static void Attach(GameEngine engine, string content, string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
-        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
+        // The engine's data folder is shared, so a second copy's read-only mode covers the consent answers too.
+        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble(), engine.Storage));
     }
 }
