@@ -11,14 +11,14 @@ public sealed class StartPathTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData("a file", "error: --data-dir {F}/file is a file, not a folder", "--headless", "--data-dir", "{F}/file")]
-    [InlineData("under a file", "error: --data-dir {F}/file/data lies under {F}/file, which is a file", "--headless", "--data-dir", "{F}/file/data")]
-    [InlineData("too long", "error: --data-dir {F}/{LONG} is too long a path", "--headless", "--data-dir", "{F}/{LONG}")]
-    [InlineData("unwritable", "error: --data-dir {F}/locked cannot be written (", "--headless", "--data-dir", "{F}/locked")]
+    [InlineData("a file", "error: --data-dir {F}/file is a file, not a folder", "--headless", "--frames", "5", "--data-dir", "{F}/file")]
+    [InlineData("under a file", "error: --data-dir {F}/file/data lies under {F}/file, which is a file", "--headless", "--frames", "5", "--data-dir", "{F}/file/data")]
+    [InlineData("too long", "error: --data-dir {F}/{LONG} is too long a path", "--headless", "--frames", "5", "--data-dir", "{F}/{LONG}")]
+    [InlineData("unwritable", "error: --data-dir {F}/locked cannot be written (", "--headless", "--frames", "5", "--data-dir", "{F}/locked")]
     [InlineData("screenshot under a file", "error: --screenshot {F}/file/shot.png: its folder is a file, not a folder", "--screenshot", "{F}/file/shot.png", "--data-dir", "{F}/data")]
     [InlineData("screenshot is a folder", "error: --screenshot {F} is a folder, not a file", "--screenshot", "{F}", "--data-dir", "{F}/data")]
     [InlineData("screenshot unwritable", "error: --screenshot {F}/locked/shot.png: its folder cannot be written (", "--screenshot", "{F}/locked/shot.png", "--data-dir", "{F}/data")]
-    [InlineData("script screenshot", "{F}/script.txt:3: screenshot {F}/file/x.png: its folder is a file, not a folder", "--headless", "--input-script", "{F}/script.txt", "--data-dir", "{F}/data")]
+    [InlineData("script screenshot", "{F}/script.txt:3: screenshot {F}/file/x.png: its folder is a file, not a folder", "--headless", "--frames", "5", "--input-script", "{F}/script.txt", "--data-dir", "{F}/data")]
     public void APathThatCannotBeUsed_EndsTheStartWithOneLineAndCode2(string name, string expected, params string[] args)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "not a folder");

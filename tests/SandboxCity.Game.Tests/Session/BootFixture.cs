@@ -80,7 +80,7 @@ public sealed class BootFixture : IDisposable
     {
         engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
         engine.AttachPlatform(new PlatformServices(
-            Path.Combine(ContentFolder, PlatformSettings.FileName), DataFolder, engine.Random, engine.Clock, engine.TamperClock));
+            Path.Combine(ContentFolder, PlatformSettings.FileName), DataFolder, engine.Random, engine.Clock, engine.TamperClock, storage: engine.Storage));
         return engine;
     }
 
