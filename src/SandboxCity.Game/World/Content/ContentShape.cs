@@ -39,11 +39,6 @@ internal static partial class ContentShape
             return "the file ends before its JSON is complete (or is empty)";
         }
 
-        if (message.Contains("LineNumber:", StringComparison.Ordinal) && !message.Contains("could not be converted", StringComparison.Ordinal))
-        {
-            return "the text is not valid JSON here";
-        }
-
         if (message.Contains("null", StringComparison.OrdinalIgnoreCase) && message.Contains("nullability", StringComparison.Ordinal))
         {
             return "must not be null";
@@ -64,7 +59,13 @@ internal static partial class ContentShape
             return "must be " + KindOf(converted.Groups[1].Value);
         }
 
-        return "cannot be read here: " + TypeName().Replace(message, "a value");
+        if (message.Contains("LineNumber:", StringComparison.Ordinal) && !message.Contains(" Path:", StringComparison.Ordinal))
+        {
+            return "the text is not valid JSON here";
+        }
+
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return "cannot be read here: " + TypeName().Replace(cut > 0 ? message[..cut] : message, "a value");
     }
 
     private static string KindOf(string typeName) => typeName switch
