@@ -41,7 +41,12 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("remote-config.json", "\"key\": \"interval_inter\"", "\"key\": null", "remote-config.json, entry RemoteConfigList: element 0 : name or default value MUST NOT EMPTY")]
     [InlineData("remote-config.json", "\"defaultValue\": \"30\"", "\"defaultValue\": \"\"", "remote-config.json, entry RemoteConfigList: element 0 : name or default value MUST NOT EMPTY")]
     [InlineData("remote-config.json", "\"defaultValue\": \"30\"", "\"defaultValue\": \"-5\"", "remote-config.json, entry RemoteConfigList: element 0 : default value IS INVALID")]
+    [InlineData("remote-config.json", "{ \"key\": \"interval_inter\", \"type\": \"INT\", \"defaultValue\": \"30\" }", "", "remote-config.json, entry RemoteConfigList: the list needs the entry \"interval_inter\", which the game reads")]
+    [InlineData("remote-config.json", "\"key\": \"interval_inter\"", "\"key\": \"interval\"", "remote-config.json, entry RemoteConfigList: the list needs the entry \"interval_inter\"")]
     [InlineData("remote-config.json", "\"type\": \"INT\"", "\"type\": \"INT\", \"type\": \"BOOL\"", "remote-config.json, entry RemoteConfigList[0], field 'type': the field appears twice")]
+    [InlineData("ads.json", "\"appOpenAdsInterval\": 30", "\"appOpenAdsInterval\": -30", "ads.json, entry adsConfig, field 'appOpenAdsInterval': must be a finite number of seconds, 0 or more")]
+    [InlineData("ads.json", "\"adsModule\": \"ApplovinMax\"", "\"adsModule\": 3", "ads.json, entry adsNetworkConfig, field 'adsModule': must be one of ")]
+    [InlineData("boot.json", "\"checkInternet\": false", "\"checkInternet\": false, \"checkInternet\": true", "boot.json, field 'checkInternet': the field appears twice")]
     public void EachBrokenValue_IsOneLineNamingFileEntryAndField_InTheContentsWords(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(content, file);
