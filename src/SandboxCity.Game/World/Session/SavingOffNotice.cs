@@ -10,7 +10,8 @@ namespace SandboxCity.Game.World.Session;
 /// <summary>
 /// A short notice over the game, shown once when saving turns off (a read-only data folder, a
 /// second copy of the game, a file that cannot be read), so the player knows that nothing of
-/// this run will be kept. It lives for the whole run and hides itself after a few seconds.
+/// this run will be kept. It lives for the whole run and hides itself after a few seconds during
+/// which no platform screen covered it.
 /// </summary>
 public sealed class SavingOffNotice : Component
 {
@@ -65,6 +66,12 @@ public sealed class SavingOffNotice : Component
     protected override void Update()
     {
         if (shownFor < 0f)
+        {
+            return;
+        }
+
+        // A platform screen (the consent form, an ad) covers the notice: its time starts once it can be read.
+        if (Engine.Platform is { IsBlockingInput: true })
         {
             return;
         }
