@@ -114,18 +114,21 @@ public sealed class BootUnderFaultsTests
     [Fact]
     public void InAReadOnlyDataFolder_TheGameRunsOnItsProfile_AndShowsTheNoticeOnceForAFewSeconds()
     {
-        using var boot = new BootFixture();
+        // No app-open ad: its overlay would cover the notice (and hold its time) until closed.
+        using var boot = new BootFixture("""{ "ads": { "formats": { "appOpen": { "fillRate": 0 } } } }""");
         File.WriteAllText(Path.Combine(boot.DataFolder, StoredSettings.FileName), Profile);
         using (ReadOnlyFolder.Make(boot.DataFolder))
         {
             boot.Boot();
             Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
             var notice = boot.Engine.FindObjectOfType<SavingOffNotice>()!;
-            Assert.True(notice.IsShowing || boot.Now < SavingOffNotice.ShowSeconds);
             Assert.Equal(2, GameManager.Instance!.PlayerProfile!.IDPlayer);
-            GameManager.Instance.PlayerProfile.ChangeIDPlayer(3);
-            boot.Run(SavingOffNotice.ShowSeconds + 1f);
+
+            // Without the program's lock the folder is found unwritable at the first save.
             Assert.False(notice.IsShowing);
+            GameManager.Instance.PlayerProfile.ChangeIDPlayer(3);
+            Assert.True(notice.IsShowing);
+            Assert.True(boot.RunUntil(() => !notice.IsShowing, SavingOffNotice.ShowSeconds + 1f), $"still showing at {boot.Now} s; a platform screen covers it: {boot.Platform.IsBlockingInput}");
             boot.Engine.Quit();
         }
 
