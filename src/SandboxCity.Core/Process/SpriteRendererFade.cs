@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 
@@ -11,7 +12,7 @@ namespace SandboxCity.Core.Process;
 /// <remarks>The fade counts the sprite as gone once the renderer is destroyed.</remarks>
 public sealed class SpriteRendererFade(SpriteRenderer renderer) : ISpriteGraphic
 {
-    public SpriteRenderer Renderer { get; } = renderer ?? throw new ArgumentNullException(nameof(renderer));
+    public SpriteRenderer Renderer { get; } = EngineObject.IsAlive(renderer) ? renderer : throw new ArgumentException("The sprite renderer is none or destroyed.", nameof(renderer));
 
     public Vector4 Color
     {
