@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Content;
@@ -12,7 +13,7 @@ namespace SandboxCity.Game.World.Content;
 /// <summary>
 /// The builders of every template the catalogue and the spawn registry name, registered under
 /// their resource paths: placeable objects with their model, body, collider and health, the
-/// projectiles, the reward pickup and the ragdolls of everything a car can knock down.
+/// guns and their projectiles, the reward pickup and the ragdolls of everything a car can knock down.
 /// </summary>
 public static class GameTemplates
 {
@@ -54,9 +55,6 @@ public static class GameTemplates
         ("ragdolls/enemy_brute", ModelKind.EnemySoldier, ModelLook.EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark }),
     ];
 
-    public const string PistolModel = "guns/pistol";
-    public const string RifleModel = "guns/rifle";
-    public const string BulletProjectile = "projectiles/bullet";
     public const string RewardPickup = "pickups/reward";
 
     /// <summary>Registers every builder with the engine's resource registry.</summary>
@@ -72,9 +70,7 @@ public static class GameTemplates
             engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, kind, look));
         }
 
-        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, ModelKind.Pistol));
-        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, ModelKind.Rifle));
-        engine.Resources.RegisterTemplate(BulletProjectile, BuildBullet);
+        GunTemplates.Register(engine);
         engine.Resources.RegisterTemplate(RewardPickup, BuildRewardPickup);
     }
 
@@ -126,15 +122,6 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
-    }
-
-    private static void BuildBullet(SceneObject root)
-    {
-        ModelRenderer.Attach(root, ModelKind.Projectile);
-        root.AddComponent<SphereCollider>().Radius = 0.08f;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.05f;
-        body.UseGravity = false;
     }
 
     private static void BuildRewardPickup(SceneObject root)
