@@ -27,7 +27,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   B: boxes   R: revive   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -87,6 +87,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
         controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate);
+        BoxStackDropper.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
         return controls;

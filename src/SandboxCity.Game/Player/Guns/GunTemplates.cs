@@ -29,11 +29,11 @@ public static class GunTemplates
 
     public static readonly IReadOnlyList<ProjectileLook> Projectiles =
     [
-        new("bullet", 0.05f, new(255, 236, 150), new(255, 200, 80), 0.05f, false, 12f, 10, 14, 0.08f),
-        new("rifle_round", 0.04f, new(255, 210, 120), new(255, 150, 50), 0.05f, false, 18f, 14, 18, 0.08f),
-        new("plasma", 0.12f, new(200, 245, 255), new(80, 190, 255), 0.05f, false, 25f, 18, 30, 0.14f),
-        new("grenade", 0.09f, new(90, 110, 70), new(255, 120, 30), 0.5f, true, 140f, 24, 60, 0.3f, Smoke: true),
-        new("minigun_round", 0.035f, new(255, 120, 100), new(255, 70, 50), 0.05f, false, 8f, 6, 8, 0.06f),
+        new("bullet", 0.05f, new(255, 236, 150), new(255, 200, 80), 0.05f, false, 30f, 10, 14, 0.08f),
+        new("rifle_round", 0.04f, new(255, 210, 120), new(255, 150, 50), 0.05f, false, 35f, 14, 18, 0.08f),
+        new("plasma", 0.12f, new(200, 245, 255), new(80, 190, 255), 0.05f, false, 60f, 18, 30, 0.14f),
+        new("grenade", 0.09f, new(90, 110, 70), new(255, 120, 30), 0.5f, true, 250f, 24, 60, 0.3f, Smoke: true),
+        new("minigun_round", 0.035f, new(255, 120, 100), new(255, 70, 50), 0.05f, false, 20f, 6, 8, 0.06f),
     ];
 
     public static void Register(GameEngine engine)
