@@ -35,6 +35,8 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     /// <summary>The named buttons "gun_0" to "gun_9" on the number keys choose that gun (development, until the shop exists).</summary>
     public const string GunButtonPrefix = "gun_";
 
+    private static readonly string[] GunButtons = [.. Enumerable.Range(0, 10).Select(i => GunButtonPrefix + i)];
+
     /// <summary>The pointer the left mouse button holds the fire button with.</summary>
     public const int MouseFirePointerId = -101;
 
@@ -59,9 +61,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     {
         var input = InputSystem.For(root.Engine);
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
-        for (var i = 0; i <= 9; i++)
+        for (var i = 0; i < GunButtons.Length; i++)
         {
-            input.Bindings.Bind(new ButtonBinding(GunButtonPrefix + i, [KeyCode.Alpha0 + i], []));
+            input.Bindings.Bind(new ButtonBinding(GunButtons[i], [KeyCode.Alpha0 + i], []));
         }
 
         root.AddComponent<Canvas>();
@@ -86,7 +88,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.jumpArea = Area(root, "JumpButton", InputBindings.Jump, new Vector2(1f, 0f), new Vector2(120f, 120f));
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
         controls.helpText = helpText;
-        controls.crosshair = Crosshair.Build(root, player, controls.ShootGate);
+        controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
@@ -176,9 +178,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
         var gun = player.Gun as Gun;
         var count = gun != null ? gun.Table?.GunUnits.Count ?? 0 : 0;
-        for (var i = 0; i < count && i <= 9; i++)
+        for (var i = 0; i < count && i < GunButtons.Length; i++)
         {
-            if (input.GetButtonDown(GunButtonPrefix + i) && player.Profile.IDGun != i)
+            if (input.GetButtonDown(GunButtons[i]) && player.Profile.IDGun != i)
             {
                 player.ChangeGun(i);
                 player.Profile.Save();

@@ -24,6 +24,9 @@ public sealed class Crosshair : Component
 
     public PlayerController? player;
     public Gun? gun;
+
+    /// <summary>The camera the view is drawn from; without one the crosshair stays hidden.</summary>
+    public Camera? view;
     public RectTransform? mark;
 
     [RuntimeOnly]
@@ -37,7 +40,7 @@ public sealed class Crosshair : Component
     public bool IsShown => mark != null && mark.SceneObject.ActiveSelf;
 
     /// <summary>Builds the cross (four bars round a gap) under <paramref name="canvas"/>.</summary>
-    public static Crosshair Build(SceneObject canvas, PlayerController player, ShootGate gate)
+    public static Crosshair Build(SceneObject canvas, PlayerController player, ShootGate gate, Camera? view)
     {
         var holder = new SceneObject("Crosshair", canvas);
         var rect = holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(2f * (ArmLength + Gap), 2f * (ArmLength + Gap)));
@@ -53,6 +56,7 @@ public sealed class Crosshair : Component
         crosshair.gun = player.Gun as Gun;
         crosshair.gate = gate;
         crosshair.mark = rect;
+        crosshair.view = view;
         return crosshair;
     }
 
@@ -89,7 +93,7 @@ public sealed class Crosshair : Component
     private bool TryAim(out Vector2 point)
     {
         point = default;
-        var camera = Camera.Main(Engine);
+        var camera = view;
         if (gun == null || gun.shot_point_cur == null || gun.animator == null || camera == null)
         {
             return false;

@@ -72,8 +72,10 @@ public sealed class VexelProjectileScript : Component
 
     protected override void FixedUpdate()
     {
+        // A projectile that has hit waits for the end of the frame to go; it does not hit again
+        // in a later physics step of that frame.
         var body = _projectile != null ? _projectile.rig : null;
-        if (body == null)
+        if (body == null || Engine.IsScheduledForDestruction(SceneObject))
         {
             return;
         }

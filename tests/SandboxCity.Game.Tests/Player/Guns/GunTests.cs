@@ -171,6 +171,33 @@ public sealed class GunTests
     }
 
     [Fact]
+    public void AFallingProjectile_HitsOnce_EvenWhenAFrameHoldsSeveralPhysicsSteps()
+    {
+        using var range = new GunRange(gun: 4);
+        var enemy = range.AddTarget(new Vector3(3.5f, 1f, 0f), new Vector3(1f, 2f, 2f), Tags.Enemy, Layers.Enemy, hp: 5);
+        var projectile = range.Fire();
+        for (var i = 0; i < 20 && projectile != null; i++)
+        {
+            range.Scene.Engine.Loop.Step(0.1f);
+        }
+
+        Assert.Equal(4f, enemy.GetComponent<DamageDealer>()!.hpCur);
+        Assert.Equal(1, range.ShotEvents);
+        Assert.Single(range.Copies("grenade_impact"));
+    }
+
+    [Fact]
+    public void ChangingSkin_KeepsTheGunInHand()
+    {
+        using var range = new GunRange(gun: 2);
+        range.Scene.Player.ChangeIDPlayer(1);
+        Assert.True(range.Gun.Guns[2]!.ActiveSelf);
+        Assert.Same(range.Gun.Gun_Parents[1], range.Gun.gunpack!.Parent);
+        Assert.Equal(PlayerState.HoldGun, range.Scene.Player.State);
+        Assert.Equal(2, range.Gun.GunUnit!.GunID);
+    }
+
+    [Fact]
     public void AnEnemyWithItsHealthOnTheParentOnly_TakesNoDamage()
     {
         using var range = new GunRange();
