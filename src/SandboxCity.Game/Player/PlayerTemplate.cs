@@ -7,7 +7,6 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World.Catalogue;
-using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Player;
 
@@ -95,7 +94,7 @@ public static class PlayerTemplate
         }
 
         animator.animator = animator.animators[0];
-        AddGunModels(gun, guns ?? GameManager.Instance?.GunData, body);
+        AddGunModels(gun, guns ?? Gun.ManagerGuns(), body);
         root.SetActive(wasActive);
         return controller;
     }

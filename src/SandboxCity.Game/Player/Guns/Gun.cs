@@ -52,7 +52,7 @@ public sealed class Gun : Component, IPlayerGun
     public float SpeedGun => GunUnit?.speed_gun ?? 1f;
 
     /// <summary>The gun table in use: the authored one, else the game manager's.</summary>
-    public GunData? Table => gunData ?? GameManager.Instance?.GunData;
+    public GunData? Table => gunData ?? ManagerGuns();
 
     public void SetInfo(PlayerController playerController)
     {
@@ -132,6 +132,13 @@ public sealed class Gun : Component, IPlayerGun
         }
 
         projectile.SetInfo(GunUnit, animator.Forward);
+    }
+
+    /// <summary>The game manager's gun table, when there is a game manager.</summary>
+    public static GunData? ManagerGuns()
+    {
+        var manager = GameManager.Instance;
+        return manager != null ? manager.GunData : null;
     }
 
     /// <summary>
