@@ -28,6 +28,9 @@ public sealed class BoxStackDropper : Component
     /// <summary>The crates dropped last.</summary>
     public List<SceneObject> Dropped { get; } = [];
 
+    /// <summary>Where each crate of <see cref="Dropped"/> was put.</summary>
+    public List<Vector3> DroppedAt { get; } = [];
+
     public static BoxStackDropper Add(SceneObject root, PlayerController player)
     {
         InputSystem.For(root.Engine).Bindings.Bind(new ButtonBinding(Button, [KeyCode.B], []));
@@ -60,6 +63,7 @@ public sealed class BoxStackDropper : Component
         }
 
         Dropped.Clear();
+        DroppedAt.Clear();
         for (var row = 0; row < BaseCount; row++)
         {
             for (var i = 0; i < BaseCount - row; i++)
@@ -68,6 +72,7 @@ public sealed class BoxStackDropper : Component
                 var up = ground + 0.01f + (row * (size.Y + 0.01f)) - box.Center.Y + (size.Y / 2f);
                 var at = new Vector3(centre.X, up, centre.Z) + (right * across);
                 Dropped.Add(Engine.Instantiate(template, at, yaw));
+                DroppedAt.Add(at);
             }
         }
     }
