@@ -59,7 +59,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     /// <summary>Builds the controls on a canvas under <paramref name="root"/> and hands them to the player as its death panel.</summary>
     public static DesktopPlayerControls Build(SceneObject root, PlayerController player, CameraController cameras, Vector3 pointPlayer)
     {
-        var input = InputSystem.For(root.Engine);
+        var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
         for (var i = 0; i < GunButtons.Length; i++)
         {
@@ -106,7 +106,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     protected override void Update()
     {
-        var input = InputSystem.For(Engine);
+        var input = Engine.Input;
         if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
@@ -164,7 +164,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     private bool IsOverOtherUi(Vector2 screenPoint)
     {
-        var hit = UiSystem.For(Engine).HitTest(screenPoint);
+        var hit = Engine.Ui.HitTest(screenPoint);
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 

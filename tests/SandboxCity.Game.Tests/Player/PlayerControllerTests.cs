@@ -6,6 +6,7 @@ using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Tests.Player;
 

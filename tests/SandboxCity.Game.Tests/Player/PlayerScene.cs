@@ -5,6 +5,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
@@ -26,10 +27,11 @@ internal sealed class PlayerScene
     public PlayerScene(Vector3? start = null, int gun = 0, bool desktopControls = false)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(Engine);
         GameTemplates.Register(Engine);
         Guns = GameCatalogue.Load(BootFixture.ContentFolder, Engine.Resources).Guns;
         new SceneObject("UpdateManager").AddComponent<TickManager>();
-        Device = (VirtualInputDevice)InputSystem.For(Engine).Device;
+        Device = (VirtualInputDevice)Engine.Input.Device;
         if (!desktopControls)
         {
             new SceneObject("MoveJoystick").AddComponent<Joystick>();

@@ -33,7 +33,7 @@ public sealed class BoxStackDropper : Component
 
     public static BoxStackDropper Add(SceneObject root, PlayerController player)
     {
-        InputSystem.For(root.Engine).Bindings.Bind(new ButtonBinding(Button, [KeyCode.B], []));
+        root.Engine.Input.Bindings.Bind(new ButtonBinding(Button, [KeyCode.B], []));
         var dropper = root.AddComponent<BoxStackDropper>();
         dropper.player = player;
         return dropper;
@@ -54,7 +54,7 @@ public sealed class BoxStackDropper : Component
         var forward = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var centre = player.Transform.Position + (forward * Ahead);
-        var ground = Engine.PhysicsWorld.Raycast(centre + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : centre.Y;
+        var ground = Engine.Physics.Raycast(centre + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : centre.Y;
         var size = box.Size;
         var yaw = Transform.LookRotation(forward, Vector3.UnitY);
         foreach (var old in Dropped)
@@ -79,7 +79,7 @@ public sealed class BoxStackDropper : Component
 
     protected override void Update()
     {
-        if (InputSystem.For(Engine).GetButtonDown(Button))
+        if (Engine.Input.GetButtonDown(Button))
         {
             Drop();
         }

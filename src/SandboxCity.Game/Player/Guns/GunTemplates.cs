@@ -4,6 +4,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Player.Guns;
@@ -17,14 +18,17 @@ public static class GunTemplates
     public const string TrailName = "Trail";
     public const string SmokeTrailName = "SmokeTrail";
 
-    /// <summary>Weapon model templates: resource path and model kind.</summary>
-    public static readonly IReadOnlyList<(string Path, string Kind)> Models =
+    /// <summary>The part of a gun model where its shots leave.</summary>
+    public const string MuzzlePart = "Muzzle";
+
+    /// <summary>Weapon model templates: resource path and the path of the model they show.</summary>
+    public static readonly IReadOnlyList<(string Path, string Model)> Models =
     [
-        ("guns/pistol", WeaponModels.Pistol),
-        ("guns/rifle", WeaponModels.Rifle),
-        ("guns/blaster", WeaponModels.Blaster),
-        ("guns/launcher", WeaponModels.Launcher),
-        ("guns/minigun", WeaponModels.Minigun),
+        ("guns/pistol", GameModels.Pistol),
+        ("guns/rifle", GameModels.Rifle),
+        ("guns/blaster", GameModels.Blaster),
+        ("guns/launcher", GameModels.Launcher),
+        ("guns/minigun", GameModels.Minigun),
     ];
 
     public static readonly IReadOnlyList<ProjectileLook> Projectiles =
@@ -38,9 +42,9 @@ public static class GunTemplates
 
     public static void Register(GameEngine engine)
     {
-        foreach (var (path, kind) in Models)
+        foreach (var (path, model) in Models)
         {
-            engine.Resources.RegisterTemplate(path, root => BuildGunModel(root, kind));
+            engine.Resources.RegisterTemplate(path, root => BuildGunModel(root, model));
         }
 
         foreach (var look in Projectiles)
@@ -52,18 +56,19 @@ public static class GunTemplates
         }
     }
 
-    /// <summary>The model, and as its first child the muzzle node the gun's shots leave from.</summary>
-    private static void BuildGunModel(SceneObject root, string kind)
+    /// <summary>The model, and as its first child the muzzle node (at the model's "Muzzle") the gun's shots leave from.</summary>
+    private static void BuildGunModel(SceneObject root, string modelPath)
     {
+        var model = root.Engine.Rendering.Models.Get(modelPath);
         var muzzle = new SceneObject("shot_point", root);
-        muzzle.Transform.LocalPosition = WeaponModels.MuzzleOf(kind);
-        ModelRenderer.Attach(root, WeaponModels.Gun(kind));
+        muzzle.Transform.LocalPosition = model.ModelMatrixOf(MuzzlePart).Translation;
+        ModelRenderer.Attach(root, model);
     }
 
     private static void BuildProjectile(GameEngine engine, SceneObject root, ProjectileLook look)
     {
         root.Layer = Layers.IgnoreRaycast;
-        ModelRenderer.Attach(root, WeaponModels.Ball(look.Name, look.Radius, look.Core));
+        ModelRenderer.Attach(root, GunModels.Ball(look.Name, look.Radius, look.Core));
 
         // A trigger: the hit test is the cast, so the ball never bounces off what it meets.
         var sphere = root.AddComponent<SphereCollider>();

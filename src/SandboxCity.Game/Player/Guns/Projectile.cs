@@ -41,7 +41,7 @@ public sealed class Projectile : Component
             _projectileScript.SetInfo(this);
         }
 
-        _tween = TweenSystem.For(Engine).DelayedCall(LifetimeSeconds, DestroyProjectile).SetLink(SceneObject);
+        _tween = Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyProjectile).SetLink(SceneObject);
     }
 
     /// <summary>Stops and removes the projectile.</summary>

@@ -85,7 +85,7 @@ public sealed class VexelProjectileScript : Component
         dir = velocity;
         if (body.UseGravity)
         {
-            dir += Engine.PhysicsWorld.Gravity * step;
+            dir += Engine.Physics.Gravity * step;
         }
 
         var length = dir.Length();
@@ -96,7 +96,7 @@ public sealed class VexelProjectileScript : Component
         }
 
         var distance = velocity.Length() * step;
-        if (Engine.PhysicsWorld.SphereCast(Transform.Position, rad, dir, out var hit, distance, PhysicsWorld.AllLayers))
+        if (Engine.Physics.SphereCast(Transform.Position, rad, dir, out var hit, distance, PhysicsWorld.AllLayers))
         {
             OnHit(hit);
         }

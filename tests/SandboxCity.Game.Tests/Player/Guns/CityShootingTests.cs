@@ -31,7 +31,7 @@ public sealed class CityShootingTests : IDisposable
         Assert.True(boot.RunUntil(() => GameController.Instance is { IsPlaying: true }, 10f));
         boot.Run(0.5f);
 
-        var device = (VirtualInputDevice)InputSystem.For(engine).Device;
+        var device = (VirtualInputDevice)engine.Input.Device;
         var player = engine.FindObjectOfType<PlayerController>()!;
         var controls = engine.FindObjectOfType<DesktopPlayerControls>()!;
         var gun = (Gun)player.Gun!;

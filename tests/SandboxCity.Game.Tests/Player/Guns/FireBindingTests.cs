@@ -136,7 +136,7 @@ public sealed class FireBindingTests
         var camera = Engine.Rendering.Camera.Main(range.Scene.Engine)!;
         var local = camera.Transform.InverseTransformPoint(impact);
         var tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var input = InputSystem.For(range.Scene.Engine);
+        var input = range.Scene.Engine.Input;
         var aspect = (float)input.ScreenWidth / input.ScreenHeight;
         var expected = new Vector2(0.5f + (0.5f * local.X / (local.Z * tan * aspect)), 0.5f + (0.5f * local.Y / (local.Z * tan)));
         Assert.True(Vector2.Distance(expected, crosshair.ScreenPoint) < 0.01f, $"cross at {crosshair.ScreenPoint}, the shot struck at {expected}");

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
