@@ -4,8 +4,9 @@ namespace SandboxCity.Game.Player.Guns;
 
 /// <summary>
 /// Whether the HUD's shoot button is shown, the one rule the fire controls and the crosshair ask:
-/// a gun other than 0 is chosen, the player is on foot, and neither magic mode, the shop with its
-/// placement preview, nor the character selection is up. The HUD, the shop and magic set their flags.
+/// a gun other than 0 is chosen, the player is on foot and alive, and neither magic mode, the shop
+/// with its placement preview, nor the character selection is up. The HUD, the shop and magic set
+/// their flags. (A dead player's held fire would otherwise go on shooting under the death panel.)
 /// </summary>
 public sealed class ShootGate
 {
@@ -21,6 +22,7 @@ public sealed class ShootGate
         && player.SceneObject.ActiveInHierarchy
         && player.Profile.IDGun != 0
         && player.State != PlayerState.OnCar
+        && (player.DamageDealer == null || !player.DamageDealer.IsDie())
         && !IsMagicMode
         && !IsPlacing
         && !IsChoosingCharacter;

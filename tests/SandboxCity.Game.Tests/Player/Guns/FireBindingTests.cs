@@ -54,7 +54,7 @@ public sealed class FireBindingTests
         Assert.True(range.Scene.Input.isJump);
     }
 
-    public static TheoryData<string> Closed => ["preview", "magic", "character selection", "vehicle", "no gun"];
+    public static TheoryData<string> Closed => ["preview", "magic", "character selection", "vehicle", "no gun", "dead"];
 
     [Theory]
     [MemberData(nameof(Closed))]
@@ -68,6 +68,13 @@ public sealed class FireBindingTests
             case "magic": controls.ShootGate.IsMagicMode = true; break;
             case "character selection": controls.ShootGate.IsChoosingCharacter = true; break;
             case "vehicle": range.Scene.Player.ChangeStateGun(PlayerState.OnCar); break;
+            case "dead":
+                for (var i = 0; i < PlayerTemplate.Health; i++)
+                {
+                    range.Scene.Player.DamageDealer!.TakeDamage();
+                }
+
+                break;
             default: range.Scene.Player.ChangeGun(0); break;
         }
 
