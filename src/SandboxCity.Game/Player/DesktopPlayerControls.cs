@@ -18,7 +18,7 @@ namespace SandboxCity.Game.Player;
 /// arrows and the left stick walk, Space or South jumps, F or the right trigger fires, and a drag
 /// with the right mouse button or the right stick holds the rotate area as a finger would. Holding
 /// the left mouse button is the shoot button held too, unless the press starts over another UI
-/// element. The fire button, the crosshair and the fire help exist only while
+/// element. The fire button, the crosshair and the fire help are shown only while
 /// <see cref="ShootGate"/> says the shoot button is shown. Until the shop exists, the number keys
 /// choose a gun of the gun table (0 puts it away).
 /// </remarks>
