@@ -101,7 +101,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public void Revice()
     {
         IsShown = false;
-        player?.StartGame(point_player);
+        player.Alive()?.StartGame(point_player);
     }
 
     protected override void Update()
@@ -168,7 +168,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 
-    /// <summary>Development: a number key chooses that gun of the table and stores it, while on foot.</summary>
+    /// <summary>Development: a number key chooses that gun of the table (the profile stores it), while on foot.</summary>
     private void EquipFromKeys(InputSystem input)
     {
         if (player == null || !player.SceneObject.ActiveInHierarchy || player.State == PlayerState.OnCar)
@@ -183,7 +183,6 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
             if (input.GetButtonDown(GunButtons[i]) && player.Profile.IDGun != i)
             {
                 player.ChangeGun(i);
-                player.Profile.Save();
             }
         }
     }
@@ -199,30 +198,30 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     private void Wire()
     {
-        jumpArea?.Pressed.AddListener(() => player?.PlayerInput?.Jump());
-        fireArea?.Pressed.AddListener(OnFirePressed);
-        fireArea?.Released.AddListener(OnFireReleased);
-        rotateArea?.Pressed.AddListener(OnRotatePressed);
-        rotateArea?.Released.AddListener(OnRotateReleased);
+        jumpArea.Alive()?.Pressed.AddListener(() => player.Alive()?.PlayerInput.Alive()?.Jump());
+        fireArea.Alive()?.Pressed.AddListener(OnFirePressed);
+        fireArea.Alive()?.Released.AddListener(OnFireReleased);
+        rotateArea.Alive()?.Pressed.AddListener(OnRotatePressed);
+        rotateArea.Alive()?.Released.AddListener(OnRotateReleased);
     }
 
     // Held while firing with a gun, the rotate area turns the body; otherwise it orbits the camera.
     private void OnRotatePressed()
     {
-        if (player is { IsShoting: true })
+        if (player.Alive() is { IsShoting: true } shooter)
         {
-            player.PlayerInput?.Rotate(true);
+            shooter.PlayerInput.Alive()?.Rotate(true);
         }
         else
         {
-            cameras?.Rotate(CameraType.C_Player, true);
+            cameras.Alive()?.Rotate(CameraType.C_Player, true);
         }
     }
 
     private void OnRotateReleased()
     {
-        player?.PlayerInput?.Rotate(false);
-        cameras?.Rotate(CameraType.C_Player, false);
+        player.Alive()?.PlayerInput.Alive()?.Rotate(false);
+        cameras.Alive()?.Rotate(CameraType.C_Player, false);
     }
 
     // Like the HUD's shoot button: firing also holds the rotate area, which then turns the aim.

@@ -4,9 +4,6 @@ using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
-using SandboxCity.Game.World.Catalogue;
-using SandboxCity.Game.World.Content;
-using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Tests.Player.Guns;
 
@@ -20,19 +17,14 @@ public sealed class CityShootingTests : IDisposable
     [Fact]
     public void InTheBootedCity_ANumberKeyArmsThePlayer_AndHoldingTheLeftButtonFiresEveryGun()
     {
-        // Booted as the desktop program boots: templates, the checked catalogue, the scenes.
-        var engine = boot.CreateEngine();
-        GameTemplates.Register(engine);
-        var assets = BootAssets.Load(BootFixture.ContentFolder, GameCatalogue.Load(BootFixture.ContentFolder, engine.Resources));
-        GameScenes.Register(engine, assets);
-        engine.Scenes.LoadScene(SceneNames.LoadingIndex);
-        Assert.True(boot.RunUntil(() => boot.IsHome && engine.FindObjectOfType<HomeMenuPlaceholder>() != null, 20f));
+        // Booted as the desktop program boots it, then into the city by the title's start button.
+        var engine = boot.BootToTitle().Engine;
         engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => GameController.Instance is { IsPlaying: true }, 10f));
+        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 10f));
         boot.Run(0.5f);
 
         var device = (VirtualInputDevice)engine.Input.Device;
-        var player = engine.FindObjectOfType<PlayerController>()!;
+        var player = boot.Player;
         var controls = engine.FindObjectOfType<DesktopPlayerControls>()!;
         var gun = (Gun)player.Gun!;
         for (var id = 1; id < gun.Table!.GunUnits.Count; id++)
