@@ -1,4 +1,7 @@
+using System.Numerics;
+using SandboxCity.Core.Events;
 using SandboxCity.Engine.Input;
+using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Scenes;
@@ -47,6 +50,52 @@ public sealed class CityShootingTests : IDisposable
             device.SetMouseButton(MouseButton.Left, false);
             boot.Run(0.1f);
             Assert.False(player.IsShoting);
+        }
+    }
+
+    public static TheoryData<ShopType, int, bool> Spawned => new()
+    {
+        { ShopType.Nextbox, 0, true },
+        { ShopType.Enemy, 0, true },
+        { ShopType.Ally, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spawned))]
+    public void InTheBootedCity_AShotAtASpawnedCatalogueEntry_TakesAPoint_AndWakesTheCharactersOnlyForChasers(ShopType type, int id, bool raises)
+    {
+        boot.StartMap(SceneNames.MapCity);
+        boot.Run(0.5f);
+        var player = boot.Player;
+        player.ChangeGun(1);
+        boot.Step(10);
+        var events = 0;
+        void Count(ShotEvent e) => events++;
+        EventManager.Instance.AddListener<ShotEvent>(Count);
+        try
+        {
+            // The entry stands in the line of fire; its behaviour (a later issue) would start its health
+            // and tag it. Cars and animals are lower than the level firing line and are shot elsewhere.
+            var gun = (Gun)player.Gun!;
+            var target = boot.Spawns.InstantiateObj(type, id);
+            target.SetInfo(GenerateType.OnMap, type, id);
+            target.SceneObject.Tag = type switch { ShopType.Enemy => Tags.Enemy, ShopType.Ally => Tags.Ally, _ => target.SceneObject.Tag };
+            var health = target.GetComponent<DamageDealer>()!;
+            health.SetInfo(null, null);
+            var body = player.Transform.GetChild(0);
+            var at = gun.shot_point_cur!.Position + (body.Forward * 4f);
+            target.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
+            boot.Step(1);
+
+            gun.Shot();
+            boot.Run(1f);
+
+            Assert.Equal(health.hp - 1, health.hpCur);
+            Assert.Equal(raises ? 1 : 0, events);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener<ShotEvent>(Count);
         }
     }
 }
