@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Core.Events;
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
@@ -97,5 +98,25 @@ public sealed class CityShootingTests : IDisposable
         {
             EventManager.Instance.RemoveListener<ShotEvent>(Count);
         }
+    }
+
+    [Fact]
+    public void TheDroppedCrates_StandAheadOfThePlayer_AndGoWithTheMap()
+    {
+        boot.StartMap(SceneNames.MapCity);
+        var dropper = boot.Engine.FindObjectOfType<BoxStackDropper>(includeInactive: true)!;
+        dropper.Drop();
+        boot.Run(1f);
+        var crates = dropper.Dropped.ToList();
+        Assert.Equal(6, crates.Count);
+        var body = boot.Player.Transform.GetChild(0);
+        Assert.All(crates, c => Assert.True(Vector3.Dot(c.Transform.Position - boot.Player.Transform.Position, body.Forward) > 5f));
+
+        // The rows stand on each other (a wall beside the stack may nudge it sideways).
+        Assert.All(crates, c => Assert.True(MathF.Abs(c.Transform.Position.Y - dropper.DroppedAt[crates.IndexOf(c)].Y) < 0.1f, "the stack stands"));
+
+        boot.Game.DestroyMap();
+        Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 5f));
+        Assert.All(crates, c => Assert.False(EngineObject.IsAlive(c)));
     }
 }
