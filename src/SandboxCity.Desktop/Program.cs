@@ -36,7 +36,6 @@ public static class Program
             return 0;
         }
 
-        Log.ForceOutput = options.KeepLog;
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -56,6 +55,9 @@ public static class Program
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
+
+        // The log starts afresh with the engine, so the development switch is set after it.
+        Log.ForceOutput = options.KeepLog;
         if (!RegisterScenes(engine, options))
         {
             return 1;
