@@ -128,7 +128,7 @@ public sealed class SpawnRegistryTests : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         var ragdoll = registry.InstantiateRagdoll(ShopType.Enemy, 1)!;
         var rest = ragdoll.rigs.Select(r => r.Transform.LocalPosition).ToList();
-        Assert.All(ragdoll.rigs.Skip(1), body => Assert.Contains(body.SceneObject.Components, c => c is Joint { ConnectedBody: not null }));
+        Assert.All(ragdoll.rigs.Skip(1), body => Assert.Contains(body.SceneObject.Components, c => c.Alive() is Joint joint && joint.ConnectedBody != null));
         Assert.All(ragdoll.SceneObject.GetComponentsInChildren<Joint>(), j => Assert.True(j.ConnectedBody!.Transform.IsChildOf(ragdoll.Transform)));
 
         ragdoll.AddForce(ShopType.Enemy, 1, Vector3.Normalize(new Vector3(0f, 1f, 1f)), 2f);
