@@ -109,12 +109,8 @@ public sealed class FastPoolManager : Component
         }
 
         pool.ClearCache();
-<<<<<<< HEAD
         pool.Release();
-        Instance?.pools.Remove(pool.ID);
-=======
         Instance.Alive()?.pools.Remove(pool.ID);
->>>>>>> soundness-game
     }
 
     /// <summary>Stepped task: clears every pool's cache, one copy per frame, pool after pool; the pools stay registered.</summary>
