@@ -61,6 +61,12 @@ public sealed class CaptureManager : Component
     {
         try
         {
+            if (objs.Count > 0 && Engine.Rendering.Capture is null)
+            {
+                Log.Error("Nothing to capture with: no drawing backend is attached.");
+                yield break;
+            }
+
             for (var i = 0; i < objs.Count; i++)
             {
                 if (myCamera == null || myCamera.TargetTexture is not { } current)
