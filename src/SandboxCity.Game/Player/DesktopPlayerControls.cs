@@ -53,6 +53,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     public bool IsShown { get; private set; }
 
+    /// <summary>The help of a mode that has its own controls (magic, a vehicle); none shows the on-foot help.</summary>
+    public string? ModeHelp { get; set; }
+
     /// <summary>Whether the shoot button is shown; the HUD, the shop and magic set its flags.</summary>
     public ShootGate ShootGate { get; } = new();
 
@@ -129,7 +132,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
             fireArea.SceneObject.SetActive(shoot);
         }
 
-        var help = shoot ? HelpLine + FireHelp : HelpLine;
+        var help = ModeHelp ?? (shoot ? HelpLine + FireHelp : HelpLine);
         if (helpText != null && helpText.Content != help)
         {
             helpText.Content = help;

@@ -4,6 +4,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Services.Capture;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -42,12 +43,15 @@ public static class HomeScene
         var controlsObject = new SceneObject("DesktopControls");
         var controls = DesktopPlayerControls.Build(controlsObject, player, cameras, Vector3.Zero);
         DesktopPlacementControls.Build(controls);
+        var magic = MagicRig.Build(new SceneObject("MagicController"), cameras.CameraBase!.cam!.Transform);
+        DesktopMagicControls.Build(controls, magic);
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
         new SceneObject("IconCapture").AddComponent<IconCapture>();
 
         var map = new SceneObject("GameController").AddComponent<GameController>();
         map._playerController = player;
+        map.MagicController = magic;
         var menu = canvas.AddComponent<HomeMenuPlaceholder>();
         menu.controls = controls;
         button.OnClick.AddListener(menu.StartCity);
