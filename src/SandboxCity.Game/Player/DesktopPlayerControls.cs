@@ -22,7 +22,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   F: fire   right mouse drag: orbit   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   Esc: title";
 
     public PlayerController? player;
     public CameraController? cameras;
@@ -34,6 +34,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public Vector3 point_player;
 
     public bool IsShown { get; private set; }
+
+    /// <summary>
+    /// Whoever has taken the mouse wheel for itself (the placement preview's rotation, the magic
+    /// tool) while it is active; the wheel zooms the camera only while this is none.
+    /// </summary>
+    public object? WheelOwner { get; set; }
 
     /// <summary>Builds the controls on a canvas under <paramref name="root"/> and hands them to the player as its death panel.</summary>
     public static DesktopPlayerControls Build(SceneObject root, PlayerController player, CameraController cameras, Vector3 pointPlayer)
@@ -78,9 +84,15 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     protected override void Update()
     {
-        if (IsShown && InputSystem.For(Engine).GetButtonDown(ReviveButton))
+        var input = InputSystem.For(Engine);
+        if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
+        }
+
+        if (WheelOwner is null && input.MouseWheel != 0f && cameras != null && cameras.CameraBase != null)
+        {
+            cameras.CameraBase.Zoom(input.MouseWheel);
         }
     }
 

@@ -12,7 +12,7 @@ namespace SandboxCity.Game.World.Maps;
 /// <summary>
 /// Turns a map layout into the objects of its scene: every box a static collider on its layer and
 /// a static mesh (the renderer merges them per material), the decorations as models with solid
-/// posts and trunks, the start point and waypoint nodes, and the walkable area for agents.
+/// posts and trunks, the start point and waypoint nodes, the map's edge, and the walkable area for agents.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -37,6 +37,7 @@ public static class MapSceneBuilder
 
         var start = new SceneObject("point_player", root);
         start.Transform.Position = layout.StartPoint;
+        MapBoundary.Build(root, layout.HalfExtent, start.Transform);
         var map = layout.MapType == MapType.MapCity ? root.AddComponent<MapCity>() : root.AddComponent<MapBase>();
         map.MapType = layout.MapType;
         map.point_player = start.Transform;
