@@ -33,15 +33,22 @@ public sealed class BootFixture : IDisposable
         """;
 
     private readonly TextWriter originalOutput = Log.Output;
+    private readonly int seed;
     private GameEngine? engine;
 
+    /// <summary>Only the network fixed to online: every other stand-in setting is the authored default of content/platform.json.</summary>
+    private const string AuthoredPlatform = """{ "device": { "reachability": "local" }, "remoteConfig": {} }""";
+
     /// <param name="patch">Settings merged over the fast ones, key by key.</param>
-    public BootFixture(string? patch = null)
+    /// <param name="authoredStandIns">Start from the authored stand-in settings instead of the fast ones.</param>
+    /// <param name="seed">Seed of the engine's random generator (ad fills, creatives).</param>
+    public BootFixture(string? patch = null, bool authoredStandIns = false, int seed = 3)
     {
+        this.seed = seed;
         DataFolder = Path.Combine(Path.GetTempPath(), "sandbox-boot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(ServerFile, """{ "interval_inter": "45" }""");
-        var settings = JsonNode.Parse(FastPlatform)!.AsObject();
+        var settings = JsonNode.Parse(authoredStandIns ? AuthoredPlatform : FastPlatform)!.AsObject();
         settings["remoteConfig"]!["serverFile"] = ServerFile;
         if (patch is not null)
         {
@@ -78,7 +85,7 @@ public sealed class BootFixture : IDisposable
     /// <summary>A new engine over the data folder with the platform attached, but no scene loaded yet.</summary>
     public GameEngine CreateEngine()
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = seed });
         engine.AttachPlatform(new PlatformServices(
             Path.Combine(ContentFolder, PlatformSettings.FileName), DataFolder, engine.Random, engine.Clock, engine.TamperClock));
         return engine;
