@@ -17,11 +17,17 @@ namespace SandboxCity.Game.Player;
 /// </remarks>
 public sealed class CameraCollision : Component
 {
-    /// <summary>Radius of the cast: wider than the corners of the camera's near plane.</summary>
-    public const float Radius = 0.2f;
+    /// <summary>
+    /// Radius of the cast: wider than the corners of the camera's near plane (about 0.16 from the
+    /// lens) plus the window bands that stand proud of the walls' colliders.
+    /// </summary>
+    public const float Radius = 0.3f;
 
     /// <summary>How fast the lens eases back out, as the share of the remaining gap closed per second (exponential).</summary>
     public const float EaseOutRate = 4f;
+
+    /// <summary>Radius of the second cast made when the first one starts inside a wall: thinner than the player's body.</summary>
+    public const float ThinRadius = 0.15f;
 
     private const int MaxHits = 16;
 
@@ -99,12 +105,34 @@ public sealed class CameraCollision : Component
     /// <summary>How far from the pivot the lens can be along the cast: to the first static collider, or the whole length.</summary>
     private float FreeDistance(Vector3 from, Vector3 direction, float length)
     {
-        var count = PhysicsWorld.For(Engine).SphereCastAll(from, Radius, direction, hits, length, PhysicsWorld.AllLayers, TriggerQuery.Ignore);
+        var free = Cast(from, Radius, direction, length, out var overlapsStart);
+        if (!overlapsStart)
+        {
+            return free;
+        }
+
+        // The player stands against a wall, so the full sphere touches it where the cast starts. A
+        // sphere thinner than the player's body cannot: it tells whether the wall is in the way,
+        // and the full sphere's clearance is kept where the thin one stops.
+        free = Cast(from, ThinRadius, direction, length, out overlapsStart);
+        if (overlapsStart)
+        {
+            return 0f;
+        }
+
+        return free >= length ? length : MathF.Max(0f, free - (Radius - ThinRadius));
+    }
+
+    private float Cast(Vector3 from, float radius, Vector3 direction, float length, out bool overlapsStart)
+    {
+        overlapsStart = false;
+        var count = PhysicsWorld.For(Engine).SphereCastAll(from, radius, direction, hits, length, PhysicsWorld.AllLayers, TriggerQuery.Ignore);
         for (var i = 0; i < count; i++)
         {
             // Bodies (the player, cars, placed things) move; only the static world pulls the camera in.
             if (hits[i].Collider.AttachedRigidbody == null)
             {
+                overlapsStart = hits[i].Distance <= 0f;
                 return MathF.Max(hits[i].Distance, 0f);
             }
         }

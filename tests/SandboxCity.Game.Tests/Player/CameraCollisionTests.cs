@@ -93,6 +93,26 @@ public sealed class CameraCollisionTests
     }
 
     [Fact]
+    public void PressedAgainstAWall_TheCameraOnTheOpenSide_StaysAtItsPlace_AndOnTheWallSide_StaysOutOfIt()
+    {
+        var scene = new PlayerScene();
+        PlayerScene.AddBox("Wall", WallCentre, WallSize, Layers.Default);
+
+        // Looking at the wall (+x), the player walks into it; the camera is behind, in the open.
+        scene.AimCamera(15f, 90f);
+        scene.Stick(0f, 1f);
+        scene.Run(60);
+        Assert.True(scene.Root.Position.X > 1.2f, $"the player did not reach the wall: {scene.Root.Position}");
+        Assert.Equal(Vector3.Zero, scene.Rig.cam!.Transform.LocalPosition);
+
+        // Turned round, the camera's place is beyond the wall: pulled in, but not into it.
+        scene.Stick(0f, 0f);
+        scene.AimCamera(15f, 270f);
+        scene.Run(5);
+        Assert.False(InsideWall(LensPosition(scene.Rig), 0f), $"the camera is in the wall at {LensPosition(scene.Rig)}");
+    }
+
+    [Fact]
     public void BodiesBetweenThePlayerAndTheCamera_DoNotPullItIn()
     {
         var scene = new PlayerScene();

@@ -18,6 +18,12 @@ public static class MapSceneBuilder
 {
     private const float StoreyHeight = 3f;
 
+    /// <summary>
+    /// How far the window bands stand proud of a wall: deep enough that their edges stay a couple of
+    /// pixels wide at 720p across the street and do not break up into dashes without multisampling.
+    /// </summary>
+    public const float WindowBandDepth = 0.12f;
+
     /// <summary>Builds the map's objects under one root and returns it.</summary>
     public static SceneObject Build(GameEngine engine, MapLayout layout)
     {
@@ -106,8 +112,8 @@ public static class MapSceneBuilder
         for (var storey = 0; storey < storeys; storey++)
         {
             var y = (-box.Size.Y / 2f) + (storey * StoreyHeight) + (StoreyHeight * 0.55f);
-            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X + 0.06f, 1.1f, box.Size.Z * 0.8f), Palette.Glass.WithAlpha(255));
-            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X * 0.8f, 1.1f, box.Size.Z + 0.06f), Palette.Glass.WithAlpha(255));
+            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X + (2f * WindowBandDepth), 1.1f, box.Size.Z * 0.8f), Palette.Glass.WithAlpha(255));
+            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X * 0.8f, 1.1f, box.Size.Z + (2f * WindowBandDepth)), Palette.Glass.WithAlpha(255));
         }
 
         return builder.Build();
