@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Bench;
 
@@ -41,7 +42,7 @@ public class AnimatorUpdateBenchmark
             }
         }
 
-        system = AnimationSystem.For(engine);
+        system = engine.Animation;
 
         // Past the first binding and the first transitions, into the steady state.
         for (var i = 0; i < 120; i++)

@@ -30,7 +30,7 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         engine = new GameEngine(new EngineOptions { Seed = 1 });
-        ours = engine.PhysicsWorld;
+        ours = engine.Physics;
         ours.AllowSleeping = false;
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

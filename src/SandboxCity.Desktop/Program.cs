@@ -4,6 +4,7 @@ using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
 using SandboxCity.Render.Platform;
@@ -35,7 +36,6 @@ public static class Program
             return 0;
         }
 
-        Log.ForceOutput = options.KeepLog;
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -55,6 +55,9 @@ public static class Program
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
         });
+
+        // The log starts afresh with the engine, so the development switch is set after it.
+        Log.ForceOutput = options.KeepLog;
         if (!RegisterScenes(engine, options))
         {
             return 1;
@@ -68,10 +71,12 @@ public static class Program
     {
         if (options.BenchScene == CityBenchScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
         else if (options.SceneView == DemoScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
         else if (options.SceneView == AdsDemo.SceneName)
@@ -86,6 +91,7 @@ public static class Program
         }
         else if (options.SceneView is { } view)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
         }
         else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
@@ -101,9 +107,9 @@ public static class Program
     {
         var stop = false;
         var player = script is null ? null : new InputScriptPlayer(script);
-        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? new VirtualInputDevice());
         if (player is not null)
         {
+            engine.Input.Device = player;
             player.QuitRequested += () => stop = true;
         }
 
@@ -154,10 +160,10 @@ public static class Program
         var playing = new BenchFigures();
         GameWindow.SetTargetFps(bench is null ? engine.Time.TargetFrameRate : 0);
         using var audio = RaylibAudioDevice.TryOpen();
-        engine.Audio().Device = audio;
+        engine.Audio.Device = audio;
         var devices = new RaylibInputDevice();
         var player = script is null ? null : new InputScriptPlayer(script, devices);
-        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? devices);
+        engine.Input.Device = (IInputDevice?)player ?? devices;
         var scriptShots = new List<string>();
         var scriptQuit = false;
         if (player is not null)
@@ -193,7 +199,7 @@ public static class Program
                 }
 
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
-                platformScreens?.RouteClick(InputSystem.For(engine));
+                platformScreens?.RouteClick(engine.Input);
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
@@ -230,7 +236,7 @@ public static class Program
         finally
         {
             engine.Quit();
-            engine.Audio().Device = null;
+            engine.Audio.Device = null;
             renderer.Dispose();
             UiRenderer.Unload();
             window.Dispose();

@@ -17,13 +17,13 @@ internal sealed class WindowFixture : IDisposable
     {
         window = OpenWindow();
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
-        Engine.Rendering().Settings.FogEnabled = false;
+        Engine.Rendering.Settings.FogEnabled = false;
         Renderer = new SceneRenderer(Engine);
         var obj = new SceneObject("camera");
         Camera = obj.AddComponent<Camera>();
         Camera.ClearFlags = CameraClearFlags.SolidColor;
         Camera.BackgroundColor = Background;
-        Camera.TargetTexture = Engine.Rendering().CreateTarget(Size, Size);
+        Camera.TargetTexture = Engine.Rendering.CreateTarget(Size, Size);
     }
 
     public static ColorRgba Background { get; } = new(0, 0, 0);
@@ -34,7 +34,7 @@ internal sealed class WindowFixture : IDisposable
 
     public Camera Camera { get; }
 
-    public static MeshData Cube { get; } = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Palette.White).Build();
+    public static MeshData Cube { get; } = new MeshBuilder().Box(Vector3.Zero, Vector3.One, ColorRgba.White).Build();
 
     public MeshRenderer Box(Vector3 position, Material material, bool isStatic = false, float scale = 1f)
     {

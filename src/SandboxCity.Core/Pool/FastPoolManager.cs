@@ -109,6 +109,7 @@ public sealed class FastPoolManager : Component
         }
 
         pool.ClearCache();
+        pool.Release();
         Instance?.pools.Remove(pool.ID);
     }
 
@@ -158,6 +159,11 @@ public sealed class FastPoolManager : Component
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+
+        foreach (var pool in pools.Values)
+        {
+            pool.Release();
         }
     }
 

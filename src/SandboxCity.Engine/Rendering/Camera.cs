@@ -69,7 +69,7 @@ public sealed class Camera : Component
     /// <summary>Draws this camera into its target at once (the capture tool); logs an error when headless.</summary>
     public void Render()
     {
-        var capture = Engine.Rendering().Capture;
+        var capture = Engine.Rendering.Capture;
         if (capture is null)
         {
             Log.Error($"Camera '{Name}' cannot render: no drawing backend is attached.");

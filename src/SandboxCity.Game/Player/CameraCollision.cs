@@ -126,7 +126,7 @@ public sealed class CameraCollision : Component
     private float Cast(Vector3 from, float radius, Vector3 direction, float length, out bool overlapsStart)
     {
         overlapsStart = false;
-        var count = PhysicsWorld.For(Engine).SphereCastAll(from, radius, direction, hits, length, PhysicsWorld.AllLayers, TriggerQuery.Ignore);
+        var count = Engine.Physics.SphereCastAll(from, radius, direction, hits, length, PhysicsWorld.AllLayers, TriggerQuery.Ignore);
         for (var i = 0; i < count; i++)
         {
             // Bodies (the player, cars, placed things) move; only the static world pulls the camera in.

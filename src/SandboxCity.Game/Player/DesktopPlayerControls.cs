@@ -44,7 +44,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     /// <summary>Builds the controls on a canvas under <paramref name="root"/> and hands them to the player as its death panel.</summary>
     public static DesktopPlayerControls Build(SceneObject root, PlayerController player, CameraController cameras, Vector3 pointPlayer)
     {
-        var input = InputSystem.For(root.Engine);
+        var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
 
         root.AddComponent<Canvas>();
@@ -84,7 +84,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     protected override void Update()
     {
-        var input = InputSystem.For(Engine);
+        var input = Engine.Input;
         if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();

@@ -1,6 +1,7 @@
 using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Player;
 

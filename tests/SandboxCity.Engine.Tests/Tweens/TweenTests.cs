@@ -13,7 +13,7 @@ public sealed class TweenTests
 
     public TweenTests()
     {
-        tweens = TweenSystem.For(engine);
+        tweens = engine.Tweens;
         node = new SceneObject("moved").Transform;
     }
 
@@ -26,10 +26,10 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void System_IsAttachedToTheEnginesTweenSlot()
+    public void System_IsTheOneTheEnginesRegistryLists()
     {
-        Assert.Same(engine.Tweens, tweens);
-        Assert.Same(tweens, TweenSystem.For(engine));
+        Assert.Same(engine.Systems.Get<TweenSystem>(), tweens);
+        Assert.Same(tweens, engine.Tweens);
     }
 
     [Theory]
@@ -190,6 +190,33 @@ public sealed class TweenTests
         Assert.False(shrink.IsActive);
         Assert.False(removal.IsActive);
         Assert.Equal(scaleAtEnd, owner.Transform.LocalScale);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // an earlier link left its marker on the object, as on a pooled copy
+    public void TweenLinkedToAnInactiveObject_DiesAtTheNextPass_EvenWhenTheObjectIsActiveAgainByThen(bool linkedBefore)
+    {
+        var owner = new SceneObject("returned");
+        if (linkedBefore)
+        {
+            tweens.DelayedCall(5f, () => { }).SetLink(owner);
+            Run(0.125f);
+        }
+
+        owner.SetActive(false);
+        var called = false;
+        var call = tweens.DelayedCall(0.25f, () => called = true).SetLink(owner);
+        var move = tweens.Move(owner.Transform, new Vector3(5f, 0f, 0f), 0.5f).SetLink(owner);
+        owner.SetActive(true);
+
+        Run(1f);
+
+        Assert.False(called);
+        Assert.False(call.IsActive);
+        Assert.False(move.IsActive);
+        Assert.Equal(Vector3.Zero, owner.Transform.Position);
         Assert.Equal(0, tweens.ActiveCount);
     }
 

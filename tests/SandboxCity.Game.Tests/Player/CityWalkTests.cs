@@ -7,6 +7,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.Player;
 
@@ -17,8 +18,9 @@ public sealed class CityWalkTests
     public void OnTheCityMap_ThePlayerStepsOffThePavementAndBackUpItsKerb()
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(engine);
         new SceneObject("UpdateManager").AddComponent<TickManager>();
-        var device = (VirtualInputDevice)InputSystem.For(engine).Device;
+        var device = (VirtualInputDevice)engine.Input.Device;
         new SceneObject("MoveJoystick").AddComponent<Joystick>();
         var rig = CameraRig.Build(new SceneObject("CameraRig")).CameraBase!;
         var map = MapSceneBuilder.Build(engine, CityLayoutBuilder.Build());

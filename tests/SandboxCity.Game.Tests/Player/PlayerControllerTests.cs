@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Tests.Player;
 

@@ -8,6 +8,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.Player;
 
@@ -22,8 +23,9 @@ internal sealed class PlayerScene
     public PlayerScene(Vector3? start = null, int gun = 0, bool desktopControls = false)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(Engine);
         new SceneObject("UpdateManager").AddComponent<TickManager>();
-        Device = (VirtualInputDevice)InputSystem.For(Engine).Device;
+        Device = (VirtualInputDevice)Engine.Input.Device;
         if (!desktopControls)
         {
             new SceneObject("MoveJoystick").AddComponent<Joystick>();

@@ -57,7 +57,6 @@ public sealed class BootFixture : IDisposable
 
         File.WriteAllText(Path.Combine(DataFolder, PlatformSettings.FileName), settings.ToJsonString());
         Assets = BootAssets.Load(ContentFolder);
-        Log.Output = TextWriter.Null;
     }
 
     public static string ContentFolder { get; } = FindContentFolder();
@@ -86,6 +85,10 @@ public sealed class BootFixture : IDisposable
     public GameEngine CreateEngine()
     {
         engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = seed });
+
+        // The log starts afresh with the engine: capture and quiet output are set after it.
+        Logs.Listen();
+        Log.Output = TextWriter.Null;
         engine.AttachPlatform(new PlatformServices(
             Path.Combine(ContentFolder, PlatformSettings.FileName), DataFolder, engine.Random, engine.Clock, engine.TamperClock));
         return engine;

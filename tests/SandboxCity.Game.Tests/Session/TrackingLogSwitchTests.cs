@@ -10,9 +10,9 @@ public sealed class TrackingLogSwitchTests
     public void TrackingManagerCreation_SwitchesTheLogOff_TheCaptureStillSeesLines()
     {
         using var boot = new BootFixture();
+        boot.Boot();
         var output = new StringWriter();
         Log.Output = output;
-        boot.Boot();
         Log.Info("before the boot scene");
 
         boot.Engine.Loop.Step(BootFixture.Frame);

@@ -7,6 +7,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
@@ -39,6 +40,7 @@ public sealed class MapEdgeTests : IDisposable
                 warnings.Add(line);
             }
         };
+        GameModels.Register(engine);
         GameTemplates.Register(engine);
         var catalogue = GameCatalogue.Load(ContentFolder(), engine.Resources);
         var managers = new SceneObject("managers");
@@ -49,7 +51,7 @@ public sealed class MapEdgeTests : IDisposable
         game.Pool = registry;
         game.SetCatalogue(catalogue.Shop, catalogue.Guns);
 
-        device = (VirtualInputDevice)InputSystem.For(engine).Device;
+        device = (VirtualInputDevice)engine.Input.Device;
         new SceneObject("MoveJoystick").AddComponent<Joystick>();
         var rig = CameraRig.Build(new SceneObject("CameraRig")).CameraBase!;
         rig.minY = rig.maxY = 0f;

@@ -9,6 +9,7 @@ using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.World;
 
@@ -28,6 +29,7 @@ public sealed class SpawnRegistryTests : IDisposable
                 problems.Add(line);
             }
         };
+        GameModels.Register(engine);
         GameTemplates.Register(engine);
         var catalogue = GameCatalogue.Load(ContentFolder(), engine.Resources);
         var managers = new SceneObject("managers");

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.World.Maps;
 
@@ -29,7 +30,7 @@ public static class MapSceneBuilder
     {
         var root = new SceneObject(layout.SceneName);
         var statics = new SceneObject("static", root);
-        var material = engine.Rendering().SharedMaterial(MaterialSlot.Opaque, Palette.White);
+        var material = engine.Rendering.SharedMaterial(MaterialSlot.Opaque, Palette.White);
         for (var i = 0; i < layout.Boxes.Count; i++)
         {
             AddBox(statics, layout.Boxes[i], i, material);
@@ -150,15 +151,15 @@ public static class MapSceneBuilder
         return nodes;
     }
 
-    private static ModelKind ModelOf(PropKind kind) => kind switch
+    private static string ModelOf(PropKind kind) => kind switch
     {
-        PropKind.LampPost => ModelKind.LampPost,
-        PropKind.Tree => ModelKind.TreeRound,
-        PropKind.PineTree => ModelKind.TreePine,
-        PropKind.Bench => ModelKind.Bench,
+        PropKind.LampPost => GameModels.LampPost,
+        PropKind.Tree => GameModels.TreeRound,
+        PropKind.PineTree => GameModels.TreePine,
+        PropKind.Bench => GameModels.Bench,
 
         // The desert's cacti borrow the pine's tall green shape.
-        _ => ModelKind.TreePine,
+        _ => GameModels.TreePine,
     };
 
     /// <summary>Side and height of the solid part of a decoration: a post, a trunk, a seat.</summary>

@@ -4,6 +4,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.World.Placement;
 

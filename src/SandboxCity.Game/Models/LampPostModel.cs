@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>A street lamp on y = 0 whose arm reaches over +Z; "Light" marks where its light sits.</summary>
 internal static class LampPostModel
@@ -28,6 +29,6 @@ internal static class LampPostModel
                 },
             ],
         };
-        return new ModelDefinition(nameof(ModelKind.LampPost), root);
+        return new ModelDefinition("LampPost", root);
     }
 }

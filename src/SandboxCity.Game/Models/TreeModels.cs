@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>Trees on y = 0: a trunk and a crown, both with baked palette colours for static batching.</summary>
 internal static class TreeModels
@@ -17,7 +18,7 @@ internal static class TreeModels
         {
             Children = [new ModelPart("Crown", new(0f, 3.0f, 0f), crown)],
         };
-        return new ModelDefinition(nameof(ModelKind.TreeRound), root);
+        return new ModelDefinition("TreeRound", root);
     }
 
     public static ModelDefinition Pine()
@@ -33,6 +34,6 @@ internal static class TreeModels
         {
             Children = [new ModelPart("Crown", new(0f, 0.9f, 0f), crown)],
         };
-        return new ModelDefinition(nameof(ModelKind.TreePine), root);
+        return new ModelDefinition("TreePine", root);
     }
 }

@@ -1,4 +1,6 @@
-namespace SandboxCity.Engine.Animation;
+using SandboxCity.Engine.Animation;
+
+namespace SandboxCity.Game.Animation;
 
 /// <summary>
 /// The controller layout of our characters. Parameters: "is_run", "move", "is_jump", "is_shot",

@@ -1,4 +1,6 @@
-namespace SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// A set of material colours for the human figure: the same mesh and joints, dressed as a
@@ -23,6 +25,12 @@ public sealed record ModelLook(
         "EnemySoldier", Palette.SkinLight, Palette.HairBlack, Palette.EnemyRed, Palette.Charcoal,
         Palette.Black, Palette.EnemyRedDark, Palette.Charcoal, Soldier: true);
 
+    /// <summary>The ally in a scout's khaki shirt.</summary>
+    public static ModelLook AllyScout { get; } = AllySoldier with { Name = "AllyScout", Shirt = Palette.Khaki };
+
+    /// <summary>The enemy in a heavier, darker uniform.</summary>
+    public static ModelLook EnemyBrute { get; } = EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark };
+
     /// <summary>The player skins offered in the shop, in shop order.</summary>
     public static IReadOnlyList<ModelLook> PlayerSkins { get; } =
     [
@@ -32,7 +40,11 @@ public sealed record ModelLook(
         new("Street", Palette.SkinDark, Palette.HairBlack, Palette.SafetyOrange, Palette.Denim, Palette.ShirtWhite, Palette.SafetyOrange, Palette.Charcoal, false),
     ];
 
-    public ColorRgba ColorOf(LookSlot slot, ColorRgba fallback) => slot switch
+    /// <summary>Every look the game dresses the figure in: the soldiers, then the player skins.</summary>
+    public static IReadOnlyList<ModelLook> All { get; } = [AllySoldier, AllyScout, EnemySoldier, EnemyBrute, .. PlayerSkins];
+
+    /// <summary>The colour of a <see cref="LookSlot"/>; a part without a slot (or with an unknown one) keeps <paramref name="fallback"/>.</summary>
+    public ColorRgba ColorOf(string slot, ColorRgba fallback) => slot switch
     {
         LookSlot.Skin => Skin,
         LookSlot.Hair => Hair,

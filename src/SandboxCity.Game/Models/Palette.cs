@@ -1,4 +1,6 @@
-namespace SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// The one colour palette every model draws from. Muted, slightly warm tones that read well

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// Houses and blocks standing on y = 0, centred on their footprint, front door facing +Z.
@@ -9,11 +10,11 @@ namespace SandboxCity.Engine.Rendering.Models;
 internal static class HouseModels
 {
     public static ModelDefinition Small() => House(
-        nameof(ModelKind.HouseSmall), new(6f, 3.2f, 6f), storeys: 1, windowsPerStorey: 2,
+        "HouseSmall", new(6f, 3.2f, 6f), storeys: 1, windowsPerStorey: 2,
         Palette.Plaster, Palette.RoofTile, chimney: true);
 
     public static ModelDefinition Large() => House(
-        nameof(ModelKind.HouseLarge), new(9f, 6f, 8f), storeys: 2, windowsPerStorey: 3,
+        "HouseLarge", new(9f, 6f, 8f), storeys: 2, windowsPerStorey: 3,
         Palette.Brick, Palette.RoofSlate, chimney: true);
 
     /// <summary>A flat-roofed block of flats with a parapet and rows of windows on all sides.</summary>
@@ -46,7 +47,7 @@ internal static class HouseModels
                 new ModelPart("Door", Vector3.Zero, Door(size, Palette.MetalDark, 2.2f)),
             ],
         };
-        return new ModelDefinition(nameof(ModelKind.ApartmentBlock), root);
+        return new ModelDefinition("ApartmentBlock", root);
     }
 
     private static ModelDefinition House(

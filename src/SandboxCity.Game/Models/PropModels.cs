@@ -1,11 +1,12 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>Small placeable props on y = 0, each a single part with baked palette colours.</summary>
 internal static class PropModels
 {
-    public static ModelDefinition Crate() => Single(nameof(ModelKind.Crate), b =>
+    public static ModelDefinition Crate() => Single("Crate", b =>
     {
         b.BoxOnBase(Vector3.Zero, new(1f, 1f, 1f), Palette.Wood);
 
@@ -13,14 +14,14 @@ internal static class PropModels
         b.BoxOnBase(new(0f, 0.42f, 0f), new(1.02f, 0.16f, 1.02f), Palette.WoodDark);
     });
 
-    public static ModelDefinition Barrel() => Single(nameof(ModelKind.Barrel), b =>
+    public static ModelDefinition Barrel() => Single("Barrel", b =>
     {
         b.Cylinder(new(0f, 0.45f, 0f), 0.3f, 0.9f, 10, Palette.CarBlue);
         b.Cylinder(new(0f, 0.2f, 0f), 0.31f, 0.05f, 10, Palette.MetalDark);
         b.Cylinder(new(0f, 0.7f, 0f), 0.31f, 0.05f, 10, Palette.MetalDark);
     });
 
-    public static ModelDefinition TrafficCone() => Single(nameof(ModelKind.TrafficCone), b =>
+    public static ModelDefinition TrafficCone() => Single("TrafficCone", b =>
     {
         b.BoxOnBase(Vector3.Zero, new(0.5f, 0.05f, 0.5f), Palette.SafetyOrange);
         b.Frustum(new(0f, 0.2f, 0f), 0.2f, 0.14f, 0.3f, 8, Palette.SafetyOrange);
@@ -28,7 +29,7 @@ internal static class PropModels
         b.Cone(new(0f, 0.59f, 0f), 0.1f, 0.2f, 8, Palette.SafetyOrange);
     });
 
-    public static ModelDefinition Bench() => Single(nameof(ModelKind.Bench), b =>
+    public static ModelDefinition Bench() => Single("Bench", b =>
     {
         b.BoxOnBase(new(0f, 0.42f, 0f), new(1.8f, 0.06f, 0.45f), Palette.Wood);
         using (b.Push(Matrix4x4.CreateRotationX(-0.2f) * Matrix4x4.CreateTranslation(0f, 0.5f, -0.22f)))
@@ -44,7 +45,7 @@ internal static class PropModels
     });
 
     /// <summary>One 2-unit fence panel along X; panels line up end to end.</summary>
-    public static ModelDefinition Fence() => Single(nameof(ModelKind.Fence), b =>
+    public static ModelDefinition Fence() => Single("Fence", b =>
     {
         b.BoxOnBase(new(-0.95f, 0f, 0f), new(0.1f, 1.1f, 0.1f), Palette.WoodDark);
         b.BoxOnBase(new(0.95f, 0f, 0f), new(0.1f, 1.1f, 0.1f), Palette.WoodDark);

@@ -1,4 +1,6 @@
-namespace SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Rendering.Models;
+
+namespace SandboxCity.Game.Models;
 
 /// <summary>Shorthand for the model builders: one mesh from one block of primitives.</summary>
 internal static class Meshes

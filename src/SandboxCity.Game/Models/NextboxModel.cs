@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>The chaser: a tall, flat box standing on y = 0 with a picture panel on its +Z face.</summary>
 internal static class NextboxModel
@@ -22,6 +23,6 @@ internal static class NextboxModel
                 new ModelPart("Face", new(0f, Height - (Width * 0.55f), (Depth * 0.5f) + 0.005f), face) { Material = MaterialSlot.Picture },
             ],
         };
-        return new ModelDefinition(nameof(ModelKind.Nextbox), root);
+        return new ModelDefinition("Nextbox", root);
     }
 }

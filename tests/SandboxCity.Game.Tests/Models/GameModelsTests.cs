@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Reflection;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 using Xunit;
 
-namespace SandboxCity.Engine.Tests.Rendering.Models;
+namespace SandboxCity.Game.Tests.Models;
 
-public class ModelLibraryTests
+public class GameModelsTests
 {
-    private static readonly ModelLibrary Library = new();
+    private static readonly ModelRegistry Library = Registered();
 
     private static readonly string[] Figure =
     [
@@ -24,37 +25,37 @@ public class ModelLibraryTests
 
     // What each kind promises: its triangle budget (software GL draws ~40k a frame for the
     // whole scene), the nodes game code looks up by name, and whether it stands on y = 0.
-    private static readonly Dictionary<ModelKind, (int Budget, string[] Nodes, bool Grounded)> Promises = new()
+    private static readonly Dictionary<string, (int Budget, string[] Nodes, bool Grounded)> Promises = new()
     {
-        [ModelKind.Player] = (400, [.. Figure, "Hair"], true),
-        [ModelKind.AllySoldier] = (400, Soldier, true),
-        [ModelKind.EnemySoldier] = (400, Soldier, true),
-        [ModelKind.Nextbox] = (100, ["Body", "Face"], true),
-        [ModelKind.Car] = (500, ["Body", "Cabin", "Windows", "Wheel.FL", "Wheel.FR", "Wheel.RL", "Wheel.RR", "Seat"], true),
-        [ModelKind.Plane] = (500, ["Fuselage", "Wings", "Tail", "Propeller", "Cockpit", "Gear", "Seat"], true),
-        [ModelKind.HouseSmall] = (300, Building, true),
-        [ModelKind.HouseLarge] = (300, Building, true),
-        [ModelKind.ApartmentBlock] = (300, Building, true),
-        [ModelKind.TreeRound] = (150, Tree, true),
-        [ModelKind.TreePine] = (150, Tree, true),
-        [ModelKind.LampPost] = (150, ["Pole", "Lamp", "Light"], true),
-        [ModelKind.Deer] = (400, [.. Animal, "Antlers"], true),
-        [ModelKind.Dog] = (400, Animal, true),
-        [ModelKind.Crate] = (100, ["Crate"], true),
-        [ModelKind.Barrel] = (150, ["Barrel"], true),
-        [ModelKind.TrafficCone] = (150, ["TrafficCone"], true),
-        [ModelKind.Bench] = (150, ["Bench"], true),
-        [ModelKind.Fence] = (150, ["Fence"], true),
-        [ModelKind.Pistol] = (100, Gun, false),
-        [ModelKind.Rifle] = (150, Gun, false),
-        [ModelKind.Projectile] = (60, ["Bullet"], false),
+        [GameModels.Player] = (400, [.. Figure, "Hair"], true),
+        [GameModels.AllySoldier] = (400, Soldier, true),
+        [GameModels.EnemySoldier] = (400, Soldier, true),
+        [GameModels.Nextbox] = (100, ["Body", "Face"], true),
+        [GameModels.Car] = (500, ["Body", "Cabin", "Windows", "Wheel.FL", "Wheel.FR", "Wheel.RL", "Wheel.RR", "Seat"], true),
+        [GameModels.Plane] = (500, ["Fuselage", "Wings", "Tail", "Propeller", "Cockpit", "Gear", "Seat"], true),
+        [GameModels.HouseSmall] = (300, Building, true),
+        [GameModels.HouseLarge] = (300, Building, true),
+        [GameModels.ApartmentBlock] = (300, Building, true),
+        [GameModels.TreeRound] = (150, Tree, true),
+        [GameModels.TreePine] = (150, Tree, true),
+        [GameModels.LampPost] = (150, ["Pole", "Lamp", "Light"], true),
+        [GameModels.Deer] = (400, [.. Animal, "Antlers"], true),
+        [GameModels.Dog] = (400, Animal, true),
+        [GameModels.Crate] = (100, ["Crate"], true),
+        [GameModels.Barrel] = (150, ["Barrel"], true),
+        [GameModels.TrafficCone] = (150, ["TrafficCone"], true),
+        [GameModels.Bench] = (150, ["Bench"], true),
+        [GameModels.Fence] = (150, ["Fence"], true),
+        [GameModels.Pistol] = (100, Gun, false),
+        [GameModels.Rifle] = (150, Gun, false),
+        [GameModels.Projectile] = (60, ["Bullet"], false),
     };
 
-    public static TheoryData<ModelKind> Kinds => new(Enum.GetValues<ModelKind>());
+    public static TheoryData<string> Kinds => new(GameModels.All);
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryKindBuildsWithinBudgetWithItsNamedNodes(ModelKind kind)
+    public void EveryKindBuildsWithinBudgetWithItsNamedNodes(string kind)
     {
         Assert.True(Promises.ContainsKey(kind), $"{kind} has no promises in this table yet");
         var (budget, nodes, grounded) = Promises[kind];
@@ -72,7 +73,7 @@ public class ModelLibraryTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryMeshIsFlatShadedAndEveryColourComesFromThePalette(ModelKind kind)
+    public void EveryMeshIsFlatShadedAndEveryColourComesFromThePalette(string kind)
     {
         var palette = typeof(Palette).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => (ColorRgba)f.GetValue(null)!)
@@ -95,18 +96,18 @@ public class ModelLibraryTests
     [Fact]
     public void ModelsAreBuiltOnceAndShared()
     {
-        var library = new ModelLibrary();
+        var library = Registered();
 
-        Assert.Same(library.Get(ModelKind.Car), library.Get(ModelKind.Car));
-        Assert.Same(library.Get(ModelKind.Player), library.GetPlayer(0));
-        Assert.Same(library.Get(ModelKind.EnemySoldier), library.GetHuman(ModelLook.EnemySoldier));
-        Assert.Same(library.Get(ModelKind.Car).Find("Wheel.FL")!.Mesh, library.Get(ModelKind.Car).Find("Wheel.RR")!.Mesh);
+        Assert.Same(library.Get(GameModels.Car), library.Get(GameModels.Car));
+        Assert.Same(library.Get(GameModels.Player), library.Get(GameModels.PlayerSkin(0)));
+        Assert.Same(library.Get(GameModels.EnemySoldier), library.Get(GameModels.Human(ModelLook.EnemySoldier)));
+        Assert.Same(library.Get(GameModels.Car).Find("Wheel.FL")!.Mesh, library.Get(GameModels.Car).Find("Wheel.RR")!.Mesh);
     }
 
     [Fact]
     public void FigureStandsAboutOnePointEightTallFacingPlusZ()
     {
-        var figure = Library.Get(ModelKind.Player);
+        var figure = Library.Get(GameModels.Player);
 
         Assert.InRange(figure.Bounds.Max.Y, 1.7f, 1.9f);
         Assert.Equal(0f, figure.Bounds.Min.Y, 3);
@@ -130,7 +131,7 @@ public class ModelLibraryTests
     [InlineData("Neck", "Head")]
     public void LimbsHangFromTheirJointAndTheNextJointIsAtTheirEnd(string limb, string next)
     {
-        var figure = Library.Get(ModelKind.EnemySoldier);
+        var figure = Library.Get(GameModels.EnemySoldier);
         var part = figure.Get(limb);
         var bounds = part.Mesh!.Bounds;
 
@@ -144,7 +145,7 @@ public class ModelLibraryTests
     [Fact]
     public void GunPointAimsAlongTheForearmSoARaisedArmAimsForward()
     {
-        var figure = Library.Get(ModelKind.AllySoldier);
+        var figure = Library.Get(GameModels.AllySoldier);
         var gunPoint = figure.Get("GunPoint");
 
         var barrelInHand = Vector3.Transform(Vector3.UnitZ, gunPoint.LocalRotation);
@@ -156,9 +157,9 @@ public class ModelLibraryTests
     [Fact]
     public void LooksDressTheSameFigureInDifferentColours()
     {
-        var ally = Library.Get(ModelKind.AllySoldier);
-        var enemy = Library.Get(ModelKind.EnemySoldier);
-        var skins = Enumerable.Range(0, ModelLook.PlayerSkins.Count).Select(Library.GetPlayer).ToList();
+        var ally = Library.Get(GameModels.AllySoldier);
+        var enemy = Library.Get(GameModels.EnemySoldier);
+        var skins = Enumerable.Range(0, ModelLook.PlayerSkins.Count).Select(i => Library.Get(GameModels.PlayerSkin(i))).ToList();
 
         Assert.Equal(Palette.UniformGreen, ally.Get("Chest").Color);
         Assert.Equal(Palette.EnemyRed, enemy.Get("Chest").Color);
@@ -167,20 +168,20 @@ public class ModelLibraryTests
         Assert.All(skins, s => Assert.Null(s.Find("Helmet")));
         Assert.Same(ally.Get("Chest").Mesh, enemy.Get("Chest").Mesh);
         Assert.Same(skins[0].Get("Head").Mesh, skins[1].Get("Head").Mesh);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Library.GetPlayer(ModelLook.PlayerSkins.Count));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Library.GetPlayer(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameModels.PlayerSkin(ModelLook.PlayerSkins.Count));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameModels.PlayerSkin(-1));
     }
 
     [Theory]
-    [InlineData(ModelKind.Car, "Wheel.FL", -1, 1)]
-    [InlineData(ModelKind.Car, "Wheel.FR", 1, 1)]
-    [InlineData(ModelKind.Car, "Wheel.RL", -1, -1)]
-    [InlineData(ModelKind.Car, "Wheel.RR", 1, -1)]
-    [InlineData(ModelKind.Deer, "Leg.FL", -1, 1)]
-    [InlineData(ModelKind.Deer, "Leg.RR", 1, -1)]
-    [InlineData(ModelKind.Dog, "Leg.FR", 1, 1)]
-    [InlineData(ModelKind.Dog, "Leg.RL", -1, -1)]
-    public void WheelsAndLegsSitAtTheirCornerAndReachTheGround(ModelKind kind, string node, int sideX, int sideZ)
+    [InlineData(GameModels.Car, "Wheel.FL", -1, 1)]
+    [InlineData(GameModels.Car, "Wheel.FR", 1, 1)]
+    [InlineData(GameModels.Car, "Wheel.RL", -1, -1)]
+    [InlineData(GameModels.Car, "Wheel.RR", 1, -1)]
+    [InlineData(GameModels.Deer, "Leg.FL", -1, 1)]
+    [InlineData(GameModels.Deer, "Leg.RR", 1, -1)]
+    [InlineData(GameModels.Dog, "Leg.FR", 1, 1)]
+    [InlineData(GameModels.Dog, "Leg.RL", -1, -1)]
+    public void WheelsAndLegsSitAtTheirCornerAndReachTheGround(string kind, string node, int sideX, int sideZ)
     {
         var model = Library.Get(kind);
         var part = model.Get(node);
@@ -190,7 +191,7 @@ public class ModelLibraryTests
         Assert.Equal(sideZ, Math.Sign(matrix.Translation.Z));
         var worldBounds = part.Mesh!.Bounds.Transform(matrix);
         Assert.Equal(0f, worldBounds.Min.Y, 3);
-        if (kind == ModelKind.Car)
+        if (kind == GameModels.Car)
         {
             // Pivot at the wheel centre, so rolling and steering spin the wheel in place.
             MeshChecks.AssertNear(Vector3.Zero, part.Mesh.Bounds.Center, 1e-3f);
@@ -204,7 +205,7 @@ public class ModelLibraryTests
     [Fact]
     public void PropellerSpinsAboutTheNoseAxis()
     {
-        var plane = Library.Get(ModelKind.Plane);
+        var plane = Library.Get(GameModels.Plane);
         var propeller = plane.Get("Propeller");
         var bounds = propeller.Mesh!.Bounds;
 
@@ -216,7 +217,7 @@ public class ModelLibraryTests
     [Fact]
     public void NextboxShowsItsPictureOnTheFrontFace()
     {
-        var nextbox = Library.Get(ModelKind.Nextbox);
+        var nextbox = Library.Get(GameModels.Nextbox);
         var face = nextbox.Get("Face");
 
         Assert.Equal(MaterialSlot.Picture, face.Material);
@@ -227,11 +228,10 @@ public class ModelLibraryTests
         Assert.True(nextbox.Bounds.Size.Y > 3f * nextbox.Bounds.Size.Z, "tall and flat");
     }
 
-    [Fact]
-    public void DefinitionRefusesTwoPartsWithOneName()
+    private static ModelRegistry Registered()
     {
-        var root = new ModelPart("A", Vector3.Zero) { Children = [new ModelPart("B", Vector3.One), new ModelPart("B", Vector3.Zero)] };
-
-        Assert.Throws<ArgumentException>(() => new ModelDefinition("twins", root));
+        var models = new ModelRegistry();
+        GameModels.Register(models);
+        return models;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// A four-legged animal facing +Z with its hooves on y = 0. Legs hang from hip and shoulder
@@ -9,11 +10,11 @@ namespace SandboxCity.Engine.Rendering.Models;
 internal static class AnimalModel
 {
     public static ModelDefinition Deer() => Build(
-        nameof(ModelKind.Deer), new(0.42f, 0.45f, 1.15f), legLength: 0.8f, legThickness: 0.1f,
+        "Deer", new(0.42f, 0.45f, 1.15f), legLength: 0.8f, legThickness: 0.1f,
         neckLength: 0.55f, headSize: new(0.2f, 0.22f, 0.38f), Palette.FurBrown, Palette.FurLight, antlers: true);
 
     public static ModelDefinition Dog() => Build(
-        nameof(ModelKind.Dog), new(0.26f, 0.26f, 0.7f), legLength: 0.36f, legThickness: 0.08f,
+        "Dog", new(0.26f, 0.26f, 0.7f), legLength: 0.36f, legThickness: 0.08f,
         neckLength: 0.18f, headSize: new(0.2f, 0.2f, 0.28f), Palette.HairBrown, Palette.FurLight, antlers: false);
 
     private static ModelDefinition Build(

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// The jointed human figure shared by the player, allies and enemies: about 1.8 tall, feet on
@@ -117,8 +118,8 @@ internal static class HumanFigureModel
         };
     }
 
-    private static ModelPart Part(string name, Vector3 position, MeshData mesh, LookSlot look) =>
-        new(name, position, mesh) { Look = look };
+    private static ModelPart Part(string name, Vector3 position, MeshData mesh, string look) =>
+        new(name, position, mesh) { ColorSlot = look };
 
     private static MeshData Box(Vector3 center, Vector3 size) => Meshes.Build(b => b.Box(center, size, Neutral));
 }

@@ -1,4 +1,6 @@
-namespace SandboxCity.Engine.Animation;
+using SandboxCity.Engine.Animation;
+
+namespace SandboxCity.Game.Animation;
 
 /// <summary>Node names of our procedural human figure (facing +Z, Y up), which the humanoid clips use.</summary>
 public static class HumanoidNodes

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// A small car facing +Z: a painted body and cabin (white, tinted by the part colour), glass, trim, lights
@@ -43,7 +44,7 @@ internal static class CarModel
                 new ModelPart("Seat", new(-0.35f, BodyBottom + BodyHeight, -0.1f)),
             ],
         };
-        return new ModelDefinition(nameof(ModelKind.Car), root);
+        return new ModelDefinition("Car", root);
     }
 
     private static ModelPart WheelPart(string name, Vector3 center, MeshData mesh) => new(name, center, mesh);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// Hand guns in grip space: the origin is where the hand holds the grip, the barrel points +Z,
@@ -20,7 +21,7 @@ internal static class GunModels
         {
             Children = [new ModelPart("Muzzle", new(0f, 0.06f, 0.175f))],
         };
-        return new ModelDefinition(nameof(ModelKind.Pistol), root);
+        return new ModelDefinition("Pistol", root);
     }
 
     public static ModelDefinition Rifle()
@@ -42,7 +43,7 @@ internal static class GunModels
         {
             Children = [new ModelPart("Muzzle", new(0f, 0.075f, 0.68f))],
         };
-        return new ModelDefinition(nameof(ModelKind.Rifle), root);
+        return new ModelDefinition("Rifle", root);
     }
 
     /// <summary>A glowing tracer slug along +Z, centred on its origin.</summary>
@@ -53,6 +54,6 @@ internal static class GunModels
             using var alongZ = b.Push(Matrix4x4.CreateRotationX(MathF.PI * 0.5f));
             b.Capsule(Vector3.Zero, 0.03f, 0.2f, 6, 2, Palette.Brass);
         });
-        return new ModelDefinition(nameof(ModelKind.Projectile), new ModelPart("Bullet", Vector3.Zero, mesh) { Material = MaterialSlot.Emissive });
+        return new ModelDefinition("Projectile", new ModelPart("Bullet", Vector3.Zero, mesh) { Material = MaterialSlot.Emissive });
     }
 }

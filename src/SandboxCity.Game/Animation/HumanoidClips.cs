@@ -1,7 +1,8 @@
 using System.Numerics;
-using static SandboxCity.Engine.Animation.HumanoidNodes;
+using SandboxCity.Engine.Animation;
+using static SandboxCity.Game.Animation.HumanoidNodes;
 
-namespace SandboxCity.Engine.Animation;
+namespace SandboxCity.Game.Animation;
 
 /// <summary>
 /// The poses of our human figure, as clips over the node names of <see cref="HumanoidNodes"/>.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SandboxCity.Engine.Rendering.Models;
 
-namespace SandboxCity.Engine.Rendering.Models;
+namespace SandboxCity.Game.Models;
 
 /// <summary>
 /// A small propeller plane facing +Z on its landing gear; the propeller node spins about its Z
@@ -40,7 +41,7 @@ internal static class PlaneModel
                 new ModelPart("Seat", new(0f, FuselageY, 0.3f)),
             ],
         };
-        return new ModelDefinition(nameof(ModelKind.Plane), root);
+        return new ModelDefinition("Plane", root);
     }
 
     private static MeshData Tail() => Meshes.Build(b =>
