@@ -91,7 +91,12 @@ public sealed class CameraCollision : Component
         }
     }
 
-    protected override void OnDisable() => task = null;
+    protected override void OnDisable()
+    {
+        // A disabled component on an active object keeps its tasks; this one must not run on.
+        task?.Stop();
+        task = null;
+    }
 
     private IEnumerator<object?> EveryFrameEnd()
     {
