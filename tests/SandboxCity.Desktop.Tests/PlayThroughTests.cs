@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Numerics;
 using SandboxCity.Engine;
 using SandboxCity.Game.Player;
@@ -95,7 +96,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(0, code);
         var player = GameEngine.Current.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
-        Assert.True(GameController.Instance is { IsPlaying: true }, "the city was not started");
+        Assert.True(GameController.Instance.Alive() is { IsPlaying: true }, "the city was not started");
         var start = MapBase.Instance!.point_player!.Position;
         var position = player.Transform.Position;
 

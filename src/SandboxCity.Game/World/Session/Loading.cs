@@ -9,8 +9,9 @@ namespace SandboxCity.Game.World.Session;
 
 /// <summary>
 /// The boot's loading sequence, started on the first frame: a decorative progress bar with a status
-/// line naming the current wait, the waits for the checks and the remote configuration, waking the
-/// ad manager, at most about ten seconds for an app-open ad, then the home scene.
+/// line naming the current wait, the waits for the checks and the remote configuration (each given
+/// up after ten seconds), waking the ad manager, at most about ten seconds for an app-open ad, then
+/// the home scene.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -79,10 +80,15 @@ public sealed class Loading : Component
         Say(StatusChecks);
         yield return new WaitUntil(() => _handleSystem!.isComplete);
         Say(StatusRemoteConfig);
-        yield return new WaitUntil(() => RemoteConfigManager.Instance is { FetchStatus: RemoteFetchStatus.FetchFinish });
+        yield return new BootWait(Engine, () => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish }, "the remote configuration", "its defaults are used").Run();
         Say(StatusAds);
 
         timer = 0f;
+        if (_handleSystem!.ConsentGaveUp && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
+        {
+            unasked.requestAds = false;
+        }
+
         _adManager!.SetActive(true);
         var adManager = AdManager.Instance!;
         GameManager.Instance!.GameConfig.GetRemoteConfig();
