@@ -31,10 +31,11 @@ public sealed class PlayThroughTests : IDisposable
 
     /// <summary>
     /// The first minutes of a newcomer: accept the consent form, close the app-open ad, press Start,
-    /// walk backwards (towards the camera) into the alley across the road, orbit against its walls
-    /// and back, walk on to the edge of the map and push against it, come back a little, and zoom.
+    /// walk backwards (towards the camera, so its direction never depends on an orbit) across the
+    /// road, down the alley between the buildings and on over the grass to the edge of the map, push
+    /// against it, orbit there against its wall, come back a little and zoom in and out.
     /// </summary>
-    /// <remarks>Frames last real time, so distances vary with the machine's load; the path is laid out so that it does not matter.</remarks>
+    /// <remarks>Frames last real time, so distances vary with the machine's load; the walk is long enough either way.</remarks>
     public static string NewcomerScript(string shots)
     {
         var lines = new List<string>
@@ -49,44 +50,38 @@ public sealed class PlayThroughTests : IDisposable
             "400 screenshot {S}/05-start.png",
             "410 key down S",
             "560 screenshot {S}/06-crossing.png",
-            "660 key up S",
-            "665 screenshot {S}/07-alley.png",
+            "640 screenshot {S}/07-alley.png",
+            "1400 screenshot {S}/08-margin.png",
+            "2400 screenshot {S}/09-edge.png",
+            "2401 key up S",
         };
-        var frame = 667;
-        foreach (var (from, to, step) in new[] { (650, 1250, 6), (1250, 650, -6) })
+        var frame = 2402;
+        lines.Add($"{frame++} mouse move 650 360");
+        lines.Add($"{frame++} mouse down right");
+        for (var x = 656; x <= 1250; x += 6)
         {
-            lines.Add($"{frame++} mouse move {from} 360");
-            lines.Add($"{frame++} mouse down right");
-            for (var x = from + step; x != to + step; x += step)
+            lines.Add($"{frame++} mouse move {x} 360");
+            if (x % 150 == 56)
             {
-                lines.Add($"{frame++} mouse move {x} 360");
-                if ((x - from) / step % 25 == 0)
-                {
-                    lines.Add($"{frame} screenshot {{S}}/08-orbit-{frame}.png");
-                }
+                lines.Add($"{frame} screenshot {{S}}/10-orbit-{frame}.png");
             }
-
-            lines.Add($"{frame++} mouse up right");
         }
 
-        lines.Add($"{frame + 2} screenshot {{S}}/09-orbited.png");
-        lines.Add($"{frame + 4} key down S");
-        lines.Add($"{frame + 600} screenshot {{S}}/10-margin.png");
-        lines.Add($"{frame + 1300} screenshot {{S}}/11-edge.png");
-        lines.Add($"{frame + 1302} key up S");
-        lines.Add($"{frame + 1304} key down W");
-        lines.Add($"{frame + 1450} key up W");
-        lines.Add($"{frame + 1455} screenshot {{S}}/12-back.png");
-        lines.Add($"{frame + 1456} wheel 3");
-        lines.Add($"{frame + 1465} screenshot {{S}}/13-zoom-in.png");
-        lines.Add($"{frame + 1466} wheel -12");
-        lines.Add($"{frame + 1475} screenshot {{S}}/14-zoom-out.png");
-        lines.Add($"{frame + 1480} quit");
+        lines.Add($"{frame++} mouse up right");
+        lines.Add($"{frame + 4} screenshot {{S}}/11-orbited.png");
+        lines.Add($"{frame + 6} key down W");
+        lines.Add($"{frame + 156} key up W");
+        lines.Add($"{frame + 160} screenshot {{S}}/12-back.png");
+        lines.Add($"{frame + 161} wheel 3");
+        lines.Add($"{frame + 170} screenshot {{S}}/13-zoom-in.png");
+        lines.Add($"{frame + 171} wheel -12");
+        lines.Add($"{frame + 180} screenshot {{S}}/14-zoom-out.png");
+        lines.Add($"{frame + 185} quit");
         return string.Join('\n', lines).Replace("{S}", shots, StringComparison.Ordinal) + "\n";
     }
 
     [WindowFact]
-    public void NewcomerRun_ConsentTitleAlleyOrbitEdgeAndZoom_StaysOnTheMap()
+    public void NewcomerRun_ConsentTitleAlleyEdgeOrbitAndZoom_StaysOnTheMap()
     {
         var script = Path.Combine(folder, "newcomer.txt");
         File.WriteAllText(script, NewcomerScript(folder));
@@ -102,10 +97,10 @@ public sealed class PlayThroughTests : IDisposable
 
         // Never below the ground, never past the edge, and it went a long way towards the edge.
         Assert.InRange(position.Y, -0.1f, 1f);
-        Assert.InRange(position.Z, -CityLayoutBuilder.GroundHalfExtent, start.Z - 60f);
+        Assert.InRange(position.Z, -CityLayoutBuilder.GroundHalfExtent, -CityLayoutBuilder.GroundHalfExtent + 40f);
         Assert.InRange(MathF.Abs(position.X), 0f, CityLayoutBuilder.GroundHalfExtent);
         Assert.Equal(CameraPlayer.ZoomFarthest, CameraController.Instance!.CameraBase!._z);
-        foreach (var shot in new[] { "04-title.png", "07-alley.png", "11-edge.png", "13-zoom-in.png", "14-zoom-out.png" })
+        foreach (var shot in new[] { "04-title.png", "07-alley.png", "09-edge.png", "13-zoom-in.png", "14-zoom-out.png" })
         {
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
         }

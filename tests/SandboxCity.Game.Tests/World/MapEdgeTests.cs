@@ -74,7 +74,7 @@ public sealed class MapEdgeTests : IDisposable
         }
 
         var root = new SceneObject("tiny");
-        Assert.Throws<ArgumentOutOfRangeException>(() => MapBoundary.Build(root, 60f, root.Transform));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MapBoundary.Build(root, 60f, root.Transform, default, null!));
     }
 
     [Fact]

@@ -1,12 +1,16 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Rendering.Models;
 
 namespace SandboxCity.Game.World.Maps;
 
 /// <summary>
 /// The edge of every map: four invisible walls on the margin of its square, tall enough for
 /// planes, and under the ground the <see cref="FallCatcher"/> that takes back whatever still falls.
+/// Outside the walls the ground goes on for the eye only, so looking at the edge shows land fading
+/// into the fog rather than the end of the world.
 /// </summary>
 public static class MapBoundary
 {
@@ -21,10 +25,16 @@ public static class MapBoundary
     /// <summary>Depth below the ground at which falling things are caught.</summary>
     public const float CatchDepth = 10f;
 
+    /// <summary>Width of the drawn ground outside the walls: beyond the farthest fog of any map.</summary>
+    public const float ApronWidth = 120f;
+
     private const float CatcherThickness = 40f;
 
-    /// <summary>Adds the walls and the catcher under <paramref name="root"/>; the walls' inner faces lie on ±<paramref name="halfExtent"/>.</summary>
-    public static void Build(SceneObject root, float halfExtent, Transform start)
+    /// <summary>
+    /// Adds the walls, the catcher and the drawn apron of <paramref name="ground"/> under
+    /// <paramref name="root"/>; the walls' inner faces lie on ±<paramref name="halfExtent"/>.
+    /// </summary>
+    public static void Build(SceneObject root, float halfExtent, Transform start, ColorRgba ground, Material material)
     {
         if (halfExtent <= RewardHalfExtent)
         {
@@ -45,6 +55,25 @@ public static class MapBoundary
         volume.Size = new Vector3(length, CatcherThickness, length);
         volume.IsTrigger = true;
         catcher.AddComponent<FallCatcher>().point_player = start;
+        AddApron(edge, halfExtent, ground, material);
+    }
+
+    private static void AddApron(SceneObject parent, float halfExtent, ColorRgba ground, Material material)
+    {
+        // Four strips around the square, the north and south ones covering the corners; no
+        // colliders. They reach half a metre under the map's own ground, a little below its top,
+        // so the seam shows no crack and the two tops never fight over depth.
+        const float Overlap = 0.5f;
+        const float Top = -0.02f;
+        var builder = new MeshBuilder();
+        var width = ApronWidth + Overlap;
+        var reach = halfExtent + ApronWidth;
+        var centre = halfExtent - Overlap + (width / 2f);
+        builder.Box(new Vector3(0f, Top - 0.5f, centre), new Vector3(2f * reach, 1f, width), ground);
+        builder.Box(new Vector3(0f, Top - 0.5f, -centre), new Vector3(2f * reach, 1f, width), ground);
+        builder.Box(new Vector3(centre, Top - 0.5f, 0f), new Vector3(width, 1f, 2f * halfExtent), ground);
+        builder.Box(new Vector3(-centre, Top - 0.5f, 0f), new Vector3(width, 1f, 2f * halfExtent), ground);
+        MeshRenderer.Attach(new SceneObject("apron", parent), builder.Build(), material, isStatic: true);
     }
 
     private static void Wall(SceneObject parent, string name, Vector3 centre, Vector3 size)

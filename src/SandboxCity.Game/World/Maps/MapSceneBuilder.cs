@@ -44,7 +44,7 @@ public static class MapSceneBuilder
 
         var start = new SceneObject("point_player", root);
         start.Transform.Position = layout.StartPoint;
-        MapBoundary.Build(root, layout.HalfExtent, start.Transform);
+        MapBoundary.Build(root, layout.HalfExtent, start.Transform, SurfaceColors.Of(GroundOf(layout)), material);
         var map = layout.MapType == MapType.MapCity ? root.AddComponent<MapCity>() : root.AddComponent<MapBase>();
         map.MapType = layout.MapType;
         map.point_player = start.Transform;
@@ -56,6 +56,21 @@ public static class MapSceneBuilder
         map.sky = new Sky(layout.SceneName, Shade(sky, 0.8f), sky, Shade(sky, 0.6f));
         map.fog = new MapFog { Color = sky, Start = layout.FogDistance * 0.35f, End = layout.FogDistance };
         return root;
+    }
+
+    /// <summary>The surface that covers the map's whole square: its base ground.</summary>
+    private static SurfaceKind GroundOf(MapLayout layout)
+    {
+        var side = 2f * layout.HalfExtent;
+        foreach (var box in layout.Boxes)
+        {
+            if (box.Size.X >= side && box.Size.Z >= side)
+            {
+                return box.Kind;
+            }
+        }
+
+        return SurfaceKind.Grass;
     }
 
     private static ColorRgba Shade(ColorRgba color, float factor) =>
