@@ -92,6 +92,10 @@ public sealed class DesktopMagicControls : Component
         {
             playerControls.ShootGate.IsMagicMode = on;
             playerControls.ModeHelp = on ? MagicHelp : null;
+            if (on || ReferenceEquals(playerControls.WheelOwner, this))
+            {
+                playerControls.WheelOwner = on ? this : null;
+            }
         }
 
         Show(crosshair != null ? crosshair.SceneObject : null, on);
