@@ -150,7 +150,8 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     private bool IsOnFoot()
     {
         var player = playerControls != null ? playerControls.player : null;
-        return player != null && player.SceneObject.ActiveInHierarchy && player.State != PlayerState.OnCar;
+        return player != null && player.SceneObject.ActiveInHierarchy && player.State != PlayerState.OnCar
+            && !playerControls!.ShootGate.IsMagicMode;
     }
 
     private void Steer(InstanceObjController placement, InputSystem input)

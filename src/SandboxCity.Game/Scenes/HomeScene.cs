@@ -43,7 +43,7 @@ public static class HomeScene
         var controlsObject = new SceneObject("DesktopControls");
         var controls = DesktopPlayerControls.Build(controlsObject, player, cameras, Vector3.Zero);
         DesktopPlacementControls.Build(controls);
-        var magic = MagicRig.Build(new SceneObject("MagicController"), cameras.CameraBase!.cam!.Transform);
+        var magic = MagicRig.Build(new SceneObject("MagicController"), cameras.CameraBase!.cam!.Transform, cameras.CameraBase.tran_cam!);
         DesktopMagicControls.Build(controls, magic);
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();

@@ -40,13 +40,13 @@ public sealed class MagicController : Component
     /// <summary>The line starts this far above the player's feet.</summary>
     public const float LineLift = 0.5f;
 
-    /// <summary>Fraction of a new frame's velocity taken into the carry point's smoothed velocity.</summary>
-    private const float VelocitySmoothing = 0.5f;
+    /// <summary>The throw takes the carry point's movement over this many of the last frames.</summary>
+    private const int ThrowSamples = 3;
 
     /// <summary>The node whose position and forward direction aim the tool (the camera).</summary>
     public Transform? camera;
 
-    /// <summary>The carry point, a child of the camera: the carried object is pinned to it every frame.</summary>
+    /// <summary>The carry point, which moves with the camera: the carried object is pinned to it every frame.</summary>
     public Transform? pointMagic;
 
     public LineRenderer? _lineRenderer;
@@ -65,14 +65,35 @@ public sealed class MagicController : Component
     private readonly List<Rigidbody> gone = [];
     private Rigidbody? carriedBody;
     private bool carriedWasKinematic;
-    private Vector3 lastCarryPoint;
-    private Vector3 carryVelocity;
+    private bool isCarrying;
+
+    /// <summary>The carry point over the last frames, oldest first, and the frame times between them.</summary>
+    private readonly Vector3[] carryPoints = new Vector3[ThrowSamples];
+    private readonly float[] carryTimes = new float[ThrowSamples];
+    private int carrySamples;
 
     /// <summary>The placed object carried now; none when idle or holding nothing.</summary>
     public ObjProcess? Carried { get; private set; }
 
-    /// <summary>The carry point's smoothed velocity, which a release throws the object with.</summary>
-    public Vector3 CarryVelocity => carryVelocity;
+    /// <summary>The carry point's velocity over the last frames, which a release throws the object with; zero at rest.</summary>
+    public Vector3 CarryVelocity
+    {
+        get
+        {
+            if (carrySamples < 2)
+            {
+                return Vector3.Zero;
+            }
+
+            var time = 0f;
+            for (var i = 1; i < carrySamples; i++)
+            {
+                time += carryTimes[i];
+            }
+
+            return time > 0f ? (carryPoints[carrySamples - 1] - carryPoints[0]) / time : Vector3.Zero;
+        }
+    }
 
     public bool IsFrozen(ObjProcess obj) => obj.rig != null && frozen.ContainsKey(obj.rig);
 
@@ -120,7 +141,7 @@ public sealed class MagicController : Component
         aimed.DestroyObj();
     }
 
-    /// <summary>Moves the carry point along the camera's forward direction, within the carry distances.</summary>
+    /// <summary>Moves the carry point along its parent's forward direction (the camera's), within the carry distances.</summary>
     public void PushPull(float units)
     {
         if (Carried == null || pointMagic == null)
@@ -156,7 +177,8 @@ public sealed class MagicController : Component
 
     protected override void Update()
     {
-        if (Carried != null && !Carried.SceneObject.ActiveInHierarchy)
+        // Deleted, killed or gone with the map (pooled or destroyed): let go before anything drags it.
+        if (isCarrying && (Carried == null || !Carried.SceneObject.ActiveInHierarchy))
         {
             LetGo(keepFrozen: false, throwIt: false);
         }
@@ -182,10 +204,11 @@ public sealed class MagicController : Component
     private void Take(ObjProcess obj)
     {
         Carried = obj;
+        isCarrying = true;
         target = obj.Transform;
         carriedBody = obj.rig;
-        lastCarryPoint = pointMagic!.Position;
-        carryVelocity = Vector3.Zero;
+        carrySamples = 0;
+        TrackCarryVelocity(pointMagic!.Position);
         if (carriedBody != null)
         {
             carriedWasKinematic = frozen.Remove(carriedBody, out var before) ? before : carriedBody.IsKinematic;
@@ -200,9 +223,12 @@ public sealed class MagicController : Component
         ShowLine(false);
         var body = carriedBody;
         var wasActive = Carried != null && Carried.SceneObject.ActiveInHierarchy;
+        var velocity = CarryVelocity;
         Carried = null;
+        isCarrying = false;
         target = null;
         carriedBody = null;
+        carrySamples = 0;
         if (body == null)
         {
             return;
@@ -218,8 +244,8 @@ public sealed class MagicController : Component
         body.IsKinematic = carriedWasKinematic;
         if (!body.IsKinematic && wasActive)
         {
-            var speed = carryVelocity.Length();
-            body.Velocity = throwIt && speed >= ThrowMinSpeed ? carryVelocity * (MathF.Min(speed, ThrowMaxSpeed) / speed) : Vector3.Zero;
+            var speed = velocity.Length();
+            body.Velocity = throwIt && speed >= ThrowMinSpeed ? velocity * (MathF.Min(speed, ThrowMaxSpeed) / speed) : Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
     }
@@ -258,13 +284,16 @@ public sealed class MagicController : Component
 
     private void TrackCarryVelocity(Vector3 point)
     {
-        var dt = Engine.Time.DeltaTime;
-        if (dt > 0f)
+        if (carrySamples == ThrowSamples)
         {
-            carryVelocity = Vector3.Lerp(carryVelocity, (point - lastCarryPoint) / dt, VelocitySmoothing);
+            Array.Copy(carryPoints, 1, carryPoints, 0, ThrowSamples - 1);
+            Array.Copy(carryTimes, 1, carryTimes, 0, ThrowSamples - 1);
+            carrySamples--;
         }
 
-        lastCarryPoint = point;
+        carryPoints[carrySamples] = point;
+        carryTimes[carrySamples] = Engine.Time.DeltaTime;
+        carrySamples++;
     }
 
     private void ShowLine(bool shown)

@@ -6,8 +6,9 @@ using SandboxCity.Engine.Rendering.Models;
 namespace SandboxCity.Game.Player.Magic;
 
 /// <summary>
-/// Assembles the magic tool: the controller on its own object, the carry point under the camera
-/// (so orbiting the camera carries the object round), and the line from the player to what is carried.
+/// Assembles the magic tool: the controller on its own object aiming along the camera, the carry
+/// point under the camera's place in the rig (so orbiting carries the object round, while the
+/// camera pulled in before a wall does not jerk it), and the line from the player to what is carried.
 /// </summary>
 public static class MagicRig
 {
@@ -16,9 +17,9 @@ public static class MagicRig
 
     public static readonly ColorRgba LineColor = new(190, 140, 255, 230);
 
-    public static MagicController Build(SceneObject root, Transform camera)
+    public static MagicController Build(SceneObject root, Transform camera, Transform carryParent)
     {
-        var point = new SceneObject("PointMagic", camera.SceneObject);
+        var point = new SceneObject("PointMagic", carryParent.SceneObject);
         point.Transform.LocalPosition = new Vector3(0f, 0f, StartDistance);
 
         var lineObject = new SceneObject("MagicLine", root);
