@@ -5,6 +5,7 @@ using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Magic;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Services.Capture;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -45,6 +46,7 @@ public static class HomeScene
         DesktopPlacementControls.Build(controls);
         var magic = MagicRig.Build(new SceneObject("MagicController"), cameras.CameraBase!.cam!.Transform, cameras.CameraBase.tran_cam!);
         DesktopMagicControls.Build(controls, magic);
+        DesktopPlaneControls.Build(controls);
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
         new SceneObject("IconCapture").AddComponent<IconCapture>();

@@ -8,6 +8,7 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -81,6 +82,7 @@ public static class GameTemplates
         }
 
         GunTemplates.Register(engine);
+        engine.Resources.RegisterTemplate(PlaneTemplate.Path, PlaneTemplate.Build);
         engine.Resources.RegisterTemplate(RewardPickup, root => BuildRewardPickup(engine, root));
     }
 
