@@ -83,6 +83,9 @@ public static class VehicleEntry
 
         player.SetActive(true);
         SwitchCamera(CameraType.C_Player, player.Transform, PlayerController.PlayerCameraSize);
-        controller?.Gun?.GetGunProfile();
+        if (controller != null)
+        {
+            controller.Gun?.GetGunProfile();
+        }
     }
 }
