@@ -90,6 +90,12 @@ public abstract class Component : EngineObject
 
     internal long Sequence { get; set; }
 
+    // Each behaviour list numbers its own additions: a component in both lists (frame and physics
+    // step) would otherwise carry the other list's number and break the order within a priority.
+    internal long UpdateSequence { get; set; }
+
+    internal long FixedUpdateSequence { get; set; }
+
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     public T? GetComponent<T>()

@@ -18,8 +18,8 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// </remarks>
 public sealed class DesktopPlaneControls : Component, IPlaneHud
 {
-    /// <summary>The leave binding every vehicle shares.</summary>
-    public const string LeaveButton = "vehicle_leave";
+    /// <summary>The leave binding every vehicle shares (F, gamepad North), bound with the car controls.</summary>
+    public const string LeaveButton = DesktopVehicleControls.LeaveButton;
 
     public const string PlaneHelp = "W / S: forwards / backwards   A / D: turn   E / Q or Page Up / Down: climb / sink   F: leave the plane   right mouse drag: orbit";
 
@@ -41,7 +41,6 @@ public sealed class DesktopPlaneControls : Component, IPlaneHud
     public static DesktopPlaneControls Build(DesktopPlayerControls playerControls)
     {
         var root = playerControls.SceneObject;
-        root.Engine.Input.Bindings.Bind(new ButtonBinding(LeaveButton, [KeyCode.F], [GamepadButton.North]));
         var stick = new SceneObject("FlyJoystick", root);
         stick.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(200f, 260f), new Vector2(-300f, 40f));
         var fly = stick.AddComponent<Joystick>();

@@ -141,6 +141,11 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
+        if (kind.IsVehicle)
+        {
+            CarTemplate.Equip(root, placeable);
+        }
+
         if (kind.CutsNavigation)
         {
             var cut = root.AddComponent<NavObstacle>();
@@ -196,6 +201,8 @@ public static class GameTemplates
     public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null)
     {
         /// <summary>Props, houses, decorations and cars stand in the agents' way once solid; characters and animals walk themselves.</summary>
+        public bool IsVehicle => Path.StartsWith("vehicles/", StringComparison.Ordinal);
+
         public bool CutsNavigation => Path.StartsWith("houses/", StringComparison.Ordinal)
             || Path.StartsWith("decor/", StringComparison.Ordinal)
             || Path.StartsWith("vehicles/", StringComparison.Ordinal);
