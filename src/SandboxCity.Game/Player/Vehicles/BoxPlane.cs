@@ -20,6 +20,10 @@ public sealed class BoxPlane : Component
     [RuntimeOnly]
     public SceneObject? player;
 
+    /// <summary>The HUD that shows this plane's controls while the player is inside.</summary>
+    [RuntimeOnly]
+    public IPlaneHud? hud;
+
     [RuntimeOnly]
     public float timer = VehicleEntry.NeverLeft;
 
@@ -36,14 +40,38 @@ public sealed class BoxPlane : Component
         timer = Engine.Time.Time;
         var leaving = player;
         player = null;
+        hud = null;
         VehicleEntry.PutOut(leaving, PointOut, Transform);
     }
 
     protected override void Start() => _planeController = GetComponentInParent<PlaneController>();
 
+    /// <summary>
+    /// A plane returned to its pool with the player inside (the map closed, it was deleted) lets the
+    /// player out first, through the HUD so its controls go too; the copy then starts unused.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (player != null)
+        {
+            if (hud != null)
+            {
+                hud.GetOut();
+            }
+            else
+            {
+                GetOut();
+            }
+        }
+
+        player = null;
+        hud = null;
+        timer = VehicleEntry.NeverLeft;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (player != null || _planeController == null || VehicleEntry.IsIgnored(Engine, timer, other))
+        if (player != null || _planeController == null || !Plane.IsPlaced(_planeController) || VehicleEntry.IsIgnored(Engine, timer, other))
         {
             return;
         }
@@ -59,6 +87,7 @@ public sealed class BoxPlane : Component
         VehicleEntry.Seat(controller);
 
         // Without this the player would have no way out: nothing else calls GetOut.
-        controller.PlaneHud?.GetBoxPlane(this);
+        hud = controller.PlaneHud;
+        hud?.GetBoxPlane(this);
     }
 }

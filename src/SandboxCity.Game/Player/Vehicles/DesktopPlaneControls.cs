@@ -13,8 +13,7 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// </summary>
 /// <remarks>
 /// The "fly" joystick is inactive on foot, so its keys (which also turn a placement preview) are
-/// silent there. A plane that leaves the scene with the player inside (returned with the map)
-/// lets the player out at once, so nobody is left hidden in a pooled plane.
+/// silent there.
 /// </remarks>
 public sealed class DesktopPlaneControls : Component, IPlaneHud
 {
@@ -96,8 +95,7 @@ public sealed class DesktopPlaneControls : Component, IPlaneHud
             return;
         }
 
-        var gone = (plane != null && !plane.SceneObject.ActiveInHierarchy) || (boxPlane != null && !boxPlane.SceneObject.ActiveInHierarchy);
-        if (gone || Engine.Input.GetButtonDown(LeaveButton))
+        if (Engine.Input.GetButtonDown(LeaveButton))
         {
             GetOut();
         }

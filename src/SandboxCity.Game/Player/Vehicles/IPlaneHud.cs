@@ -8,4 +8,7 @@ public interface IPlaneHud
 
     /// <summary>Remembers a plane entered through its simpler trigger, without flight controls, so the leave control still works.</summary>
     void GetBoxPlane(BoxPlane plane);
+
+    /// <summary>The exit button: the plane controls go, then the remembered plane lets the player out.</summary>
+    void GetOut();
 }

@@ -1,6 +1,7 @@
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.Player.Vehicles;
 
@@ -23,6 +24,10 @@ public sealed class Plane : Component
     [RuntimeOnly]
     public SceneObject? player;
 
+    /// <summary>The HUD that shows this plane's controls while the player is inside.</summary>
+    [RuntimeOnly]
+    public IPlaneHud? hud;
+
     public PlaneInput? _planeInput;
 
     /// <summary>True while the player sits in this plane.</summary>
@@ -39,6 +44,7 @@ public sealed class Plane : Component
         timer = Engine.Time.Time;
         var leaving = player;
         player = null;
+        hud = null;
         if (_planeInput != null)
         {
             _planeInput.StopFlight();
@@ -47,9 +53,39 @@ public sealed class Plane : Component
         VehicleEntry.PutOut(leaving, PointOut, Transform);
     }
 
+    /// <summary>A preview of the plane (still being placed) cannot be entered.</summary>
+    internal static bool IsPlaced(Component plane)
+    {
+        var placeable = plane.GetComponentInParent<ObjProcess>();
+        return placeable == null || placeable.completed;
+    }
+
+    /// <summary>
+    /// A plane returned to its pool with the player inside (the map closed, it was deleted) lets the
+    /// player out first, through the HUD so its controls go too; the copy then starts unused.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (player != null)
+        {
+            if (hud != null)
+            {
+                hud.GetOut();
+            }
+            else
+            {
+                GetOut();
+            }
+        }
+
+        player = null;
+        hud = null;
+        timer = VehicleEntry.NeverLeft;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (player != null || _planeInput == null || VehicleEntry.IsIgnored(Engine, timer, other))
+        if (player != null || _planeInput == null || !IsPlaced(_planeInput) || VehicleEntry.IsIgnored(Engine, timer, other))
         {
             return;
         }
@@ -63,7 +99,8 @@ public sealed class Plane : Component
         VehicleEntry.SwitchCamera(CameraType.Plane, _planeInput.Transform, sizeCame);
         _planeInput.SetInfor();
         player = VehicleEntry.TakePlayer(controller);
-        controller.PlaneHud?.GetPlane(this);
+        hud = controller.PlaneHud;
+        hud?.GetPlane(this);
         VehicleEntry.Seat(controller);
     }
 }
