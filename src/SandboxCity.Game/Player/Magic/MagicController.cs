@@ -123,7 +123,7 @@ public sealed class MagicController : Component
     /// <summary>Lets go of the carried object where it is and keeps it there, kinematic, until grabbed again or deleted.</summary>
     public void Freeze() => LetGo(keepFrozen: true, throwIt: false);
 
-    /// <summary>Deletes the placed object at the screen's centre through its own pool return.</summary>
+    /// <summary>Deletes the placed object at the screen's centre through its own pool return (a copy with no pool is destroyed).</summary>
     public void OnDelete()
     {
         var aimed = Aimed();
@@ -138,7 +138,16 @@ public sealed class MagicController : Component
         }
 
         Unfreeze(aimed.rig);
-        aimed.DestroyObj();
+        if (aimed.IsCatalogueCopy)
+        {
+            aimed.DestroyObj();
+        }
+        else
+        {
+            // A plain copy of a template (the development crate stack) has no pool to go back to;
+            // returned to an entry's pool it would come out later in the place of that entry.
+            Engine.Destroy(aimed.SceneObject);
+        }
     }
 
     /// <summary>Moves the carry point along its parent's forward direction (the camera's), within the carry distances.</summary>

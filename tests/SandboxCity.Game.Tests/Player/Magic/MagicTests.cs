@@ -129,6 +129,24 @@ public sealed class MagicTests : IDisposable
     }
 
     [Fact]
+    public void APlainCopyOfATemplate_IsDestroyedByDelete_NeverPutIntoAnEntrysPool()
+    {
+        // The development crate stack: copies of the crate template that no entry spawned.
+        var template = boot.Engine.Resources.Load("decor/crate")!;
+        var copy = boot.Engine.Instantiate(template, spot with { Y = spot.Y + 0.5f }, Quaternion.Identity, boot.Map.Transform);
+        boot.Step(3);
+        var crate = copy.GetComponent<ObjProcess>()!;
+        Assert.False(crate.IsCatalogueCopy);
+        AimAt(crate, 8f);
+        Magic.OnDelete();
+        boot.Step();
+        Assert.False(EngineObject.IsAlive(copy));
+
+        // The pool of the entry its unset fields name (Neutral 0, the deer) still hands out deer.
+        Assert.Equal(Tags.Natures, boot.Spawns.InstantiateObj(ShopType.Neutral, 0).SceneObject.Tag);
+    }
+
+    [Fact]
     public void CarryingDownward_StopsAtHeightZero()
     {
         var crate = Place(ShopType.Decor, Crate, spot);
