@@ -117,6 +117,13 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         if (placement == null || !IsOnFoot())
         {
             ShowPreviewState(false);
+
+            // In a vehicle or in magic mode the help line above shows that mode's controls alone.
+            if (helpText != null)
+            {
+                helpText.Content = string.Empty;
+            }
+
             return;
         }
 

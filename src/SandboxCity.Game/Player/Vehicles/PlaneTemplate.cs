@@ -37,9 +37,12 @@ public static class PlaneTemplate
     public static readonly Vector3 WingSize = new(7.0f, 0.14f, 1.3f);
     public static readonly Vector3 WingCenter = new(0f, 1.0f, 0.4f);
 
-    /// <summary>The entry volume: past the nose and the tail, and wider than the fuselage behind the wings.</summary>
-    public static readonly Vector3 TriggerSize = new(3.0f, 2.2f, 7.4f);
-    public static readonly Vector3 TriggerCenter = new(0f, 1.0f, -0.4f);
+    /// <summary>
+    /// The entry volume: past the nose and the tail, and wider than the fuselage behind the wings;
+    /// from just above the ground up, so a preview standing on the ground is not taken for overlapping it.
+    /// </summary>
+    public static readonly Vector3 TriggerSize = new(3.0f, 2.3f, 7.4f);
+    public static readonly Vector3 TriggerCenter = new(0f, 1.25f, -0.4f);
 
     /// <summary>Where the player stands after leaving: behind the left wing, clear of the entry volume.</summary>
     public static readonly Vector3 ExitPoint = new(-2.3f, 0.05f, -2.0f);

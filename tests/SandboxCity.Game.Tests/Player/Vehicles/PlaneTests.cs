@@ -170,10 +170,12 @@ public sealed class PlaneTests : IDisposable
         Assert.Null(PlaneControls.plane);
         Assert.Null(Controls.ModeHelp);
 
+        // A preview on the open road is free to place (its entry volume does not touch the ground), and cannot be entered.
         var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());
-        preview.Transform.Position = CarTrack.RoadPoint(-20f);
+        preview.Transform.Position = CarTrack.RoadPoint(-20f) with { Y = 0.05f };
         preview.BuildObj(ShopType.Car, PlaneId());
-        track.Boot.Step(2);
+        track.Boot.Step(3);
+        Assert.False(preview.isStay);
         Player.Transform.Position = TriggerSpot(preview.GetComponent<PlaneController>()!);
         track.Boot.Step(2);
         Assert.True(Player.SceneObject.ActiveSelf);
