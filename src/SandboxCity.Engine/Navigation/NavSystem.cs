@@ -27,7 +27,7 @@ public sealed class NavSystem : IFrameSystem
     private bool iterating;
     private int removedWhileIterating;
 
-    public NavSystem(NavGrid? grid = null, int iterationsPerFrame = 4096, int maxIterationsPerSearch = 16384)
+    public NavSystem(NavGrid? grid = null, int iterationsPerFrame = NavPathScheduler.DefaultIterationsPerFrame, int maxIterationsPerSearch = 16384)
     {
         this.iterationsPerFrame = iterationsPerFrame;
         this.maxIterationsPerSearch = maxIterationsPerSearch;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using SandboxCity.Engine.Diagnostics;
 
 namespace SandboxCity.Engine.Objects;
@@ -10,8 +8,6 @@ namespace SandboxCity.Engine.Objects;
 /// </summary>
 internal sealed class Lifecycle(GameEngine engine)
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
-
     private static readonly Comparison<Component> ByPriority = static (a, b) =>
     {
         var byPriority = a.ExecutionPriority.CompareTo(b.ExecutionPriority);
@@ -383,13 +379,13 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void Register(Component component)
     {
-        var type = component.GetType();
-        if (Overrides(type, nameof(Component.Update)))
+        var callbacks = component.Callbacks;
+        if (callbacks.Update)
         {
             updates.Add(component);
         }
 
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (callbacks.FixedUpdate)
         {
             fixedUpdates.Add(component);
         }
@@ -400,13 +396,6 @@ internal sealed class Lifecycle(GameEngine engine)
         updates.Remove(component);
         fixedUpdates.Remove(component);
     }
-
-    private static bool Overrides(Type type, string method) =>
-        OverrideCache.GetOrAdd((type, method), static key =>
-        {
-            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
-        });
 
     private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
     {

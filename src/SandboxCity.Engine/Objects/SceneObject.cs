@@ -15,6 +15,9 @@ public sealed class SceneObject : EngineObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private bool stayListenersKnown;
+    private bool collisionStayListener;
+    private bool triggerStayListener;
     private bool activeSelf = true;
     private int layer;
 
@@ -150,6 +153,7 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        stayListenersKnown = false;
         if (runCallbacks && ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivateComponents([component]);
@@ -303,7 +307,30 @@ public sealed class SceneObject : EngineObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        stayListenersKnown = false;
+    }
+
+    /// <summary>Whether a component here has a collision-stay (or, with <paramref name="trigger"/>, a trigger-stay) callback of its own.</summary>
+    internal bool HasStayListener(bool trigger)
+    {
+        if (!stayListenersKnown)
+        {
+            collisionStayListener = false;
+            triggerStayListener = false;
+            foreach (var component in components)
+            {
+                collisionStayListener |= component.Callbacks.CollisionStay;
+                triggerStayListener |= component.Callbacks.TriggerStay;
+            }
+
+            stayListenersKnown = true;
+        }
+
+        return trigger ? triggerStayListener : collisionStayListener;
+    }
 
     /// <summary>Recomputes the active-in-hierarchy flag of this subtree; returns whether it changed here.</summary>
     internal bool ComputeActiveInHierarchy()

@@ -33,9 +33,13 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(Collider collider) => collider.Owner is { IsKinematic: false };
 
+    /// <summary>
+    /// Records the contacts of awake bodies. Contacts the library put to sleep with their bodies
+    /// are not read again: their pairs keep the points of their last awake step (see <see cref="KeepsSleepingContact"/>).
+    /// </summary>
     private void GatherContacts()
     {
-        var contacts = world.RawData.Contacts;
+        var contacts = world.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
@@ -181,44 +185,98 @@ public sealed partial class PhysicsWorld
     private void DeliverPairs()
     {
         // Enters and stays first, exits last: after a step in which one of several overlapping
-        // colliders left, the last word a receiver heard is that exit.
-        deliveryScratch.Clear();
-        deliveryScratch.AddRange(pairs);
-        foreach (var pair in deliveryScratch)
+        // colliders left, the last word a receiver heard is that exit. Callbacks never add pairs
+        // (only the gathering does), so the list is walked in place.
+        for (var i = 0; i < pairs.Count; i++)
         {
-            if (pair.Removed || pair.Seen != stepIndex)
+            var pair = pairs[i];
+            if (pair.Removed)
             {
                 continue;
+            }
+
+            if (pair.Seen != stepIndex)
+            {
+                if (!KeepsSleepingContact(pair))
+                {
+                    continue;
+                }
+
+                pair.Seen = stepIndex;
             }
 
             if (!pair.Entered)
             {
                 Notify(pair, Phase.Enter);
             }
-            else
+            else if (HasStayListener(pair))
             {
                 Notify(pair, Phase.Stay);
             }
         }
 
-        foreach (var pair in deliveryScratch)
+        var removed = 0;
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var pair = pairs[i];
             if (!pair.Removed && pair.Seen != stepIndex)
             {
                 EndPair(pair);
             }
+
+            removed += pair.Removed ? 1 : 0;
         }
 
-        deliveryScratch.Clear();
-        foreach (var pair in pairs)
+        if (removed > 0)
         {
+            CompactPairs();
+        }
+    }
+
+    private void CompactPairs()
+    {
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
             if (pair.Removed)
             {
                 freePairs.Push(pair);
             }
+            else
+            {
+                pairs[kept++] = pair;
+            }
         }
 
-        pairs.RemoveAll(static pair => pair.Removed);
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    /// <summary>
+    /// A solid pair seen last step whose bodies are all asleep (or static) still touches: the
+    /// library keeps sleeping contacts unchanged, so the pair keeps its points without a new read.
+    /// </summary>
+    private bool KeepsSleepingContact(TouchPair pair) =>
+        !pair.Trigger && pair.Seen == stepIndex - 1 && IsAsleep(pair.A) && IsAsleep(pair.B);
+
+    private static bool IsAsleep(Collider collider)
+    {
+        var owner = collider.Owner;
+        if (owner != null)
+        {
+            var body = owner.Body;
+            return body is not null && !body.IsActive;
+        }
+
+        return collider.StaticBody is not null;
+    }
+
+    /// <summary>Whether any receiver of the pair's stay has a component that handles it (the rest would be calls to empty callbacks).</summary>
+    private static bool HasStayListener(TouchPair pair)
+    {
+        var trigger = pair.Trigger;
+        return pair.A.SceneObject.HasStayListener(trigger) || pair.A.BodyObject.HasStayListener(trigger)
+            || pair.B.SceneObject.HasStayListener(trigger) || pair.B.BodyObject.HasStayListener(trigger);
     }
 
     /// <summary>Ends, with exits delivered at once, every pair of a collider for which <paramref name="keep"/> says no.</summary>

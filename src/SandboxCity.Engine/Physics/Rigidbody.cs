@@ -211,9 +211,13 @@ public sealed class Rigidbody : Component
 
     internal bool KinematicMoveActive { get; set; }
 
+    /// <summary>Forces, torques or kinematic targets wait for the next step.</summary>
+    internal bool HasPendingWork { get; private set; }
+
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -243,6 +247,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (or angular acceleration, angular impulse, angular velocity change) in world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -268,6 +273,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             moveTarget = position;
+            HasPendingWork = true;
         }
         else
         {
@@ -281,6 +287,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             rotateTarget = rotation;
+            HasPendingWork = true;
         }
         else
         {
@@ -304,6 +311,7 @@ public sealed class Rigidbody : Component
         storedVelocity = storedAngularVelocity = Vector3.Zero;
         moveTarget = null;
         rotateTarget = null;
+        HasPendingWork = false;
         KinematicMoveActive = false;
         DampingDirty = true;
     }
@@ -319,6 +327,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the accumulated forces into velocity for a step of <paramref name="dt"/>, then clears them.</summary>
     internal void ApplyPending(RigidBody body, float dt)
     {
+        HasPendingWork = false;
         if (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero
             && pendingVelocityChange == Vector3.Zero && pendingAngularVelocityChange == Vector3.Zero)
         {
