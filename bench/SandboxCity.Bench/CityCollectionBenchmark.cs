@@ -49,9 +49,10 @@ public class CityCollectionBenchmark
 
         var side = (int)MathF.Ceiling(MathF.Sqrt(Crates));
         var origin = layout.StartPoint - new Vector3(side * Spacing * 0.5f, 0f, side * Spacing * 0.5f);
+        var template = engine.Resources.Load("decor/crate")!;
         for (var i = 0; i < Crates; i++)
         {
-            var crate = engine.Resources.Load("decor/crate")!;
+            var crate = engine.Instantiate(template);
             crate.Transform.Position = origin + new Vector3(i % side * Spacing, 0.6f, i / side * Spacing);
         }
 
@@ -71,7 +72,7 @@ public class CityCollectionBenchmark
         }
 
         var awake = engine.FindObjectsOfType<Rigidbody>().Count(static body => !body.IsSleeping);
-        Console.WriteLine($"// {Crates} crates, {awake} bodies still awake");
+        Console.WriteLine($"// {Crates} crates, {engine.FindObjectsOfType<Rigidbody>().Count} bodies, {awake} still awake");
         for (var i = 0; i < 30; i++)
         {
             Frame();
