@@ -16,7 +16,8 @@ namespace SandboxCity.Bench;
 /// start point, seen from above and behind it the way the player's camera looks down the street.
 /// BenchmarkDotNet's mean is the whole frame (finishing and showing included); the cleanup prints
 /// the scene collection and draw submission alone (the renderer's DrawFrame), timed on its own,
-/// which is the figure that should grow only with what is visible and what moved.
+/// which is the figure that should grow only with what is visible and what moved; with the camera
+/// turned away the crates should cost next to nothing.
 /// </summary>
 /// <remarks>Needs a display: run under the virtual display (xvfb-run).</remarks>
 public class CityCollectionBenchmark
@@ -26,10 +27,15 @@ public class CityCollectionBenchmark
     private GameWindow window = null!;
     private SceneRenderer renderer = null!;
     private long submitTicks;
+    private long collectTicks;
     private long frames;
 
     [Params(0, 100, 300, 1000)]
     public int Crates { get; set; }
+
+    /// <summary>False turns the camera away from the crates: they should then cost next to nothing.</summary>
+    [Params(true, false)]
+    public bool InView { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -58,8 +64,17 @@ public class CityCollectionBenchmark
 
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        camera.Transform.Position = layout.StartPoint + new Vector3(0f, 4f, -8f);
-        camera.Transform.LookAt(layout.StartPoint + new Vector3(0f, 1f, 10f));
+        if (InView)
+        {
+            camera.Transform.Position = layout.StartPoint + new Vector3(0f, 4f, -8f);
+            camera.Transform.LookAt(layout.StartPoint + new Vector3(0f, 1f, 10f));
+        }
+        else
+        {
+            var behind = layout.StartPoint + new Vector3(0f, 4f, -((side * Spacing * 0.5f) + 10f));
+            camera.Transform.Position = behind;
+            camera.Transform.LookAt(behind + new Vector3(0f, -0.2f, -1f));
+        }
 
         window = GameWindow.Open(1280, 720, "bench", hidden: false);
         GameWindow.SetTargetFps(0);
@@ -72,21 +87,24 @@ public class CityCollectionBenchmark
         }
 
         var awake = engine.FindObjectsOfType<Rigidbody>().Count(static body => !body.IsSleeping);
-        Console.WriteLine($"// {Crates} crates, {engine.FindObjectsOfType<Rigidbody>().Count} bodies, {awake} still awake");
+        Console.WriteLine($"// {Crates} crates{(InView ? string.Empty : " out of view")}, {engine.FindObjectsOfType<Rigidbody>().Count} bodies, {awake} still awake");
         for (var i = 0; i < 30; i++)
         {
             Frame();
         }
 
         submitTicks = 0;
+        collectTicks = 0;
         frames = 0;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        var us = frames == 0 ? 0 : submitTicks * 1_000_000.0 / Stopwatch.Frequency / frames;
-        Console.WriteLine($"// {Crates} crates: collection and submission {us:F1} us per frame over {frames} frames; last frame {renderer.Stats.DrawCalls} draw calls, {renderer.Stats.Triangles} triangles");
+        var perFrame = frames == 0 ? 0 : 1_000_000.0 / Stopwatch.Frequency / frames;
+        Console.WriteLine(
+            $"// {Crates} crates{(InView ? string.Empty : " out of view")}: collection and submission {submitTicks * perFrame:F1} us per frame (collection and static cells alone {collectTicks * perFrame:F1} us) over {frames} frames; " +
+            $"last frame {renderer.Stats.DrawCalls} draw calls, {renderer.Stats.Triangles} triangles, {renderer.Stats.RenderersDrawn} renderers drawn, {renderer.Stats.RenderersCulled} culled");
         renderer.Dispose();
         window.Dispose();
     }
@@ -99,6 +117,7 @@ public class CityCollectionBenchmark
         var started = Stopwatch.GetTimestamp();
         renderer.DrawFrame(1280, 720);
         submitTicks += Stopwatch.GetTimestamp() - started;
+        collectTicks += renderer.Stats.CollectTicks;
         frames++;
         GameWindow.EndFrame();
     }

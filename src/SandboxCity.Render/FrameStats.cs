@@ -17,6 +17,9 @@ public sealed class FrameStats
 
     public int RenderersCulled { get; internal set; }
 
+    /// <summary>Stopwatch ticks the last frame spent finding what to draw and updating the static cells (CPU only).</summary>
+    public long CollectTicks { get; internal set; }
+
     /// <summary>Times a static cell was merged again since start.</summary>
     public int StaticRebuilds { get; internal set; }
 

@@ -4,7 +4,10 @@ using SandboxCity.Engine.Rendering;
 
 namespace SandboxCity.Render;
 
-/// <summary>Walks the loaded scenes once per frame and sorts the active renderers by how they are drawn.</summary>
+/// <summary>
+/// Sorts the engine's active renderers by how they are drawn, once per frame. The engine keeps
+/// the active ones in lists as they are switched on and off, so the scene graph is never walked.
+/// </summary>
 internal sealed class SceneCollector
 {
     public List<Renderer> Statics { get; } = [];
@@ -18,6 +21,7 @@ internal sealed class SceneCollector
 
     public List<ParticleSystem> Particles { get; } = [];
 
+    /// <summary>The first active light in hierarchy order, or none.</summary>
     public Light? Light { get; private set; }
 
     /// <summary>Active cameras in draw order: by depth, ties in hierarchy order.</summary>
@@ -30,25 +34,60 @@ internal sealed class SceneCollector
         Sprites.Clear();
         Lines.Clear();
         Particles.Clear();
-        Light = null;
         Cameras.Clear();
-        Walk(engine.Scenes.Persistent);
-        foreach (var scene in engine.Scenes.LoadedScenes)
+        var active = engine.Rendering().Active;
+        foreach (var renderer in active.Renderers)
         {
-            Walk(scene);
+            switch (renderer)
+            {
+                case MeshRenderer or ModelRenderer:
+                    (StaticBatches.CanBatch(renderer) ? Statics : Meshes).Add(renderer);
+                    break;
+                case SpriteRenderer sprite:
+                    Sprites.Add(sprite);
+                    break;
+                case LineRenderer line:
+                    Lines.Add(line);
+                    break;
+            }
         }
 
-        SortCameras();
+        foreach (var particles in active.Particles)
+        {
+            Particles.Add(particles);
+        }
+
+        Light = FirstLight(engine, active.Lights);
+        foreach (var camera in active.Cameras)
+        {
+            Cameras.Add(camera);
+        }
+
+        SortCameras(engine);
     }
 
-    private void SortCameras()
+    private static Light? FirstLight(GameEngine engine, ReadOnlySpan<Light> lights)
+    {
+        Light? first = null;
+        foreach (var light in lights)
+        {
+            if (first == null || HierarchyOrder.Compare(engine, light.SceneObject, first.SceneObject) < 0)
+            {
+                first = light;
+            }
+        }
+
+        return first;
+    }
+
+    private void SortCameras(GameEngine engine)
     {
         // Insertion sort: stable, allocation-free, and there are only a few cameras.
         for (var i = 1; i < Cameras.Count; i++)
         {
             var camera = Cameras[i];
             var j = i - 1;
-            while (j >= 0 && Cameras[j].Depth > camera.Depth)
+            while (j >= 0 && DrawsAfter(engine, Cameras[j], camera))
             {
                 Cameras[j + 1] = Cameras[j];
                 j--;
@@ -58,58 +97,6 @@ internal sealed class SceneCollector
         }
     }
 
-    private void Walk(Engine.Scenes.Scene scene)
-    {
-        foreach (var root in scene.RootObjects)
-        {
-            Visit(root);
-        }
-    }
-
-    private void Visit(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsDestroyed || !component.Enabled)
-            {
-                continue;
-            }
-
-            switch (component)
-            {
-                case MeshRenderer or ModelRenderer:
-                    var renderer = (Renderer)component;
-                    (StaticBatches.CanBatch(renderer) ? Statics : Meshes).Add(renderer);
-                    break;
-                case SpriteRenderer sprite:
-                    Sprites.Add(sprite);
-                    break;
-                case LineRenderer line:
-                    Lines.Add(line);
-                    break;
-                case ParticleSystem particles:
-                    Particles.Add(particles);
-                    break;
-                case Camera camera:
-                    Cameras.Add(camera);
-                    break;
-                case Light light:
-                    Light ??= light;
-                    break;
-            }
-        }
-
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Visit(children[i].SceneObject);
-        }
-    }
+    private static bool DrawsAfter(GameEngine engine, Camera a, Camera b) =>
+        a.Depth > b.Depth || (a.Depth == b.Depth && HierarchyOrder.Compare(engine, a.SceneObject, b.SceneObject) > 0);
 }

@@ -163,9 +163,11 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
 
     private void Prepare()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         scene.Collect(engine);
         statics.Update(scene.Statics);
         Stats.StaticRebuilds = statics.Rebuilds;
+        Stats.CollectTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     private void DrawIntoTarget(EngineCamera camera, RenderTarget target)

@@ -34,6 +34,10 @@ public sealed class Camera : Component
     /// <summary>The off-screen image this camera draws into; none draws onto the screen.</summary>
     public RenderTarget? TargetTexture;
 
+    protected internal override void OnEnable() => Engine.Rendering().Active.Add(this);
+
+    protected internal override void OnDisable() => Engine.Rendering().Active.Remove(this);
+
     /// <summary>The first active camera tagged <see cref="MainCameraTag"/>, or none.</summary>
     public static Camera? Main(GameEngine engine)
     {

@@ -17,6 +17,9 @@ public sealed class RenderContext
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The renderers, particle systems, cameras and lights active now.</summary>
+    public ActiveRenderers Active { get; } = new();
+
     /// <summary>Every model is built once and shared, so the backend uploads each mesh once.</summary>
     public ModelLibrary Models { get; } = new();
 
