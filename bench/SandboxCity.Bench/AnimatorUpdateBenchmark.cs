@@ -41,7 +41,7 @@ public class AnimatorUpdateBenchmark
             }
         }
 
-        system = AnimationSystem.For(engine);
+        system = engine.Animation;
 
         // Past the first binding and the first transitions, into the steady state.
         for (var i = 0; i < 120; i++)

@@ -51,7 +51,7 @@ public class CityCollectionBenchmark
         MapSceneBuilder.Build(engine, layout);
         var sun = new SceneObject("sun");
         sun.AddComponent<Light>();
-        sun.Transform.LookAt(sun.Transform.Position + engine.Rendering().Settings.DefaultLightDirection);
+        sun.Transform.LookAt(sun.Transform.Position + engine.Rendering.Settings.DefaultLightDirection);
 
         var side = (int)MathF.Ceiling(MathF.Sqrt(Crates));
         var origin = layout.StartPoint - new Vector3(side * Spacing * 0.5f, 0f, side * Spacing * 0.5f);

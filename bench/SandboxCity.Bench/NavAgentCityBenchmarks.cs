@@ -42,8 +42,9 @@ public class NavAgentCityBenchmarks
     {
         engine = new GameEngine(new EngineOptions { Seed = 1 });
         NavGrid grid = NavBenchMaps.City(Blocks, BlockSize, StreetWidth, out float size);
-        system = new NavSystem(grid, iterationsPerFrame: 4096, maxIterationsPerSearch: 20000);
-        engine.Navigation = system;
+        system = engine.Navigation;
+        system.SetSearchBudget(iterationsPerFrame: 4096, maxIterationsPerSearch: 20000);
+        system.Grid = grid;
         walkers = new NavStreetWalkers(12, BlockSize, StreetWidth, size, seed: 5);
         var random = new Random(11);
         agents = new NavAgent[AgentCount];

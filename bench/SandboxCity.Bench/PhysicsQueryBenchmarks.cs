@@ -19,7 +19,7 @@ public class PhysicsQueryBenchmarks
     public void Setup()
     {
         engine = new GameEngine(new EngineOptions { Seed = 1 });
-        world = engine.PhysicsWorld;
+        world = engine.Physics;
         for (var i = 0; i < 500; i++)
         {
             var obj = new SceneObject("prop") { Layer = i % 12 };

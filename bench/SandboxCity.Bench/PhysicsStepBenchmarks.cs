@@ -38,7 +38,7 @@ public class PhysicsStepBenchmarks
     {
         var stacks = Bodies / Height;
         engine = new GameEngine(new EngineOptions { Seed = 1 });
-        ours = engine.PhysicsWorld;
+        ours = engine.Physics;
         ours.AllowSleeping = Asleep;
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -24,7 +24,7 @@ public class TweenUpdateBenchmark
     public void Setup()
     {
         engine = new GameEngine(new EngineOptions { Seed = 3 });
-        tweens = TweenSystem.For(engine);
+        tweens = engine.Tweens;
         for (var i = 0; i < Count; i++)
         {
             movers[i] = new Mover(tweens, new SceneObject("tweened" + i), i);

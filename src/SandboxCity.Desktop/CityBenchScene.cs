@@ -29,7 +29,7 @@ public static class CityBenchScene
 
     public static void Build(GameEngine engine)
     {
-        var rendering = engine.Rendering();
+        var rendering = engine.Rendering;
         BenchPanel.Build();
         rendering.Settings.Sky = Sky.Day;
         rendering.Settings.FogStart = 35f;

@@ -38,7 +38,7 @@ public static class DemoScene
 
     public static void Build(GameEngine engine)
     {
-        var rendering = engine.Rendering();
+        var rendering = engine.Rendering;
         rendering.Settings.Sky = Sky.Day;
         rendering.Settings.FogStart = 30f;
         rendering.Settings.FogEnd = 90f;
@@ -99,7 +99,7 @@ public static class DemoScene
         var box = new SceneObject("Bobbing box");
         MeshRenderer.Attach(box, Meshes.Box(Vector3.One), rendering.SharedMaterial(MaterialSlot.Opaque, Palette.SafetyOrange));
         box.Transform.Position = new Vector3(2f, 0.5f, 5f);
-        Bob(TweenSystem.For(engine), box.Transform, 0.5f, 1.8f);
+        Bob(engine.Tweens, box.Transform, 0.5f, 1.8f);
     }
 
     // Up, then down, then again: each tween starts the next when it completes.
@@ -166,14 +166,7 @@ public static class DemoScene
             .Add(NavBox.Surface(new Vector3(settings.Min.X, -0.2f, settings.Min.Y), new Vector3(settings.Max.X, 0f, settings.Max.Y)))
             .Add(wall)
             .Build();
-        if (engine.Navigation is NavSystem navigation)
-        {
-            navigation.Grid = grid;
-        }
-        else
-        {
-            engine.Navigation = new NavSystem(grid);
-        }
+        engine.Navigation.Grid = grid;
     }
 
     private static void AddWalker()

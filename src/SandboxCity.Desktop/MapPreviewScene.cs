@@ -16,7 +16,7 @@ public static class MapPreviewScene
         // The map object built with the scene sets its own sky and fog when it is created.
         var layout = MapLayouts.For(sceneName);
         MapSceneBuilder.Build(engine, layout);
-        var settings = engine.Rendering().Settings;
+        var settings = engine.Rendering.Settings;
 
         var sun = new SceneObject("sun");
         sun.AddComponent<Light>();

@@ -101,9 +101,9 @@ public static class Program
     {
         var stop = false;
         var player = script is null ? null : new InputScriptPlayer(script);
-        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? new VirtualInputDevice());
         if (player is not null)
         {
+            engine.Input.Device = player;
             player.QuitRequested += () => stop = true;
         }
 
@@ -140,10 +140,10 @@ public static class Program
         var playing = new BenchFigures();
         GameWindow.SetTargetFps(bench is null ? engine.Time.TargetFrameRate : 0);
         using var audio = RaylibAudioDevice.TryOpen();
-        engine.Audio().Device = audio;
+        engine.Audio.Device = audio;
         var devices = new RaylibInputDevice();
         var player = script is null ? null : new InputScriptPlayer(script, devices);
-        engine.Input = new InputSystem(engine, (IInputDevice?)player ?? devices);
+        engine.Input.Device = (IInputDevice?)player ?? devices;
         var scriptShots = new List<string>();
         var scriptQuit = false;
         if (player is not null)
@@ -179,7 +179,7 @@ public static class Program
                 }
 
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
-                platformScreens?.RouteClick(InputSystem.For(engine));
+                platformScreens?.RouteClick(engine.Input);
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
@@ -216,7 +216,7 @@ public static class Program
         finally
         {
             engine.Quit();
-            engine.Audio().Device = null;
+            engine.Audio.Device = null;
             renderer.Dispose();
             UiRenderer.Unload();
             window.Dispose();

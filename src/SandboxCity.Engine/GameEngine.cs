@@ -1,22 +1,33 @@
 using SandboxCity.Engine.Animation;
+using SandboxCity.Engine.Audio;
+using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Loop;
 using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Platform;
+using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.Settings;
 using SandboxCity.Engine.Tasks;
 using SandboxCity.Engine.Timing;
 using SandboxCity.Engine.Tweens;
+using SandboxCity.Engine.UI;
 
 namespace SandboxCity.Engine;
 
 /// <summary>
 /// One running engine: clocks, randomness, device services, scenes, templates, stored settings,
-/// stepped tasks and the frame loop with its systems. The most recently created engine is
-/// <see cref="Current"/>; creating a new one resets the process-wide state of the framework
-/// through <see cref="Created"/>.
+/// stepped tasks, the frame loop and its systems (<see cref="Systems"/>, listed in
+/// <see cref="EngineSystems.CreateFor"/>). Creating a new engine resets the process-wide state of
+/// the framework through <see cref="Created"/>.
 /// </summary>
+/// <remarks>
+/// Code that works on an engine is handed it (a component has its <c>Engine</c>); nothing in the
+/// engine or the framework looks up "the current engine". The one exception is the convenience
+/// constructor <c>new SceneObject(name)</c>, which places the object in the engine created last
+/// (<see cref="Current"/>) for code that builds a scene with no engine in hand.
+/// </remarks>
 public sealed class GameEngine
 {
     private static GameEngine? current;
@@ -39,10 +50,16 @@ public sealed class GameEngine
         Resources = new ResourceRegistry(this);
         Loop = new EngineLoop(this, Lifecycle);
 
-        // The frame-slot systems every game uses exist from the start; physics attaches itself.
-        Navigation = new NavSystem();
-        Animation = AnimationSystem.For(this);
-        Tweens = TweenSystem.For(this);
+        // Every system exists from the start; the accessors below hold what the registry lists.
+        Systems = EngineSystems.CreateFor(this);
+        Rendering = Systems.Get<RenderContext>();
+        Audio = Systems.Get<AudioContext>();
+        Ui = Systems.Get<UiSystem>();
+        Input = Systems.Get<InputSystem>();
+        Physics = Systems.Get<PhysicsWorld>();
+        Navigation = Systems.Get<NavSystem>();
+        Animation = Systems.Get<AnimationSystem>();
+        Tweens = Systems.Get<TweenSystem>();
         Created?.Invoke(this);
     }
 
@@ -52,12 +69,10 @@ public sealed class GameEngine
     /// <summary>Raised when an object's layer changed (physics re-filters its contacts at once).</summary>
     public event Action<SceneObject>? LayerChanged;
 
-    /// <summary>The engine created last.</summary>
+    /// <summary>The engine created last: where <c>new SceneObject(name)</c> puts its object.</summary>
+    /// <remarks>Code that has an engine in hand uses that one; see the remarks on this class.</remarks>
     public static GameEngine Current =>
         current ?? throw new InvalidOperationException("No engine has been created.");
-
-    /// <summary>The engine created last, or none.</summary>
-    public static GameEngine? CurrentOrNull => current;
 
     public EngineOptions Options { get; }
 
@@ -86,20 +101,32 @@ public sealed class GameEngine
 
     public EngineLoop Loop { get; }
 
-    /// <summary>Reads input at the start of each frame.</summary>
-    public IFrameSystem? Input { get; set; }
+    /// <summary>Every system of this engine, by type; the accessors below read it.</summary>
+    public EngineSystems Systems { get; }
+
+    /// <summary>Light, fog, sky, the model library, shared materials and the on-demand capture.</summary>
+    public RenderContext Rendering { get; }
+
+    /// <summary>The sound device and its loaded clips.</summary>
+    public AudioContext Audio { get; }
+
+    /// <summary>Canvases, layout, pointer routing and the named joysticks.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Reads input at the start of each frame (a virtual device until the program sets its own).</summary>
+    public InputSystem Input { get; }
 
     /// <summary>The physics world stepped at the fixed interval.</summary>
-    public IPhysicsSystem? Physics { get; set; }
+    public PhysicsWorld Physics { get; }
 
-    /// <summary>Moves navigation agents after the frame callbacks.</summary>
-    public IFrameSystem? Navigation { get; set; }
+    /// <summary>Moves navigation agents after the frame callbacks, once a map's grid is set.</summary>
+    public NavSystem Navigation { get; }
 
     /// <summary>Updates animators after navigation.</summary>
-    public IFrameSystem? Animation { get; set; }
+    public AnimationSystem Animation { get; }
 
     /// <summary>Advances tweens and delayed calls.</summary>
-    public IFrameSystem? Tweens { get; set; }
+    public TweenSystem Tweens { get; }
 
     /// <summary>Services pumped after the tweens (the platform stand-ins deliver their callbacks there).</summary>
     public IReadOnlyList<IFrameSystem> FrameServices => frameServices;

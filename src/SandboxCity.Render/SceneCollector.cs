@@ -35,7 +35,7 @@ internal sealed class SceneCollector
         Lines.Clear();
         Particles.Clear();
         Cameras.Clear();
-        var active = engine.Rendering().Active;
+        var active = engine.Rendering.Active;
         foreach (var renderer in active.Renderers)
         {
             switch (renderer)

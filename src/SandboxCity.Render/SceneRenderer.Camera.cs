@@ -16,7 +16,7 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawCamera(EngineCamera camera, int width, int height, bool clearAlways)
     {
-        var settings = engine.Rendering().Settings;
+        var settings = engine.Rendering.Settings;
         Clear(camera, settings, width, height, clearAlways);
 
         var transform = camera.Transform;
@@ -138,7 +138,7 @@ public sealed unsafe partial class SceneRenderer
         // Near to far, so the depth test throws away hidden pixels before they are shaded.
         visibleCells.Sort(NearFirst);
         var identity = Matrix4x4.Identity;
-        var detailLimit = MathF.Min(drawLimit, engine.Rendering().Settings.DetailDistance);
+        var detailLimit = MathF.Min(drawLimit, engine.Rendering.Settings.DetailDistance);
         foreach (var (_, cell) in visibleCells)
         {
             foreach (var batch in cell.Batches)

@@ -39,7 +39,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
         litInstanced = new LitShader(instanced: true);
         Text = new TextRenderer();
         overlayContext = new OverlayContext(Text, textures);
-        engine.Rendering().Capture = this;
+        engine.Rendering.Capture = this;
     }
 
     /// <summary>Figures of the last frame drawn, or of the last camera rendered on demand.</summary>
@@ -81,7 +81,7 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
 
         if (!screenDrawn)
         {
-            Raylib.ClearBackground(RaylibSpace.ToRaylib(engine.Rendering().Settings.Sky.Horizon));
+            Raylib.ClearBackground(RaylibSpace.ToRaylib(engine.Rendering.Settings.Sky.Horizon));
         }
 
         overlayContext.ScreenWidth = screenWidth;
@@ -134,9 +134,9 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
 
     public void Dispose()
     {
-        if (engine.Rendering().Capture == this)
+        if (engine.Rendering.Capture == this)
         {
-            engine.Rendering().Capture = null;
+            engine.Rendering.Capture = null;
         }
 
         statics.Dispose();

@@ -30,7 +30,7 @@ public sealed class SceneDrawingTests
     public void ALitFace_GetsAmbientPlusTheDirectionalLight()
     {
         using var f = new WindowFixture();
-        var settings = f.Engine.Rendering().Settings;
+        var settings = f.Engine.Rendering.Settings;
         settings.AmbientColor = new ColorRgba(51, 51, 51);
         var sun = new SceneObject("sun").AddComponent<Light>();
         sun.Color = new ColorRgba(255, 255, 255);
@@ -130,7 +130,7 @@ public sealed class SceneDrawingTests
     public void WhatLiesBeyondTheFog_IsNotDrawn_AndTheSkyFillsTheBackground()
     {
         using var f = new WindowFixture();
-        var settings = f.Engine.Rendering().Settings;
+        var settings = f.Engine.Rendering.Settings;
         settings.FogEnabled = true;
         settings.FogStart = 5f;
         settings.FogEnd = 10f;
@@ -150,7 +150,7 @@ public sealed class SceneDrawingTests
     public void SmallStaticProps_AreDrawnOnlyWithinTheDetailDistance_LargeOnesFurther()
     {
         using var f = new WindowFixture();
-        f.Engine.Rendering().Settings.DetailDistance = 30f;
+        f.Engine.Rendering.Settings.DetailDistance = 30f;
         var material = new Material("red", MaterialSlot.Emissive, Red);
         var crate = f.Box(new Vector3(0f, 0f, 20f), material, isStatic: true);
         f.Shoot();
@@ -195,7 +195,7 @@ public sealed class SceneDrawingTests
     {
         using var f = new WindowFixture();
         f.Box(new Vector3(0f, 0f, 3f), new Material("red", MaterialSlot.Emissive, Red));
-        var target = f.Engine.Rendering().CreateTarget(96, 40);
+        var target = f.Engine.Rendering.CreateTarget(96, 40);
         f.Camera.TargetTexture = target;
         var path = Path.Combine(Path.GetTempPath(), $"capture-{Guid.NewGuid():N}.png");
 

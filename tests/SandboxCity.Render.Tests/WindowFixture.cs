@@ -17,13 +17,13 @@ internal sealed class WindowFixture : IDisposable
     {
         window = OpenWindow();
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
-        Engine.Rendering().Settings.FogEnabled = false;
+        Engine.Rendering.Settings.FogEnabled = false;
         Renderer = new SceneRenderer(Engine);
         var obj = new SceneObject("camera");
         Camera = obj.AddComponent<Camera>();
         Camera.ClearFlags = CameraClearFlags.SolidColor;
         Camera.BackgroundColor = Background;
-        Camera.TargetTexture = Engine.Rendering().CreateTarget(Size, Size);
+        Camera.TargetTexture = Engine.Rendering.CreateTarget(Size, Size);
     }
 
     public static ColorRgba Background { get; } = new(0, 0, 0);

@@ -4,18 +4,24 @@ namespace SandboxCity.Core.Process;
 
 /// <summary>
 /// Counts down once per second from <see cref="startNumber"/> to <see cref="endNumber"/>,
-/// reporting each number. Time spent paused is measured on the engine's tamper-resistant clock
-/// and taken off on resume, so the countdown keeps pace with real time while the app is paused,
-/// even if the device's clock is changed meanwhile.
+/// reporting each number. Time spent paused is measured on the tamper-resistant clock of the
+/// engine it was made for and taken off on resume, so the countdown keeps pace with real time
+/// while the app is paused, even if the device's clock is changed meanwhile.
 /// </summary>
 public class CountDownProcess : Process
 {
-    public CountDownProcess()
-        : this(0, 0)
+    private readonly GameEngine engine;
+
+    public CountDownProcess(GameEngine engine)
+        : this(engine, 0, 0)
     {
     }
 
-    public CountDownProcess(int startNumber, int endNumber) => SetInfo(startNumber, endNumber);
+    public CountDownProcess(GameEngine engine, int startNumber, int endNumber)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        SetInfo(startNumber, endNumber);
+    }
 
     /// <summary>Callbacks taking the current count: the start number at the beginning, then each new number.</summary>
     public event Action<int>? TimeUpdateCallback;
@@ -94,7 +100,7 @@ public class CountDownProcess : Process
     /// </remarks>
     public override void Pause(bool isPause)
     {
-        var now = GameEngine.Current.TamperClock.SecondsSince2015;
+        var now = engine.TamperClock.SecondsSince2015;
         if (isPause)
         {
             if (startPauseTime <= 0)

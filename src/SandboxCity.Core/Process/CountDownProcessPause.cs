@@ -1,3 +1,5 @@
+using SandboxCity.Engine;
+
 namespace SandboxCity.Core.Process;
 
 /// <summary>
@@ -7,12 +9,13 @@ namespace SandboxCity.Core.Process;
 /// <remarks>Unlike <see cref="CountDownProcess"/> it does not read the clock on pause and resume.</remarks>
 public class CountDownProcessPause : CountDownProcess
 {
-    public CountDownProcessPause()
+    public CountDownProcessPause(GameEngine engine)
+        : base(engine)
     {
     }
 
-    public CountDownProcessPause(int startNumber, int endNumber)
-        : base(startNumber, endNumber)
+    public CountDownProcessPause(GameEngine engine, int startNumber, int endNumber)
+        : base(engine, startNumber, endNumber)
     {
     }
 

@@ -1,3 +1,4 @@
+using SandboxCity.Engine;
 using SandboxCity.Engine.Objects;
 
 namespace SandboxCity.Core.Singleton;
@@ -17,7 +18,7 @@ public abstract class SerializedSingleton<T> : SerializedBehaviour
     }
 
     /// <summary>Keeps the first live instance found, or creates one from the marker's template.</summary>
-    public static void GetInstance() => SingletonCore<T>.GetInstance();
+    public static void GetInstance(GameEngine engine) => SingletonCore<T>.GetInstance(engine);
 
     /// <summary>The one-time initialisation of the kept instance.</summary>
     protected abstract void Init();

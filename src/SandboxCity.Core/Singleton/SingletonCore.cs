@@ -39,7 +39,7 @@ internal static class SingletonCore<T>
             self.Engine.Destroy(self.SceneObject);
         }
 
-        GetInstance();
+        GetInstance(self.Engine);
         return !duplicate && ReferenceEquals(Instance, self);
     }
 
@@ -51,15 +51,9 @@ internal static class SingletonCore<T>
         }
     }
 
-    public static void GetInstance()
+    public static void GetInstance(GameEngine engine)
     {
         if (Instance is not null)
-        {
-            return;
-        }
-
-        var engine = GameEngine.CurrentOrNull;
-        if (engine is null)
         {
             return;
         }

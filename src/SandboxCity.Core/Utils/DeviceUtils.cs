@@ -16,16 +16,16 @@ public static class DeviceUtils
     private const float TabletMinDiagonalInches = 6.5f;
 
     /// <summary>The diagonal of the engine's screen in inches; 0 when the platform reports no density.</summary>
-    public static float DeviceDiagonalSizeInInches()
+    public static float DeviceDiagonalSizeInInches(GameEngine engine)
     {
-        var screen = GameEngine.Current.Screen;
+        var screen = engine.Screen;
         return DiagonalInches(screen.WidthPixels, screen.HeightPixels, screen.Dpi);
     }
 
     /// <summary>The class of the engine's screen.</summary>
-    public static DeviceType GetDeviceType()
+    public static DeviceType GetDeviceType(GameEngine engine)
     {
-        var screen = GameEngine.Current.Screen;
+        var screen = engine.Screen;
         return Classify(screen.WidthPixels, screen.HeightPixels, screen.Dpi);
     }
 

@@ -11,17 +11,17 @@ public static class GameHelper
     private static readonly JsonSerializerOptions pretty = new() { IncludeFields = true, WriteIndented = true };
 
     /// <summary>Shuffles <paramref name="list"/> in place with the engine's generator and returns it.</summary>
-    public static List<string> MixStringList(List<string> list) => MixElementList(list);
+    public static List<string> MixStringList(GameEngine engine, List<string> list) => MixElementList(engine, list);
 
     /// <summary>
     /// Shuffles <paramref name="list"/> in place with the engine's generator and returns it; every
     /// order is equally likely.
     /// </summary>
-    public static List<T> MixElementList<T>(List<T> list)
+    public static List<T> MixElementList<T>(GameEngine engine, List<T> list)
     {
         // Each place draws from itself and the places after it. Drawing from the whole list
         // instead makes some orders more likely than others.
-        var random = GameEngine.Current.Random;
+        var random = engine.Random;
         for (var i = 0; i < list.Count - 1; i++)
         {
             var r = random.Range(i, list.Count);
@@ -35,10 +35,10 @@ public static class GameHelper
     /// Shuffles both lists, then joins them place by place as "prefix suffix". Only as many
     /// texts as the shorter list holds are made.
     /// </summary>
-    public static List<string> MixTwoListString(List<string> prefix, List<string> suffixes)
+    public static List<string> MixTwoListString(GameEngine engine, List<string> prefix, List<string> suffixes)
     {
-        MixStringList(prefix);
-        MixStringList(suffixes);
+        MixStringList(engine, prefix);
+        MixStringList(engine, suffixes);
         var count = Math.Min(prefix.Count, suffixes.Count);
         var result = new List<string>(count);
         for (var i = 0; i < count; i++)

@@ -3,16 +3,16 @@ using SandboxCity.Engine.Diagnostics;
 
 namespace SandboxCity.Core.Utils;
 
-/// <summary>Data assets from the engine's resource registry.</summary>
+/// <summary>Data assets from an engine's resource registry.</summary>
 public static class RuntimeAssetUtils
 {
     /// <summary>The asset of type <typeparamref name="T"/> at <paramref name="path"/>, or none (the registry logs why).</summary>
-    public static T? LoadAsset<T>(string path)
-        where T : class => GameEngine.Current.Resources.LoadAsset<T>(path);
+    public static T? LoadAsset<T>(GameEngine engine, string path)
+        where T : class => engine.Resources.LoadAsset<T>(path);
 
     /// <summary>Every asset of type <typeparamref name="T"/> under <paramref name="folder"/>, in path order.</summary>
-    public static List<T> LoadAllAssets<T>(string folder)
-        where T : class => GameEngine.Current.Resources.LoadAllAssets<T>(folder);
+    public static List<T> LoadAllAssets<T>(GameEngine engine, string folder)
+        where T : class => engine.Resources.LoadAllAssets<T>(folder);
 
     /// <summary>
     /// The loaded assets as an array of <typeparamref name="T"/>; none for a missing or empty

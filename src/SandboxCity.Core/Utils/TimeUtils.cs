@@ -6,8 +6,8 @@ namespace SandboxCity.Core.Utils;
 
 /// <summary>
 /// Time arithmetic and formatting around one epoch, 1 January 2015 00:00 local time: every value
-/// counted "in seconds" here counts whole seconds from it. "Now" is the engine's calendar clock,
-/// corrected by the offset to the server's clock once <see cref="Setup"/> has been called.
+/// counted "in seconds" here counts whole seconds from it. "Now" is the calendar clock of the
+/// engine handed in, corrected by the offset to the server's clock once <see cref="Setup"/> has been called.
 /// </summary>
 /// <remarks>Main thread only: the formatting builder is shared.</remarks>
 public static class TimeUtils
@@ -38,9 +38,9 @@ public static class TimeUtils
 
     /// <summary>Takes the server's current time (seconds since the epoch) as the reference for "now".</summary>
     /// <remarks>An offset beyond the 32-bit range (a server reading far off) is held at the range's end.</remarks>
-    public static void Setup(long currentTimeServer)
+    public static void Setup(GameEngine engine, long currentTimeServer)
     {
-        var delta = (Int128)currentTimeServer - ConvertToTimeInSecondLong(DeviceNow);
+        var delta = (Int128)currentTimeServer - ConvertToTimeInSecondLong(DeviceNow(engine));
         deltaSecondsWithServer = (int)Int128.Clamp(delta, int.MinValue, int.MaxValue);
     }
 
@@ -78,20 +78,20 @@ public static class TimeUtils
     }
 
     /// <summary>Corrected now in whole seconds since the epoch.</summary>
-    public static long GetCurrentTimeInSecond() => ConvertToTimeInSecondLong(DeviceNow) + deltaSecondsWithServer;
+    public static long GetCurrentTimeInSecond(GameEngine engine) => ConvertToTimeInSecondLong(DeviceNow(engine)) + deltaSecondsWithServer;
 
     /// <summary>Corrected now in whole milliseconds since the epoch.</summary>
-    public static long GetCurrentTimeInMilisecond()
+    public static long GetCurrentTimeInMilisecond(GameEngine engine)
     {
-        var milliseconds = FloorDivide(DeviceNow.Ticks - Jan1st2015.Ticks, TimeSpan.TicksPerMillisecond);
+        var milliseconds = FloorDivide(DeviceNow(engine).Ticks - Jan1st2015.Ticks, TimeSpan.TicksPerMillisecond);
         return milliseconds + (1000L * deltaSecondsWithServer);
     }
 
     /// <summary>Corrected now as a local date and time.</summary>
-    public static DateTime GetCurrentDateTime() => DeviceNow.AddSeconds(deltaSecondsWithServer);
+    public static DateTime GetCurrentDateTime(GameEngine engine) => DeviceNow(engine).AddSeconds(deltaSecondsWithServer);
 
     /// <summary>Seconds of 00:00 of the corrected current date.</summary>
-    public static long GetTodayMidnightTimeInSecond() => GetMidnightTimeOfDate(GetCurrentDateTime());
+    public static long GetTodayMidnightTimeInSecond(GameEngine engine) => GetMidnightTimeOfDate(GetCurrentDateTime(engine));
 
     /// <summary>Seconds of 00:00 of <paramref name="date"/>.</summary>
     public static long GetMidnightTimeOfDate(DateTime date) => ConvertToTimeInSecondLong(date.Date);
@@ -183,7 +183,7 @@ public static class TimeUtils
         return builder.ToString();
     }
 
-    private static DateTime DeviceNow => GameEngine.Current.Clock.Now;
+    private static DateTime DeviceNow(GameEngine engine) => engine.Clock.Now;
 
     private static long FloorDivide(long value, long divisor)
     {

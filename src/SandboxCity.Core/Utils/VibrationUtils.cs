@@ -16,14 +16,14 @@ public static class VibrationUtils
     /// <summary>Length of a vibration asked for without one, in milliseconds.</summary>
     public const long DefaultMilliseconds = 400;
 
-    public static void Vibrate() => Vibrate(DefaultMilliseconds);
+    public static void Vibrate(GameEngine engine) => Vibrate(engine, DefaultMilliseconds);
 
     /// <summary>One vibration of <paramref name="milliseconds"/>; nothing for 0 or less.</summary>
-    public static void Vibrate(long milliseconds)
+    public static void Vibrate(GameEngine engine, long milliseconds)
     {
         if (milliseconds > 0)
         {
-            GameEngine.Current.Vibration.Vibrate(milliseconds);
+            engine.Vibration.Vibrate(milliseconds);
         }
     }
 
@@ -31,7 +31,7 @@ public static class VibrationUtils
     /// A pattern of alternating off and on lengths in milliseconds, starting with off. The repeat
     /// index is accepted for compatibility; with no way to stop a vibration the pattern plays once.
     /// </summary>
-    public static void Vibrate(long[] pattern, int repeat)
+    public static void Vibrate(GameEngine engine, long[] pattern, int repeat)
     {
         _ = repeat;
         long on = 0;
@@ -40,15 +40,13 @@ public static class VibrationUtils
             on += Math.Max(0, pattern[i]);
         }
 
-        Vibrate(on);
+        Vibrate(engine, on);
     }
 
     /// <summary>Stops a running vibration where the platform can; the desktop's are short and end by themselves.</summary>
-    public static void Cancel()
-    {
-    }
+    public static void Cancel(GameEngine engine) => _ = engine;
 
-    public static bool HasVibrator() => GameEngine.Current.Vibration.HasVibrator;
+    public static bool HasVibrator(GameEngine engine) => engine.Vibration.HasVibrator;
 
     /// <summary>Whether this build runs on Android; the desktop build never does.</summary>
     public static bool isAndroid() => false;

@@ -3,20 +3,22 @@ using SandboxCity.Engine;
 namespace SandboxCity.Core.Utils;
 
 /// <summary>
-/// Picks values at random in proportion to their weights, drawing from the engine's seeded
-/// generator. A value of weight 0 is never picked.
+/// Picks values at random in proportion to their weights, drawing from the seeded generator of
+/// the engine it was made for. A value of weight 0 is never picked.
 /// </summary>
 public sealed class WeightedRandomizer<T>
 {
     private readonly List<WeightedChance<T>> elements;
+    private readonly GameEngine engine;
 
     /// <summary>Room for <paramref name="maxValue"/> values; a seed other than 0 re-seeds the engine's generator.</summary>
-    public WeightedRandomizer(int maxValue, int seed)
+    public WeightedRandomizer(GameEngine engine, int maxValue, int seed)
     {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         elements = new List<WeightedChance<T>>(Math.Max(0, maxValue));
         if (seed != 0)
         {
-            GameEngine.Current.Random.Reseed(seed);
+            engine.Random.Reseed(seed);
         }
     }
 
@@ -54,7 +56,7 @@ public sealed class WeightedRandomizer<T>
     }
 
     /// <summary>A value picked by weight, or none when the list is empty or every weight is 0.</summary>
-    public WeightedChance<T>? GetRandom() => GetByRoll(GameEngine.Current.Random.Range(0, totalWeight));
+    public WeightedChance<T>? GetRandom() => GetByRoll(engine.Random.Range(0, totalWeight));
 
     /// <summary>
     /// The entry a roll in [0, <see cref="totalWeight"/>) lands on: the first whose running total

@@ -22,20 +22,8 @@ public sealed class AnimationSystem : IFrameSystem
     /// <summary>Animators that are active and enabled.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The engine's animation system, attached to <see cref="GameEngine.Animation"/> on first use.</summary>
-    public static AnimationSystem For(GameEngine engine)
+    internal AnimationSystem()
     {
-        switch (engine.Animation)
-        {
-            case AnimationSystem system:
-                return system;
-            case null:
-                var created = new AnimationSystem();
-                engine.Animation = created;
-                return created;
-            default:
-                throw new InvalidOperationException("The engine's animation slot holds another system.");
-        }
     }
 
     public void OnFrame(GameTime time)

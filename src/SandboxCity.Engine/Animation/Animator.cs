@@ -161,7 +161,7 @@ public sealed partial class Animator : Component
     protected internal override void OnEnable()
     {
         EnsureRuntime();
-        system = AnimationSystem.For(Engine);
+        system = Engine.Animation;
         system.Add(this);
     }
 
@@ -257,7 +257,7 @@ public sealed partial class Animator : Component
 
     private void Warn(string key, string message)
     {
-        var target = system ?? (SceneObject.IsTemplate ? null : AnimationSystem.For(Engine));
+        var target = system ?? (SceneObject.IsTemplate ? null : Engine.Animation);
         if (target is null)
         {
             Diagnostics.Log.Warning(message);

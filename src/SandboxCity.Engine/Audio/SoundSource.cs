@@ -36,7 +36,7 @@ public class SoundSource : Component
     public virtual void Play()
     {
         playedSeconds = 0f;
-        playing = Engine.Audio().Clip(Clip);
+        playing = Engine.Audio.Clip(Clip);
         if (playing is not null)
         {
             if (ClipLength <= 0f)

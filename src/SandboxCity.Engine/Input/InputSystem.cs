@@ -26,7 +26,7 @@ public sealed class InputSystem : IFrameSystem
     private Vector2 orbitPosition;
     private bool hasPolled;
 
-    public InputSystem(GameEngine engine, IInputDevice device, InputBindings? bindings = null)
+    internal InputSystem(GameEngine engine, IInputDevice device, InputBindings? bindings = null)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Device = device ?? throw new ArgumentNullException(nameof(device));
@@ -34,26 +34,9 @@ public sealed class InputSystem : IFrameSystem
     }
 
     /// <summary>
-    /// The engine's input system: the one attached as <see cref="GameEngine.Input"/>, or, when none
-    /// is, a new one over a <see cref="VirtualInputDevice"/>, attached on first use (headless runs).
+    /// Where input comes from: a <see cref="VirtualInputDevice"/> until the program sets the
+    /// window's devices or a replayed script here (set it before the first frame).
     /// </summary>
-    public static InputSystem For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        switch (engine.Input)
-        {
-            case InputSystem system:
-                return system;
-            case null:
-                var created = new InputSystem(engine, new VirtualInputDevice());
-                engine.Input = created;
-                return created;
-            default:
-                throw new InvalidOperationException("The engine's input slot holds another system.");
-        }
-    }
-
-    /// <summary>Where input comes from; a replayed script replaces the desktop's devices here.</summary>
     public IInputDevice Device { get; set; }
 
     public InputBindings Bindings { get; }
@@ -161,7 +144,7 @@ public sealed class InputSystem : IFrameSystem
         }
 
         BuildTouches(time);
-        UiSystem.For(engine).ProcessInput(this);
+        engine.Ui.ProcessInput(this);
     }
 
     internal Vector2 ToScreen(Vector2 windowPosition) => ToScreen(windowPosition, current.WindowHeight);
@@ -317,7 +300,7 @@ public sealed class InputSystem : IFrameSystem
             return;
         }
 
-        var ui = UiSystem.For(engine);
+        var ui = engine.Ui;
         if (active && !orbitWasActive)
         {
             orbitPosition = byMouse ? MousePosition : new Vector2(current.WindowWidth * 0.75f, current.WindowHeight * 0.5f);

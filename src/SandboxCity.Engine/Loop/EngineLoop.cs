@@ -36,7 +36,7 @@ public sealed class EngineLoop
         time.BeginFrame(frameSeconds);
 
         // 1. Input is read once for the frame.
-        engine.Input?.OnFrame(time);
+        engine.Input.OnFrame(time);
 
         // 2. Scene loads and unloads that are due.
         engine.Scenes.ApplyPending();
@@ -57,11 +57,11 @@ public sealed class EngineLoop
         engine.Tasks.ResumeFrame();
 
         // 8. Navigation agents move, then animators update and fire their events.
-        engine.Navigation?.OnFrame(time);
-        engine.Animation?.OnFrame(time);
+        engine.Navigation.OnFrame(time);
+        engine.Animation.OnFrame(time);
 
         // 9. Tweens and delayed calls, then the platform services' callbacks.
-        engine.Tweens?.OnFrame(time);
+        engine.Tweens.OnFrame(time);
         foreach (var service in engine.FrameServices)
         {
             service.OnFrame(time);
@@ -88,7 +88,7 @@ public sealed class EngineLoop
             try
             {
                 lifecycle.RunFixedUpdates();
-                engine.Physics?.Step(fixedDelta);
+                engine.Physics.Step(fixedDelta);
                 time.AdvanceFixed();
             }
             finally

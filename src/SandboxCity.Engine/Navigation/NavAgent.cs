@@ -14,7 +14,7 @@ namespace SandboxCity.Engine.Navigation;
 /// </summary>
 /// <remarks>
 /// Agents move in the navigation slot of the frame (after frame callbacks and stepped tasks),
-/// driven by the <see cref="NavSystem"/> installed as <see cref="GameEngine.Navigation"/>. The
+/// driven by the engine's <see cref="NavSystem"/> (<see cref="GameEngine.Navigation"/>). The
 /// tuning fields are authored per template and copied with it; the destination, the movement
 /// switch and the path are run-time state. The destination and movement switch survive a
 /// deactivation (a pooled character keeps them); the path is searched again on activation.
@@ -167,13 +167,7 @@ public class NavAgent : Component
 
     protected internal override void OnEnable()
     {
-        system = Engine.Navigation as NavSystem;
-        if (system is null)
-        {
-            Log.Warning($"NavAgent on '{Name}' found no navigation system; it will not move.");
-            return;
-        }
-
+        system = Engine.Navigation;
         throttle.Reset();
         system.Register(this);
     }

@@ -44,13 +44,7 @@ public class NavObstacle : Component
 
     protected internal override void OnEnable()
     {
-        system = Engine.Navigation as NavSystem;
-        if (system is null)
-        {
-            Log.Warning($"NavObstacle on '{Name}' found no navigation system; agents will not avoid it.");
-            return;
-        }
-
+        system = Engine.Navigation;
         system.Register(this);
     }
 

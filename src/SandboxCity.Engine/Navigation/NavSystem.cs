@@ -4,7 +4,7 @@ using SandboxCity.Engine.Loop;
 namespace SandboxCity.Engine.Navigation;
 
 /// <summary>
-/// The navigation slot of the frame: plugged in as <see cref="GameEngine.Navigation"/>, it moves
+/// The navigation slot of the frame (the engine's <see cref="GameEngine.Navigation"/>): it moves
 /// every active <see cref="NavAgent"/> once per frame after the frame callbacks and stepped tasks.
 /// Within the slot: moved <see cref="NavObstacle"/>s re-cut the grid, every agent decides whether
 /// it needs a new path, the scheduler spends the frame's search budget, agents walk their paths,
@@ -16,8 +16,8 @@ public sealed class NavSystem : IFrameSystem
     private readonly List<NavAgent?> agents = [];
     private readonly List<NavObstacle> obstacles = [];
     private readonly NavCrowd crowd = new();
-    private readonly int iterationsPerFrame;
-    private readonly int maxIterationsPerSearch;
+    private int iterationsPerFrame = NavPathScheduler.DefaultIterationsPerFrame;
+    private int maxIterationsPerSearch = 16384;
     private NavGrid? grid;
     private NavPathScheduler? scheduler;
     private NavAgent[] crowdAgents = new NavAgent[64];
@@ -27,11 +27,8 @@ public sealed class NavSystem : IFrameSystem
     private bool iterating;
     private int removedWhileIterating;
 
-    public NavSystem(NavGrid? grid = null, int iterationsPerFrame = NavPathScheduler.DefaultIterationsPerFrame, int maxIterationsPerSearch = 16384)
+    internal NavSystem()
     {
-        this.iterationsPerFrame = iterationsPerFrame;
-        this.maxIterationsPerSearch = maxIterationsPerSearch;
-        Grid = grid;
     }
 
     /// <summary>
@@ -64,6 +61,24 @@ public sealed class NavSystem : IFrameSystem
                 agent?.DropPath();
             }
         }
+    }
+
+    /// <summary>
+    /// Sets the path search budget: search steps shared by all agents in one frame, and the most
+    /// one search may take before it gives up. Only before a grid is set, since the search queue
+    /// of a grid is built with its budget.
+    /// </summary>
+    public void SetSearchBudget(int iterationsPerFrame, int maxIterationsPerSearch)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(iterationsPerFrame, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxIterationsPerSearch, 1);
+        if (grid is not null)
+        {
+            throw new InvalidOperationException("The search budget is set before the navigation grid.");
+        }
+
+        this.iterationsPerFrame = iterationsPerFrame;
+        this.maxIterationsPerSearch = maxIterationsPerSearch;
     }
 
     /// <summary>The search queue of the current grid, none without a grid.</summary>

@@ -22,6 +22,11 @@ public sealed class SceneObject : EngineObject
     private int layer;
 
     /// <summary>Creates an active object at the top level of the active scene, or under a parent.</summary>
+    /// <remarks>
+    /// Under a parent the object joins the parent's engine. At the top level it joins the engine
+    /// created last (<see cref="GameEngine.Current"/>): the one convenience that reads it, for code
+    /// that builds a scene with no engine in hand. Everything else is handed its engine.
+    /// </remarks>
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent, GameEngine.Current, template: false, constructing: false)
     {
@@ -112,8 +117,8 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>A top-level template object, kept out of every scene.</summary>
-    public static SceneObject CreateTemplate(string name, GameEngine? engine = null) =>
-        new(name, null, engine ?? GameEngine.Current, template: true, constructing: false);
+    public static SceneObject CreateTemplate(string name, GameEngine engine) =>
+        new(name, null, engine ?? throw new ArgumentNullException(nameof(engine)), template: true, constructing: false);
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -98,7 +98,7 @@ public abstract class Collider : Component
     /// <summary>Whether this kind of collider can be a moving part of a body.</summary>
     internal virtual bool CanBePartOfBody => true;
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddCollider(this);
+    protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 

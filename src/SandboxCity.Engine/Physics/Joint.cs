@@ -70,7 +70,7 @@ public abstract class Joint : Component
 
     internal RigidBody? BodyB { get; set; }
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddJoint(this);
+    protected internal override void OnEnable() => Engine.Physics.AddJoint(this);
 
     protected internal override void OnDisable() => World?.RemoveJoint(this);
 

@@ -12,13 +12,12 @@ namespace SandboxCity.Engine.Physics;
 /// of the active objects, the layer matrix, trigger and contact notifications, and the queries.
 /// </summary>
 /// <remarks>
-/// One world per engine, created on first use by <see cref="For"/> and installed as the engine's
-/// <see cref="GameEngine.Physics"/>, which the loop steps at the fixed interval. Game code reaches it
-/// as <c>engine.PhysicsWorld</c> (see <see cref="PhysicsEngineExtensions"/>) or, from anywhere, as
-/// <see cref="Current"/>. The world releases its memory when the next engine is created.
+/// One world per engine, created with it (see <see cref="EngineSystems"/>) and reached as
+/// <see cref="GameEngine.Physics"/>; the loop steps it at the fixed interval. The world releases
+/// its memory when the next engine is created.
 /// Everything runs on the main thread; queries are not safe to call from other threads.
 /// </remarks>
-public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameEngine engine;
     private readonly World world;
@@ -30,7 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Arbiter> arbiterScratch = [];
 
-    private PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
         world = new World();
@@ -42,9 +41,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         engine.LayerChanged += OnLayerChanged;
         GameEngine.Created += OnEngineCreated;
     }
-
-    /// <summary>The world of the engine created last.</summary>
-    public static PhysicsWorld Current => For(GameEngine.Current);
 
     /// <summary>Which layers touch which.</summary>
     public CollisionMatrix CollisionMatrix { get; }
@@ -88,25 +84,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     internal World LibraryWorld => world;
 
     internal bool IsDisposed => world.IsDisposed;
-
-    /// <summary>The world of an engine, created and installed as its physics system on first use.</summary>
-    public static PhysicsWorld For(GameEngine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (engine.Physics is PhysicsWorld existing)
-        {
-            return existing;
-        }
-
-        if (engine.Physics is not null)
-        {
-            throw new InvalidOperationException("The engine already has another physics system.");
-        }
-
-        var created = new PhysicsWorld(engine);
-        engine.Physics = created;
-        return created;
-    }
 
     public void Dispose()
     {

@@ -301,7 +301,7 @@ public sealed class Rigidbody : Component
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp() => Wake();
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddBody(this);
+    protected internal override void OnEnable() => Engine.Physics.AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 

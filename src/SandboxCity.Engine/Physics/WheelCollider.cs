@@ -150,7 +150,7 @@ public sealed class WheelCollider : Component
         rotation = Quaternion.Normalize(bodyRotation * steer * spin);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddWheel(this);
+    protected internal override void OnEnable() => Engine.Physics.AddWheel(this);
 
     protected internal override void OnDisable() => World?.RemoveWheel(this);
 }

@@ -34,9 +34,9 @@ public sealed class Camera : Component
     /// <summary>The off-screen image this camera draws into; none draws onto the screen.</summary>
     public RenderTarget? TargetTexture;
 
-    protected internal override void OnEnable() => Engine.Rendering().Active.Add(this);
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
 
-    protected internal override void OnDisable() => Engine.Rendering().Active.Remove(this);
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 
     /// <summary>The first active camera tagged <see cref="MainCameraTag"/>, or none.</summary>
     public static Camera? Main(GameEngine engine)
@@ -73,7 +73,7 @@ public sealed class Camera : Component
     /// <summary>Draws this camera into its target at once (the capture tool); logs an error when headless.</summary>
     public void Render()
     {
-        var capture = Engine.Rendering().Capture;
+        var capture = Engine.Rendering.Capture;
         if (capture is null)
         {
             Log.Error($"Camera '{Name}' cannot render: no drawing backend is attached.");

@@ -11,7 +11,7 @@ public sealed class Light : Component
     /// <summary>Multiplies the colour; 1 is full strength.</summary>
     public float Intensity = 1f;
 
-    protected internal override void OnEnable() => Engine.Rendering().Active.Add(this);
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
 
-    protected internal override void OnDisable() => Engine.Rendering().Active.Remove(this);
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 }

@@ -47,7 +47,7 @@ public sealed class ModelRenderer : Renderer
             // Looked up once per kind: the backend asks every frame.
             if (resolved is null || resolvedKind != Kind)
             {
-                resolved = Engine.Rendering().Models.Get(Kind);
+                resolved = Engine.Rendering.Models.Get(Kind);
                 resolvedKind = Kind;
             }
 
@@ -115,7 +115,7 @@ public sealed class ModelRenderer : Renderer
     /// <summary>Gives every part the library's shared material for its slot and colour.</summary>
     public void ResetMaterials()
     {
-        var cache = Engine.Rendering();
+        var cache = Engine.Rendering;
         var materials = new List<Material>();
         foreach (var placed in Definition.Flatten())
         {
@@ -224,7 +224,7 @@ public sealed class ModelRenderer : Renderer
             return;
         }
 
-        var cache = Engine.Rendering();
+        var cache = Engine.Rendering;
         var distinct = new List<Material>();
         var result = new List<PartLayout>();
         var flattened = model.Flatten();

@@ -180,7 +180,7 @@ public class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        Engine.Rendering().Active.Add(this);
+        Engine.Rendering.Active.Add(this);
         if (PlayOnAwake)
         {
             ParticleCount = 0;
@@ -188,7 +188,7 @@ public class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnDisable() => Engine.Rendering().Active.Remove(this);
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 
     protected internal override void Update() => Simulate(Engine.Time.DeltaTime);
 

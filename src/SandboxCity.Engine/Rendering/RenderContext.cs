@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using SandboxCity.Engine.Rendering.Models;
 
 namespace SandboxCity.Engine.Rendering;
@@ -6,6 +5,7 @@ namespace SandboxCity.Engine.Rendering;
 /// <summary>
 /// The drawing state of one engine: the light, fog and sky settings, the model library, the
 /// shared materials of library parts, and the backend that renders on demand (none headless).
+/// Reached as <see cref="GameEngine.Rendering"/>.
 /// </summary>
 public sealed class RenderContext
 {
@@ -40,13 +40,4 @@ public sealed class RenderContext
 
         return material;
     }
-}
-
-/// <summary>Reaches the drawing state of an engine.</summary>
-public static class EngineRendering
-{
-    private static readonly ConditionalWeakTable<GameEngine, RenderContext> Contexts = [];
-
-    /// <summary>The drawing state of this engine, created on first use.</summary>
-    public static RenderContext Rendering(this GameEngine engine) => Contexts.GetValue(engine, static _ => new RenderContext());
 }

@@ -111,7 +111,7 @@ public abstract class Renderer : Component
     /// <summary>The world-space box around what this renderer draws now.</summary>
     public abstract MeshBounds WorldBounds { get; }
 
-    protected internal override void OnEnable() => Engine.Rendering().Active.Add(this);
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
 
-    protected internal override void OnDisable() => Engine.Rendering().Active.Remove(this);
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 }

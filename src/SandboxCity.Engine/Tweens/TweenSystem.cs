@@ -20,7 +20,7 @@ public sealed class TweenSystem : IFrameSystem
     private readonly Stack<TweenInstance> free = new(256);
     private bool hasDead;
 
-    public TweenSystem(GameEngine engine)
+    internal TweenSystem(GameEngine engine)
     {
         this.engine = engine;
     }
@@ -40,22 +40,6 @@ public sealed class TweenSystem : IFrameSystem
             }
 
             return count;
-        }
-    }
-
-    /// <summary>The engine's tween system, attached to <see cref="GameEngine.Tweens"/> on first use.</summary>
-    public static TweenSystem For(GameEngine engine)
-    {
-        switch (engine.Tweens)
-        {
-            case TweenSystem system:
-                return system;
-            case null:
-                var created = new TweenSystem(engine);
-                engine.Tweens = created;
-                return created;
-            default:
-                throw new InvalidOperationException("The engine's tween slot holds another system.");
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
     }
 
-    protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
 
-    protected internal override void OnDisable() => UiSystem.For(Engine).Unregister(this);
+    protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 }

@@ -103,11 +103,11 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
         SetState(axes != Vector2.Zero, axes, axes);
     }
 
-    protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
 
     protected internal override void OnDisable()
     {
-        UiSystem.For(Engine).Unregister(this);
+        Engine.Ui.Unregister(this);
         Release();
     }
 

@@ -74,11 +74,11 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
     {
     }
 
-    protected internal override void OnEnable() => UiSystem.For(Engine).Register(this);
+    protected internal override void OnEnable() => Engine.Ui.Register(this);
 
     protected internal override void OnDisable()
     {
-        UiSystem.For(Engine).Unregister(this);
+        Engine.Ui.Unregister(this);
 
         // A held button that disappears lets go, so nothing stays pressed behind a hidden panel.
         if (pointersDown.Count > 0)

@@ -205,7 +205,7 @@ public class UiElement : Component
         }
     }
 
-    private TweenSystem Tweens => TweenSystem.For(Engine);
+    private TweenSystem Tweens => Engine.Tweens;
 
     private static bool Animates(ElementAnimation animation) => animation.Duration > 0f && animation.Kind != ElementAnimationKind.None;
 

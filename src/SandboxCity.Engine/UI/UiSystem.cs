@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 
@@ -21,8 +20,6 @@ public sealed partial class UiSystem
     /// <summary>Pixels a pointer moves before a drag handler other than the pressed one takes over.</summary>
     public const float DragThreshold = 10f;
 
-    private static readonly ConditionalWeakTable<GameEngine, UiSystem> Systems = new();
-
     private readonly GameEngine engine;
     private readonly List<Canvas> canvases = [];
     private readonly List<Joystick> joysticks = [];
@@ -32,7 +29,7 @@ public sealed partial class UiSystem
     private long enableSequence;
     private long layoutFrame;
 
-    private UiSystem(GameEngine engine) => this.engine = engine;
+    internal UiSystem(GameEngine engine) => this.engine = engine;
 
     /// <summary>Screen size of the last layout pass.</summary>
     public int ScreenWidth { get; private set; } = 1280;
@@ -43,9 +40,6 @@ public sealed partial class UiSystem
     public IReadOnlyList<CanvasLayer> Layers => layers;
 
     public IReadOnlyList<Joystick> Joysticks => joysticks;
-
-    /// <summary>The UI of an engine (created on first use).</summary>
-    public static UiSystem For(GameEngine engine) => Systems.GetValue(engine, static e => new UiSystem(e));
 
     /// <summary>The active joystick of this name, or none.</summary>
     public Joystick? FindJoystick(string name)

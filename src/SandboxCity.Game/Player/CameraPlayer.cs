@@ -50,7 +50,7 @@ public sealed class CameraPlayer : CameraBase
         if (tran_cam is not null)
         {
             // A vehicle's swing-out still running would finish later and leave this view at its distance.
-            TweenSystem.For(Engine).KillTweensOf(tran_cam);
+            Engine.Tweens.KillTweensOf(tran_cam);
             tran_cam.LocalRotation = Quaternion.Identity;
             tran_cam.LocalPosition = new Vector3(0f, 0f, _z);
         }
@@ -137,7 +137,7 @@ public sealed class CameraPlayer : CameraBase
     private void ReadDrag(float dt)
     {
         // With orbit off, or no usable touch, the rig does not turn this frame.
-        if (!isSelect || !DragTouch.TryPick(InputSystem.For(Engine).Touches, out var touch))
+        if (!isSelect || !DragTouch.TryPick(Engine.Input.Touches, out var touch))
         {
             h = v = 0f;
             return;

@@ -38,7 +38,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     /// <summary>Builds the controls on a canvas under <paramref name="root"/> and hands them to the player as its death panel.</summary>
     public static DesktopPlayerControls Build(SceneObject root, PlayerController player, CameraController cameras, Vector3 pointPlayer)
     {
-        var input = InputSystem.For(root.Engine);
+        var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
 
         root.AddComponent<Canvas>();
@@ -78,7 +78,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     protected override void Update()
     {
-        if (IsShown && InputSystem.For(Engine).GetButtonDown(ReviveButton))
+        if (IsShown && Engine.Input.GetButtonDown(ReviveButton))
         {
             Revice();
         }

@@ -107,7 +107,7 @@ public sealed class PlayerInput : TickableBehaviour
     /// <summary>Turns the body at once to the camera-relative joystick direction, without walking.</summary>
     public void SeeCamera()
     {
-        var ui = UiSystem.For(Engine);
+        var ui = Engine.Ui;
         h = ui.GetJoystickHorizontal(JoyStickName);
         v = ui.GetJoystickVertical(JoyStickName);
         dir = new Vector3(h, 0f, v);
@@ -166,7 +166,7 @@ public sealed class PlayerInput : TickableBehaviour
 
     private void MoveStep(float dt)
     {
-        var ui = UiSystem.For(Engine);
+        var ui = Engine.Ui;
         isMove = ui.IsJoystickTouched(JoyStickName);
         if (isMove)
         {
@@ -192,7 +192,7 @@ public sealed class PlayerInput : TickableBehaviour
     private void TurnStep(float dt)
     {
         // With no usable touch nothing turns: a release that was never seen must not spin the body.
-        if (!DragTouch.TryPick(InputSystem.For(Engine).Touches, out var touch))
+        if (!DragTouch.TryPick(Engine.Input.Touches, out var touch))
         {
             return;
         }
@@ -237,7 +237,7 @@ public sealed class PlayerInput : TickableBehaviour
     /// <summary>How far the body above step height (swept as a column of spheres up to the head) moves along <paramref name="move"/> before it meets a wall.</summary>
     private float Sweep(CapsuleCollider body, Vector3 move, out Vector3 normal)
     {
-        var physics = PhysicsWorld.For(Engine);
+        var physics = Engine.Physics;
         var length = move.Length();
         var direction = move / length;
         var radius = body.Radius - WalkSkin;
@@ -284,7 +284,7 @@ public sealed class PlayerInput : TickableBehaviour
             return;
         }
 
-        var physics = PhysicsWorld.For(Engine);
+        var physics = Engine.Physics;
         var direction = this_tran.TransformDirection(localDirection);
 
         // A trigger volume is nothing to stand on.

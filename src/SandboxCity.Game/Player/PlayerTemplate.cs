@@ -72,7 +72,7 @@ public static class PlayerTemplate
         controller.collider = capsule;
         controller.rig = rig;
 
-        var models = root.Engine.Rendering().Models;
+        var models = root.Engine.Rendering.Models;
         for (var i = 0; i < ModelLook.PlayerSkins.Count; i++)
         {
             var skin = new SceneObject("Skin" + i, body);

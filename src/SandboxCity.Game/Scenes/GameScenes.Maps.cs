@@ -21,9 +21,6 @@ public static partial class GameScenes
         MapSceneBuilder.Build(engine, layout);
 
         // Agents walk the loaded map; a metre per cell keeps the city's grid quick to build.
-        if (engine.Navigation is NavSystem navigation)
-        {
-            navigation.Grid = MapSceneBuilder.BuildNavGrid(layout, cellSize: 1f);
-        }
+        engine.Navigation.Grid = MapSceneBuilder.BuildNavGrid(layout, cellSize: 1f);
     }
 }

@@ -64,7 +64,7 @@ public sealed class HomeMenuPlaceholder : Component
 
         protected override void Update()
         {
-            if (menu is not null && GameController.Instance is { IsPlaying: true } && InputSystem.For(Engine).GetButtonDown(InputBindings.Pause))
+            if (menu is not null && GameController.Instance is { IsPlaying: true } && Engine.Input.GetButtonDown(InputBindings.Pause))
             {
                 menu.QuitToTitle();
             }

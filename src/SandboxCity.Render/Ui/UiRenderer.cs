@@ -28,7 +28,7 @@ public static class UiRenderer
     public static void Draw(GameEngine engine, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ui = UiSystem.For(engine);
+        var ui = engine.Ui;
         ui.UpdateLayout(screenWidth, screenHeight);
         var text = Measurer();
         var screen = new UiRect(0, 0, screenWidth, screenHeight);

@@ -198,7 +198,7 @@ public sealed class FastPoolTests : IDisposable
         var pool = FastPoolManager.GetPool(template, 0, true)!;
         var copy = pool.FastInstantiate(null)!;
         var ran = false;
-        TweenSystem.For(engine).DelayedCall(0.1f, () => ran = true).SetLink(copy);
+        engine.Tweens.DelayedCall(0.1f, () => ran = true).SetLink(copy);
 
         pool.FastDestroy(copy);
         Assert.Same(copy, pool.FastInstantiate(null));

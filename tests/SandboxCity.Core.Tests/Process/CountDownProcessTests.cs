@@ -9,12 +9,14 @@ public sealed class CountDownProcessTests
     private readonly SettableTamperClock clock = new() { SecondsSince2015 = 50 };
     private readonly ProcessManager manager = new();
 
-    public CountDownProcessTests() => _ = new GameEngine(new EngineOptions { Seed = 1, TamperClock = clock });
+    private readonly GameEngine engine;
+
+    public CountDownProcessTests() => engine = new GameEngine(new EngineOptions { Seed = 1, TamperClock = clock });
 
     [Fact]
     public void FromThreeToZero_ReportsEachNumberOneSecondApart_AndEndsOnZero()
     {
-        var countdown = new CountDownProcess(3, 0);
+        var countdown = new CountDownProcess(engine, 3, 0);
         var reports = new List<(int Frame, int Count)>();
         var frame = 0;
         countdown.TimeUpdateCallback += count => reports.Add((frame, count));
@@ -36,7 +38,7 @@ public sealed class CountDownProcessTests
     [Fact]
     public void ALongFrame_CountsOneNumber_AndDropsTheRest()
     {
-        var countdown = new CountDownProcess(5, 0);
+        var countdown = new CountDownProcess(engine, 5, 0);
         manager.LaunchProcess(countdown);
         manager.UpdateProcesses(2.5f);
         Assert.Equal(4, countdown.Current);
@@ -49,7 +51,7 @@ public sealed class CountDownProcessTests
     [InlineData(2, 5)]
     public void ACountdownAlreadyAtItsEnd_EndsWithoutCountingBelowIt(int start, int end)
     {
-        var countdown = new CountDownProcess();
+        var countdown = new CountDownProcess(engine);
         countdown.SetInfo(start, end);
         var reports = new List<int>();
         countdown.TimeUpdateCallback += reports.Add;
@@ -76,7 +78,7 @@ public sealed class CountDownProcessTests
     [InlineData("P378000001 R378000006", 5, false)]
     public void Resume_TakesThePausedWholeSecondsOffOnce(string notifications, int expected, bool terminated)
     {
-        var countdown = new CountDownProcess(10, 0);
+        var countdown = new CountDownProcess(engine, 10, 0);
         manager.LaunchProcess(countdown);
 
         foreach (var step in notifications.Split(' '))
@@ -91,7 +93,7 @@ public sealed class CountDownProcessTests
         Assert.Equal(terminated, manager.Processes.Count == 0);
     }
 
-    private sealed class PhoneCountDown(int start, int end) : CountDownProcessPause(start, end)
+    private sealed class PhoneCountDown(GameEngine engine, int start, int end) : CountDownProcessPause(engine, start, end)
     {
         protected override bool PauseHoldsCountdown => true;
     }
@@ -99,8 +101,8 @@ public sealed class CountDownProcessTests
     [Fact]
     public void CountDownProcessPause_IgnoresTheClock_AndHoldsOnlyWherePausingHoldsIt()
     {
-        var desktop = new CountDownProcessPause(5, 0);
-        var phone = new PhoneCountDown(5, 0);
+        var desktop = new CountDownProcessPause(engine, 5, 0);
+        var phone = new PhoneCountDown(engine, 5, 0);
         manager.LaunchProcess(desktop);
         manager.LaunchProcess(phone);
 

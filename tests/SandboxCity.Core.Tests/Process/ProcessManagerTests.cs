@@ -11,7 +11,9 @@ public sealed class ProcessManagerTests
     private readonly ProcessManager manager = new();
     private readonly List<string> journal = [];
 
-    public ProcessManagerTests() => _ = new GameEngine(new EngineOptions { Seed = 1 });
+    private readonly GameEngine engine;
+
+    public ProcessManagerTests() => engine = new GameEngine(new EngineOptions { Seed = 1 });
 
     [Fact]
     public void Terminating_RunsHookThenCallbacks_AndStartsBothFollowUpsAfterThatFrame()
@@ -172,7 +174,7 @@ public sealed class ProcessManagerTests
             back.Attach(there);
             manager.LaunchProcess(there);
 
-            var countdown = new CountDownProcess(1000, 0);
+            var countdown = new CountDownProcess(engine, 1000, 0);
             countdown.TimeUpdateCallback += _ => counted++;
             manager.LaunchProcess(countdown);
         }

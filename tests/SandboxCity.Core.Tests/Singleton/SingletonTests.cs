@@ -127,7 +127,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(2, CountingManager.Inits);
     }
 
-    public static TheoryData<Action, string> MissingInstanceCases => new()
+    public static TheoryData<Action<GameEngine>, string> MissingInstanceCases => new()
     {
         {
             UnmarkedManager.GetInstance,
@@ -142,9 +142,9 @@ public sealed class SingletonTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MissingInstanceCases))]
-    public void LookupWithNothingToKeepOrCopy_LogsItsError_AndKeepsNone(Action lookup, string error)
+    public void LookupWithNothingToKeepOrCopy_LogsItsError_AndKeepsNone(Action<GameEngine> lookup, string error)
     {
-        lookup();
+        lookup(engine);
 
         var line = Assert.Single(log);
         Assert.Equal((LogLevel.Error, error), line);
@@ -158,8 +158,8 @@ public sealed class SingletonTests : IDisposable
     {
         engine.Resources.RegisterTemplate("Managers/Persistent", root => root.AddComponent<PersistentManager>());
 
-        PersistentManager.GetInstance();
-        PersistentManager.GetInstance();
+        PersistentManager.GetInstance(engine);
+        PersistentManager.GetInstance(engine);
 
         var manager = PersistentManager.Instance!;
         Assert.Equal("SandboxCity.Core.Tests.Singleton.PersistentManager", manager.SceneObject.Name);

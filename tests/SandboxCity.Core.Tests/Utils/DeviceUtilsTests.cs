@@ -37,12 +37,23 @@ public sealed class DeviceUtilsTests
     public void GetDeviceType_ReadsTheEngineScreen()
     {
         var screen = new FixedScreenInfo(2048, 1536, 256f);
-        TestEngine.Create(screen: screen);
-        Assert.Equal(DeviceType.Tablet, DeviceUtils.GetDeviceType());
-        Assert.Equal(10f, DeviceUtils.DeviceDiagonalSizeInInches(), 0.001f);
+        var engine = TestEngine.Create(screen: screen);
+        Assert.Equal(DeviceType.Tablet, DeviceUtils.GetDeviceType(engine));
+        Assert.Equal(10f, DeviceUtils.DeviceDiagonalSizeInInches(engine), 0.001f);
 
         screen.Dpi = 0f;
-        Assert.Equal(DeviceType.Phone, DeviceUtils.GetDeviceType());
-        Assert.Equal(0f, DeviceUtils.DeviceDiagonalSizeInInches());
+        Assert.Equal(DeviceType.Phone, DeviceUtils.GetDeviceType(engine));
+        Assert.Equal(0f, DeviceUtils.DeviceDiagonalSizeInInches(engine));
+    }
+
+    [Fact]
+    public void GetDeviceType_ReadsTheEngineHandedIn_NotTheOneCreatedLast()
+    {
+        var tablet = TestEngine.Create(screen: new FixedScreenInfo(2048, 1536, 256f));
+        var phone = TestEngine.Create(screen: new FixedScreenInfo(2340, 1080, 368.17f));
+
+        Assert.Equal(DeviceType.Tablet, DeviceUtils.GetDeviceType(tablet));
+        Assert.Equal(DeviceType.Phone, DeviceUtils.GetDeviceType(phone));
+        Assert.Equal(10f, DeviceUtils.DeviceDiagonalSizeInInches(tablet), 0.001f);
     }
 }

@@ -16,12 +16,12 @@ public sealed class GameHelperTests
     {
         // Drawing each place from the whole list would make "bac" 5/27 and "cab" 4/27 likely
         // instead of 1/6: 20% off, far outside the tolerance below.
-        TestEngine.Create(seed: 11);
+        var engine = TestEngine.Create(seed: 11);
         const int rounds = 60000;
         var counts = new Dictionary<string, int>();
         for (var i = 0; i < rounds; i++)
         {
-            var list = GameHelper.MixElementList(new List<char> { 'a', 'b', 'c' });
+            var list = GameHelper.MixElementList(engine, new List<char> { 'a', 'b', 'c' });
             var key = new string([.. list]);
             counts[key] = counts.GetValueOrDefault(key) + 1;
         }
@@ -40,29 +40,29 @@ public sealed class GameHelperTests
         var list = Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
         var original = list.ToList();
 
-        var result = GameHelper.MixStringList(list);
+        var result = GameHelper.MixStringList(engine, list);
 
         Assert.Same(list, result);
         Assert.NotEqual(original, list);
         Assert.Equal(original.Order(), list.Order());
 
         engine.Random.Reseed(3);
-        Assert.Equal(list, GameHelper.MixStringList(original.ToList()));
-        Assert.Empty(GameHelper.MixStringList([]));
-        Assert.Equal(["only"], GameHelper.MixStringList(["only"]));
+        Assert.Equal(list, GameHelper.MixStringList(engine, original.ToList()));
+        Assert.Empty(GameHelper.MixStringList(engine, []));
+        Assert.Equal(["only"], GameHelper.MixStringList(engine, ["only"]));
     }
 
     [Fact]
     public void MixTwoListString_JoinsShuffledPartsPlaceByPlace()
     {
-        TestEngine.Create(seed: 5);
-        var joined = GameHelper.MixTwoListString(["red", "blue", "green"], ["fox", "owl", "cat"]);
+        var engine = TestEngine.Create(seed: 5);
+        var joined = GameHelper.MixTwoListString(engine, ["red", "blue", "green"], ["fox", "owl", "cat"]);
 
         Assert.Equal(3, joined.Count);
         Assert.Equal(["blue", "green", "red"], joined.Select(j => j.Split(' ')[0]).Order());
         Assert.Equal(["cat", "fox", "owl"], joined.Select(j => j.Split(' ')[1]).Order());
 
-        var shortSuffixes = GameHelper.MixTwoListString(["red", "blue", "green"], ["fox"]);
+        var shortSuffixes = GameHelper.MixTwoListString(engine, ["red", "blue", "green"], ["fox"]);
         Assert.Single(shortSuffixes);
         Assert.EndsWith(" fox", shortSuffixes[0]);
     }

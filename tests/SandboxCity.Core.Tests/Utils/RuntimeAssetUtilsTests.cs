@@ -21,9 +21,9 @@ public sealed class RuntimeAssetUtilsTests
         engine.Resources.RegisterAsset("data/guns/map", new Map("city"));
         engine.Resources.RegisterAsset("data/other", new Gun("cannon"));
 
-        Assert.Equal(new Gun("rifle"), RuntimeAssetUtils.LoadAsset<Gun>("data/guns/b"));
-        Assert.Null(RuntimeAssetUtils.LoadAsset<Gun>("data/guns/map"));
-        Assert.Equal([new Gun("pistol"), new Gun("rifle")], RuntimeAssetUtils.LoadAllAssets<Gun>("data/guns"));
+        Assert.Equal(new Gun("rifle"), RuntimeAssetUtils.LoadAsset<Gun>(engine, "data/guns/b"));
+        Assert.Null(RuntimeAssetUtils.LoadAsset<Gun>(engine, "data/guns/map"));
+        Assert.Equal([new Gun("pistol"), new Gun("rifle")], RuntimeAssetUtils.LoadAllAssets<Gun>(engine, "data/guns"));
     }
 
     [Fact]

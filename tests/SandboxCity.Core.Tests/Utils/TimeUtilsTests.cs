@@ -96,25 +96,25 @@ public sealed class TimeUtilsTests
     {
         var engine = TestEngine.Create(new DateTime(2026, 12, 23, 10, 30, 15, 250, DateTimeKind.Utc));
         Assert.Equal(0, TimeUtils.deltaSecondsWithServer);
-        Assert.Equal(377_951_415L, TimeUtils.GetCurrentTimeInSecond());
-        Assert.Equal(377_951_415_250L, TimeUtils.GetCurrentTimeInMilisecond());
+        Assert.Equal(377_951_415L, TimeUtils.GetCurrentTimeInSecond(engine));
+        Assert.Equal(377_951_415_250L, TimeUtils.GetCurrentTimeInMilisecond(engine));
 
-        TimeUtils.Setup(377_951_415L + 3600);
+        TimeUtils.Setup(engine, 377_951_415L + 3600);
 
         Assert.Equal(3600, TimeUtils.deltaSecondsWithServer);
-        Assert.Equal(377_955_015L, TimeUtils.GetCurrentTimeInSecond());
-        Assert.Equal(377_955_015_250L, TimeUtils.GetCurrentTimeInMilisecond());
-        Assert.Equal(new DateTime(2026, 12, 23, 11, 30, 15, 250), TimeUtils.GetCurrentDateTime());
-        Assert.Equal(TimeUtils.ConvertToTimeInSecondLong(new DateTime(2026, 12, 23)), TimeUtils.GetTodayMidnightTimeInSecond());
+        Assert.Equal(377_955_015L, TimeUtils.GetCurrentTimeInSecond(engine));
+        Assert.Equal(377_955_015_250L, TimeUtils.GetCurrentTimeInMilisecond(engine));
+        Assert.Equal(new DateTime(2026, 12, 23, 11, 30, 15, 250), TimeUtils.GetCurrentDateTime(engine));
+        Assert.Equal(TimeUtils.ConvertToTimeInSecondLong(new DateTime(2026, 12, 23)), TimeUtils.GetTodayMidnightTimeInSecond(engine));
         Assert.Same(engine, SandboxCity.Engine.GameEngine.Current);
     }
 
     [Fact]
     public void Setup_CorrectsTheDateAcrossMidnight()
     {
-        TestEngine.Create(new DateTime(2026, 12, 23, 23, 30, 0, DateTimeKind.Utc));
-        TimeUtils.Setup(TimeUtils.GetCurrentTimeInSecond() + 3600);
-        Assert.Equal(TimeUtils.ConvertToTimeInSecondLong(new DateTime(2026, 12, 24)), TimeUtils.GetTodayMidnightTimeInSecond());
+        var engine = TestEngine.Create(new DateTime(2026, 12, 23, 23, 30, 0, DateTimeKind.Utc));
+        TimeUtils.Setup(engine, TimeUtils.GetCurrentTimeInSecond(engine) + 3600);
+        Assert.Equal(TimeUtils.ConvertToTimeInSecondLong(new DateTime(2026, 12, 24)), TimeUtils.GetTodayMidnightTimeInSecond(engine));
     }
 
     [Theory]
@@ -124,17 +124,17 @@ public sealed class TimeUtilsTests
     [InlineData(long.MaxValue, int.MaxValue)]
     public void Setup_WithAServerFarOff_HoldsTheOffsetAtTheRangeEnd(long serverOffset, int expected)
     {
-        TestEngine.Create();
-        var server = serverOffset is long.MinValue or long.MaxValue ? serverOffset : TimeUtils.GetCurrentTimeInSecond() + serverOffset;
-        TimeUtils.Setup(server);
+        var engine = TestEngine.Create();
+        var server = serverOffset is long.MinValue or long.MaxValue ? serverOffset : TimeUtils.GetCurrentTimeInSecond(engine) + serverOffset;
+        TimeUtils.Setup(engine, server);
         Assert.Equal(expected, TimeUtils.deltaSecondsWithServer);
     }
 
     [Fact]
     public void ANewEngine_ForgetsTheServerOffset()
     {
-        TestEngine.Create();
-        TimeUtils.Setup(TimeUtils.GetCurrentTimeInSecond() + 50);
+        var engine = TestEngine.Create();
+        TimeUtils.Setup(engine, TimeUtils.GetCurrentTimeInSecond(engine) + 50);
         TestEngine.Create();
         Assert.Equal(0, TimeUtils.deltaSecondsWithServer);
     }

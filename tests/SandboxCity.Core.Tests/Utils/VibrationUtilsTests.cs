@@ -18,24 +18,24 @@ public sealed class VibrationUtilsTests
     public void Vibrations_GoThroughThePlatformService()
     {
         var motor = new RecordingVibration();
-        TestEngine.Create(vibration: motor);
+        var engine = TestEngine.Create(vibration: motor);
 
-        VibrationUtils.Vibrate();
-        VibrationUtils.Vibrate(250);
-        VibrationUtils.Vibrate(0);
-        VibrationUtils.Vibrate([0, 100, 50, 200], -1);
-        VibrationUtils.Vibrate([500], 0);
-        VibrationUtils.Cancel();
+        VibrationUtils.Vibrate(engine);
+        VibrationUtils.Vibrate(engine, 250);
+        VibrationUtils.Vibrate(engine, 0);
+        VibrationUtils.Vibrate(engine, [0, 100, 50, 200], -1);
+        VibrationUtils.Vibrate(engine, [500], 0);
+        VibrationUtils.Cancel(engine);
 
         Assert.Equal([VibrationUtils.DefaultMilliseconds, 250L, 300L], motor.Played);
-        Assert.True(VibrationUtils.HasVibrator());
+        Assert.True(VibrationUtils.HasVibrator(engine));
         Assert.False(VibrationUtils.isAndroid());
     }
 
     [Fact]
     public void HasVibrator_IsFalse_OnAMachineWithoutAMotor()
     {
-        TestEngine.Create(vibration: NoVibration.Instance);
-        Assert.False(VibrationUtils.HasVibrator());
+        var engine = TestEngine.Create(vibration: NoVibration.Instance);
+        Assert.False(VibrationUtils.HasVibrator(engine));
     }
 }

@@ -12,7 +12,8 @@ public sealed class WeightedRandomizerTests
     [InlineData(4, null)]
     public void GetByRoll_LandsOnTheFirstEntryWhoseRunningTotalExceedsTheRoll(int roll, string? expected)
     {
-        var randomizer = new WeightedRandomizer<string>(2, 0);
+        var engine = TestEngine.Create();
+        var randomizer = new WeightedRandomizer<string>(engine, 2, 0);
         randomizer.AddOrUpdateValue("first", 1);
         randomizer.AddOrUpdateValue("second", 3);
 
@@ -25,7 +26,7 @@ public sealed class WeightedRandomizerTests
     public void GetRandom_WithAFixedSeed_FollowsTheWeightsAndNeverPicksAZeroWeight()
     {
         var engine = TestEngine.Create(seed: 7);
-        var randomizer = new WeightedRandomizer<string>(3, 0);
+        var randomizer = new WeightedRandomizer<string>(engine, 3, 0);
         randomizer.AddOrUpdateValue("none", 0);
         randomizer.AddOrUpdateValue("rare", 1);
         randomizer.AddOrUpdateValue("common", 3);
@@ -52,17 +53,17 @@ public sealed class WeightedRandomizerTests
     public void ASeedOtherThanZero_ReseedsTheEngineGenerator()
     {
         var engine = TestEngine.Create(seed: 1);
-        _ = new WeightedRandomizer<int>(4, 0);
+        _ = new WeightedRandomizer<int>(engine, 4, 0);
         Assert.Equal(1, engine.Random.Seed);
-        _ = new WeightedRandomizer<int>(4, 99);
+        _ = new WeightedRandomizer<int>(engine, 4, 99);
         Assert.Equal(99, engine.Random.Seed);
     }
 
     [Fact]
     public void GetRandom_GivesNone_WhenEmptyAllZeroOrCleared()
     {
-        TestEngine.Create();
-        var randomizer = new WeightedRandomizer<int>(4, 0);
+        var engine = TestEngine.Create();
+        var randomizer = new WeightedRandomizer<int>(engine, 4, 0);
         Assert.Null(randomizer.GetRandom());
 
         randomizer.AddOrUpdateValue(1, 0);
@@ -80,7 +81,8 @@ public sealed class WeightedRandomizerTests
     [Fact]
     public void AddOrUpdateValue_ReplacesTheWeightOfAKnownValue_InPlace()
     {
-        var randomizer = new WeightedRandomizer<string>(4, 0);
+        var engine = TestEngine.Create();
+        var randomizer = new WeightedRandomizer<string>(engine, 4, 0);
         randomizer.AddOrUpdateValue("a", 2);
         randomizer.AddOrUpdateValue("b", 2);
         randomizer.AddOrUpdateValue("a", 5);
@@ -98,7 +100,8 @@ public sealed class WeightedRandomizerTests
     [Fact]
     public void LargeWeights_AreCountedExactly_AndTheTotalHoldsAtTheLargestInteger()
     {
-        var randomizer = new WeightedRandomizer<string>(2, 0);
+        var engine = TestEngine.Create();
+        var randomizer = new WeightedRandomizer<string>(engine, 2, 0);
         randomizer.AddOrUpdateValue("big", 16_777_217);
         randomizer.AddOrUpdateValue("small", 1);
         Assert.Equal("big", randomizer.GetByRoll(16_777_216)!.Value);

@@ -45,13 +45,14 @@ public sealed class BindingTests
     }
 
     [Fact]
-    public void For_FindsTheAttachedSystem_OrAttachesAHeadlessOne()
+    public void EveryEngine_HasOneInputSystem_OverAVirtualDeviceUntilOneIsSet()
     {
-        Assert.Same(scene.Input, InputSystem.For(scene.Engine));
+        Assert.Same(scene.Input, scene.Engine.Systems.Get<InputSystem>());
+        Assert.Same(scene.Device, scene.Input.Device);
 
         var bare = new GameEngine();
-        var attached = InputSystem.For(bare);
-        Assert.Same(attached, bare.Input);
+        var attached = bare.Input;
+        Assert.Same(attached, bare.Systems.Get<InputSystem>());
         Assert.IsType<VirtualInputDevice>(attached.Device);
     }
 

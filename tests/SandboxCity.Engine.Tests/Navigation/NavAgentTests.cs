@@ -264,7 +264,7 @@ public sealed class NavAgentTests
     {
         Install(NavTestMaps.Flat(20f));
         CountingAgent agent = Spawn<CountingAgent>(South, 0.3f);
-        var system = (NavSystem)engine.Navigation!;
+        var system = engine.Navigation;
         agent.SetDestination(North);
         Run(0.5f);
 
@@ -300,12 +300,12 @@ public sealed class NavAgentTests
         Assert.False(second.SceneObject.ActiveSelf);
         Assert.True(second.Transform.Position.Z < 6f);
         Assert.Equal(1, third.Reached);
-        Assert.Equal(2, ((NavSystem)engine.Navigation!).AgentCount);
+        Assert.Equal(2, engine.Navigation.AgentCount);
     }
 
     private NavGrid Install(NavGrid grid)
     {
-        engine.Navigation = new NavSystem(grid);
+        engine.Navigation.Grid = grid;
         return grid;
     }
 

@@ -15,8 +15,8 @@ public sealed class NavObstacleComponentTests
 
     public NavObstacleComponentTests()
     {
-        system = new NavSystem(grid);
-        engine.Navigation = system;
+        system = engine.Navigation;
+        system.Grid = grid;
     }
 
     [Fact]

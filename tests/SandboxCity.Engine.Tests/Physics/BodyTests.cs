@@ -14,7 +14,7 @@ public sealed class BodyTests
     [InlineData(false, true)]
     public void FallingBox_ComesToRestOnTheGround_AndFallsAsleep(bool meshGround, bool multiThreaded)
     {
-        engine.PhysicsWorld.MultiThreaded = multiThreaded;
+        engine.Physics.MultiThreaded = multiThreaded;
         if (meshGround)
         {
             PhysicsScene.MeshGround();
@@ -44,7 +44,7 @@ public sealed class BodyTests
         PhysicsScene.Run(engine, 1f);
 
         Assert.Equal(3f, box.Transform.Position.Y, 3);
-        Assert.Equal(new Vector3(0, -9.81f, 0), engine.PhysicsWorld.Gravity);
+        Assert.Equal(new Vector3(0, -9.81f, 0), engine.Physics.Gravity);
     }
 
     [Fact]

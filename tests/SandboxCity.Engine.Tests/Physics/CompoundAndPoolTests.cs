@@ -103,8 +103,8 @@ public sealed class CompoundAndPoolTests
         engine.Loop.Step(PhysicsScene.Step);
         Assert.Equal(31, zoneRecorder.Count("TriggerEnter(pickup(Clone))"));
         Assert.Equal(30, zoneRecorder.Count("TriggerExit(pickup(Clone))"));
-        Assert.Equal(1, engine.PhysicsWorld.TouchingPairCount);
-        Assert.Equal(1, engine.PhysicsWorld.BodyCount);
+        Assert.Equal(1, engine.Physics.TouchingPairCount);
+        Assert.Equal(1, engine.Physics.BodyCount);
     }
 
     [Fact]
@@ -134,12 +134,12 @@ public sealed class CompoundAndPoolTests
         chaser.UseGravity = false;
         chaser.Transform.LocalScale = new Vector3(0.1f);
         engine.Loop.Step(PhysicsScene.Step);
-        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(4.95f, hit.Distance, 2);
 
         chaser.Transform.LocalScale = Vector3.One;
         engine.Loop.Step(PhysicsScene.Step);
-        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(4.5f, hit.Distance, 2);
     }
 }

@@ -130,7 +130,7 @@ public sealed class JointTests
         var root = ragdoll.Pelvis.SceneObject;
         root.SetActive(false);
         Assert.All(ragdoll.Joints, joint => Assert.False(joint.IsConnected));
-        Assert.Equal(0, engine.PhysicsWorld.BodyCount);
+        Assert.Equal(0, engine.Physics.BodyCount);
 
         // Re-posed while in the pool, handed out again somewhere else.
         root.Transform.Position = new Vector3(10, 1.2f, 0);

@@ -102,7 +102,7 @@ public sealed class NotificationTests
             ? new[] { "zone:TriggerExit(mover)", "mover:TriggerExit(zone)" }
             : ["zone:TriggerExit(mover)"];
         Assert.Equal(expected, journal);
-        Assert.Equal(0, engine.PhysicsWorld.TouchingPairCount);
+        Assert.Equal(0, engine.Physics.TouchingPairCount);
 
         journal.Clear();
         PhysicsScene.Run(engine, 0.1f);
@@ -148,7 +148,7 @@ public sealed class NotificationTests
         // either nothing or the enter and the exit, never an enter after the exit.
         var others = journal.Where(e => !e.StartsWith(vanishing + ":", StringComparison.Ordinal));
         Assert.Equal(expected, others);
-        Assert.Equal(0, engine.PhysicsWorld.TouchingPairCount);
+        Assert.Equal(0, engine.Physics.TouchingPairCount);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class NotificationTests
     [Fact]
     public void LayerChange_RefiltersContactsAtOnce_AndTheBodyFallsThrough()
     {
-        engine.PhysicsWorld.CollisionMatrix.SetCollides(0, 9, false);
+        engine.Physics.CollisionMatrix.SetCollides(0, 9, false);
         PhysicsScene.Ground();
         var box = PhysicsScene.DynamicBox("box", new Vector3(0, 0.6f, 0));
         Record(box.SceneObject, "box");

@@ -19,8 +19,8 @@ public sealed class QueryTests
         PhysicsScene.StaticSphere("near", new Vector3(0, 0, 5), layer: 0);
         PhysicsScene.StaticSphere("far", new Vector3(0, 0, 10), layer: 9);
 
-        var rayHit = engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out var ray, 100f, mask);
-        var sweepHit = engine.PhysicsWorld.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out var sweep, 100f, mask);
+        var rayHit = engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var ray, 100f, mask);
+        var sweepHit = engine.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out var sweep, 100f, mask);
 
         Assert.Equal(expected is not null, rayHit);
         Assert.Equal(expected is not null, sweepHit);
@@ -43,9 +43,9 @@ public sealed class QueryTests
         PhysicsScene.StaticSphere("a", new Vector3(0, 0, 3));
         PhysicsScene.StaticSphere("b", new Vector3(0, 0, 6));
 
-        Assert.False(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 2f));
+        Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 2f));
         var hits = new RaycastHit[2];
-        var count = engine.PhysicsWorld.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        var count = engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
         Assert.Equal(2, count);
         Assert.Equal(["a", "b"], hits.Select(h => h.SceneObject.Name));
     }
@@ -61,7 +61,7 @@ public sealed class QueryTests
         part.Size = new Vector3(1, 1, 0.5f);
         engine.Loop.Step(PhysicsScene.Step);
 
-        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(part, hit.Collider);
         Assert.Same(bumper, hit.SceneObject);
         Assert.Same(body.SceneObject, hit.BodyObject);
@@ -82,9 +82,9 @@ public sealed class QueryTests
         chaser.SceneObject.GetComponent<Collider>()!.IsTrigger = true;
         PhysicsScene.StaticSphere("wall", new Vector3(0, 0, 9));
 
-        Assert.True(engine.PhysicsWorld.SphereCast(Vector3.Zero, 0.1f, Vector3.UnitZ, out var hit, 100f, triggers: triggers));
+        Assert.True(engine.Physics.SphereCast(Vector3.Zero, 0.1f, Vector3.UnitZ, out var hit, 100f, triggers: triggers));
         Assert.Equal(expected, hit.SceneObject.Name);
-        Assert.True(engine.PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, triggers: triggers));
+        Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, triggers: triggers));
         Assert.Equal(expected, hit.SceneObject.Name);
     }
 
@@ -132,7 +132,7 @@ public sealed class QueryTests
                 break;
         }
 
-        var world = engine.PhysicsWorld;
+        var world = engine.Physics;
         Assert.Equal(singleHits, world.SphereCast(Vector3.Zero, 1f, Vector3.UnitZ, out var single, 10f, mask));
         var buffer = new RaycastHit[3];
         var count = world.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ, buffer, 10f, mask);
@@ -159,7 +159,7 @@ public sealed class QueryTests
         PhysicsScene.StaticSphere("outside", new Vector3(0, 0, 30f));
         var buffer = new RaycastHit[3];
 
-        var count = engine.PhysicsWorld.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ, buffer, 20f);
+        var count = engine.Physics.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ, buffer, 20f);
 
         Assert.Equal(3, count);
         Assert.Equal(["own", "near", "mid"], buffer.Select(h => h.SceneObject.Name));
@@ -167,7 +167,7 @@ public sealed class QueryTests
         Assert.True(buffer[1].Distance > 0f && buffer[1].Distance < buffer[2].Distance);
 
         var roomy = new RaycastHit[8];
-        Assert.Equal(4, engine.PhysicsWorld.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ, roomy, 20f));
+        Assert.Equal(4, engine.Physics.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ, roomy, 20f));
     }
 
     [Fact]
@@ -178,15 +178,15 @@ public sealed class QueryTests
         PhysicsScene.StaticSphere("far", new Vector3(5, 0, 0), layer: 1);
         var results = new Collider[4];
 
-        var count = engine.PhysicsWorld.OverlapSphere(Vector3.Zero, 1f, results);
+        var count = engine.Physics.OverlapSphere(Vector3.Zero, 1f, results);
         Assert.Equal(["a", "b"], results.Take(count).Select(c => c.Name).Order());
-        count = engine.PhysicsWorld.OverlapSphere(Vector3.Zero, 1f, results, layerMask: 1 << 2);
+        count = engine.Physics.OverlapSphere(Vector3.Zero, 1f, results, layerMask: 1 << 2);
         Assert.Equal(["b"], results.Take(count).Select(c => c.Name));
 
         // A thin box turned 90 degrees about y reaches along x only after the turn.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        Assert.Equal(0, engine.PhysicsWorld.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 5f), Quaternion.Identity, results));
-        count = engine.PhysicsWorld.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 5f), turn, results);
+        Assert.Equal(0, engine.Physics.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 5f), Quaternion.Identity, results));
+        count = engine.Physics.OverlapBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 5f), turn, results);
         Assert.Equal(3, count);
     }
 
@@ -198,9 +198,9 @@ public sealed class QueryTests
         PhysicsScene.StaticSphere("target", new Vector3(0, 0, 4f));
         engine.Loop.Step(PhysicsScene.Step);
 
-        Assert.True(engine.PhysicsWorld.SphereCast(projectile.Transform.Position, 0.2f, Vector3.UnitZ, out var hit, 10f));
+        Assert.True(engine.Physics.SphereCast(projectile.Transform.Position, 0.2f, Vector3.UnitZ, out var hit, 10f));
         Assert.Equal("target", hit.SceneObject.Name);
-        Assert.True(engine.PhysicsWorld.Raycast(projectile.Transform.Position, Vector3.UnitZ, out hit, 10f));
+        Assert.True(engine.Physics.Raycast(projectile.Transform.Position, Vector3.UnitZ, out hit, 10f));
         Assert.Equal("target", hit.SceneObject.Name);
     }
 }

@@ -15,14 +15,14 @@ public sealed class CaptureTests : IDisposable
 
     public CaptureTests()
     {
-        engine.Rendering().Capture = backend;
+        engine.Rendering.Capture = backend;
     }
 
     [Fact]
     public void ASteppedTask_RendersIntoANew16BitDepthTarget_AndWritesTheRgbPixelsAsPng()
     {
         var camera = new SceneObject("capture camera").AddComponent<Camera>();
-        camera.TargetTexture = engine.Rendering().CreateTarget(8, 4, depthBits: 0);
+        camera.TargetTexture = engine.Rendering.CreateTarget(8, 4, depthBits: 0);
         var path = Path.Combine(folder, "Crate.png");
         var runner = new SceneObject("runner").AddComponent<Runner>();
         var previous = camera.TargetTexture;
@@ -41,7 +41,7 @@ public sealed class CaptureTests : IDisposable
     [Fact]
     public void WithoutABackend_RenderLogsAnErrorAndReadingATargetFails()
     {
-        engine.Rendering().Capture = null;
+        engine.Rendering.Capture = null;
         var errors = new List<string>();
         Log.Captured += (level, text) =>
         {
@@ -51,7 +51,7 @@ public sealed class CaptureTests : IDisposable
             }
         };
         var camera = new SceneObject("cam").AddComponent<Camera>();
-        camera.TargetTexture = engine.Rendering().CreateTarget(2, 2);
+        camera.TargetTexture = engine.Rendering.CreateTarget(2, 2);
 
         camera.Render();
 
@@ -63,7 +63,7 @@ public sealed class CaptureTests : IDisposable
     [Fact]
     public void ASpriteTakenFromATarget_IsASnapshotOfItsPixelsAtThatMoment()
     {
-        var target = engine.Rendering().CreateTarget(2, 1);
+        var target = engine.Rendering.CreateTarget(2, 1);
         backend.Fill = 200;
         var sprite = Sprite.FromRenderTarget(target, "icon");
         backend.Fill = 10;
@@ -77,7 +77,7 @@ public sealed class CaptureTests : IDisposable
     private IEnumerator<object?> Capture(Camera camera, string path)
     {
         var previous = camera.TargetTexture!;
-        var target = engine.Rendering().CreateTarget(previous.Width, previous.Height);
+        var target = engine.Rendering.CreateTarget(previous.Width, previous.Height);
         camera.TargetTexture = target;
         camera.Render();
         PngFile.Write(path, target.Width, target.Height, target.ReadPixelsRgb(), hasAlpha: false);

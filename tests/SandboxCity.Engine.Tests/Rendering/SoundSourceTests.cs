@@ -38,7 +38,7 @@ public sealed class SoundSourceTests
     public void WithADevice_TheClipIsPlayedThere_AndItsLengthFillsInAMissingOne()
     {
         var device = new FakeDevice();
-        engine.Audio().Device = device;
+        engine.Audio.Device = device;
         var sound = Source(length: 0f);
         sound.Clip = "shot.wav";
         sound.Volume = 0.3f;

@@ -13,7 +13,7 @@ public sealed class TweenTests
 
     public TweenTests()
     {
-        tweens = TweenSystem.For(engine);
+        tweens = engine.Tweens;
         node = new SceneObject("moved").Transform;
     }
 
@@ -26,10 +26,10 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void System_IsAttachedToTheEnginesTweenSlot()
+    public void System_IsTheOneTheEnginesRegistryLists()
     {
-        Assert.Same(engine.Tweens, tweens);
-        Assert.Same(tweens, TweenSystem.For(engine));
+        Assert.Same(engine.Systems.Get<TweenSystem>(), tweens);
+        Assert.Same(tweens, engine.Tweens);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class SteadyStateAllocationTests
         for (var i = 0; i < 30; i++)
         {
             scene.MouseTo(100 + (i % 7), 100 + (i % 5)); // the joystick drag and the orbit touch move
-            scene.Engine.Input!.OnFrame(scene.Engine.Time);
+            scene.Engine.Input.OnFrame(scene.Engine.Time);
             scene.Ui.UpdateLayout(1000, 500);
         }
 

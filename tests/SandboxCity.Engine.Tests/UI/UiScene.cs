@@ -17,8 +17,7 @@ public sealed class UiScene
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         Device.SetWindowSize(width, height);
-        Input = new InputSystem(Engine, Device);
-        Engine.Input = Input;
+        Engine.Input.Device = Device;
         Width = width;
         Height = height;
     }
@@ -27,9 +26,9 @@ public sealed class UiScene
 
     public VirtualInputDevice Device { get; } = new();
 
-    public InputSystem Input { get; }
+    public InputSystem Input => Engine.Input;
 
-    public UiSystem Ui => UiSystem.For(Engine);
+    public UiSystem Ui => Engine.Ui;
 
     public int Width { get; }
 

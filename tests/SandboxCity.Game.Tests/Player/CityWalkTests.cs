@@ -18,7 +18,7 @@ public sealed class CityWalkTests
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
         new SceneObject("UpdateManager").AddComponent<TickManager>();
-        var device = (VirtualInputDevice)InputSystem.For(engine).Device;
+        var device = (VirtualInputDevice)engine.Input.Device;
         new SceneObject("MoveJoystick").AddComponent<Joystick>();
         var rig = CameraRig.Build(new SceneObject("CameraRig")).CameraBase!;
         var map = MapSceneBuilder.Build(engine, CityLayoutBuilder.Build());

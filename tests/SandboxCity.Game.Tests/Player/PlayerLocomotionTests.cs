@@ -81,7 +81,7 @@ public sealed class PlayerLocomotionTests
         scene.AimCamera(0f, 0f);
         scene.Stick(1f, 0f);
         scene.Run(3);
-        var joystick = Engine.UI.UiSystem.For(scene.Engine).FindJoystick("move")!;
+        var joystick = scene.Engine.Ui.FindJoystick("move")!;
         scene.Stick(0f, 0f);
         scene.Run(1);
 

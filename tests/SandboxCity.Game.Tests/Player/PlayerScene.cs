@@ -23,7 +23,7 @@ internal sealed class PlayerScene
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         new SceneObject("UpdateManager").AddComponent<TickManager>();
-        Device = (VirtualInputDevice)InputSystem.For(Engine).Device;
+        Device = (VirtualInputDevice)Engine.Input.Device;
         if (!desktopControls)
         {
             new SceneObject("MoveJoystick").AddComponent<Joystick>();

@@ -25,7 +25,7 @@ public sealed class MapSceneTests
         Assert.Equal(layout.Boxes.Count + layout.Props.Count, colliders.Length);
         Assert.All(renderers, r => Assert.True(r.IsStatic));
 
-        var world = engine.PhysicsWorld;
+        var world = engine.Physics;
         var start = root.Transform.Find("point_player")!.Position;
         Assert.True(world.Raycast(start + new Vector3(0, 2, 0), -Vector3.UnitY, out var ground, 5f, Layers.MaskOf(Layers.Ground)));
         Assert.InRange(ground.Point.Y, CityLayoutBuilder.KerbHeight - 0.01f, CityLayoutBuilder.KerbHeight + 0.01f);
@@ -60,8 +60,8 @@ public sealed class MapSceneTests
         Assert.True(map.countMargin > 0);
         Assert.Contains(map.RandomPointRoad(), map.allRoads);
         Assert.Null(map.GetPointRandom(ShopType.Enemy));
-        Assert.Same(map.sky, engine.Rendering().Settings.Sky);
-        Assert.Equal(layout.FogDistance, engine.Rendering().Settings.FogEnd);
+        Assert.Same(map.sky, engine.Rendering.Settings.Sky);
+        Assert.Equal(layout.FogDistance, engine.Rendering.Settings.FogEnd);
 
         engine.Scenes.UnloadSceneAsync(SceneNames.MapCity);
         engine.Loop.Step(0.02f);

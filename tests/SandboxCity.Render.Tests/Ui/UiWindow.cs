@@ -22,7 +22,7 @@ public sealed class UiWindow : IDisposable
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         Player = new InputScriptPlayer(InputScript.Parse(script, "test script"), new RaylibInputDevice());
         Player.ScreenshotRequested += pendingShots.Add;
-        Engine.Input = new InputSystem(Engine, Player);
+        Engine.Input.Device = Player;
     }
 
     public GameEngine Engine { get; }

@@ -77,7 +77,7 @@ public sealed class Dragdoll : Component
         rig?.AddForce(force * Magnitude(distance), ForceMode.Impulse);
 
         // Linked to the ragdoll, so a ragdoll returned early cannot be returned twice.
-        TweenSystem.For(Engine).DelayedCall(LifetimeSeconds, DestroyRagdoll).SetLink(SceneObject);
+        Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyRagdoll).SetLink(SceneObject);
     }
 
     /// <summary>Restores the rest pose and returns the ragdoll to its pool.</summary>

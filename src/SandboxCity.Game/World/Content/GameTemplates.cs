@@ -86,7 +86,7 @@ public static class GameTemplates
             root.Tag = tag;
         }
 
-        var library = engine.Rendering().Models;
+        var library = engine.Rendering.Models;
         var model = kind.Look is { } look ? library.GetHuman(look) : library.Get(kind.Model);
         var renderer = ModelRenderer.Attach(root, model, withNodes: kind.Model is ModelKind.AllySoldier or ModelKind.EnemySoldier or ModelKind.Car or ModelKind.Deer or ModelKind.Dog);
         if (kind.Paint is { } paint)

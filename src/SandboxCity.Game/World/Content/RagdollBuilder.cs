@@ -17,7 +17,7 @@ public static class RagdollBuilder
 {
     public static void Build(GameEngine engine, SceneObject root, ModelKind kind, ModelLook? look)
     {
-        var material = engine.Rendering().SharedMaterial(MaterialSlot.Opaque, Palette.White);
+        var material = engine.Rendering.SharedMaterial(MaterialSlot.Opaque, Palette.White);
         var ragdoll = root.AddComponent<Dragdoll>();
         var pelvis = kind is ModelKind.Deer or ModelKind.Dog
             ? Animal(root, material, kind == ModelKind.Deer ? 1f : 0.6f)

@@ -60,7 +60,7 @@ public class MapBase : SerializedSingleton<MapBase>
             return;
         }
 
-        var settings = Engine.Rendering().Settings;
+        var settings = Engine.Rendering.Settings;
         settings.Sky = sky;
         settings.FogColor = fog.Color;
         settings.FogStart = fog.Start;

@@ -23,7 +23,7 @@ public static class MapSceneBuilder
     {
         var root = new SceneObject(layout.SceneName);
         var statics = new SceneObject("static", root);
-        var material = engine.Rendering().SharedMaterial(MaterialSlot.Opaque, Palette.White);
+        var material = engine.Rendering.SharedMaterial(MaterialSlot.Opaque, Palette.White);
         for (var i = 0; i < layout.Boxes.Count; i++)
         {
             AddBox(statics, layout.Boxes[i], i, material);

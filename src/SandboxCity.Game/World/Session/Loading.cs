@@ -39,7 +39,7 @@ public sealed class Loading : Component
         if (_fill is not null)
         {
             _fill.FillAmount = 0f;
-            TweenSystem.For(Engine).Fill(_fill, 1f, BarSeconds).SetEase(Ease.Linear);
+            Engine.Tweens.Fill(_fill, 1f, BarSeconds).SetEase(Ease.Linear);
         }
 
         yield return new WaitUntil(() => _handleSystem!.isComplete);

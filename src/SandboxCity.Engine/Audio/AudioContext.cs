@@ -1,8 +1,6 @@
-using System.Runtime.CompilerServices;
-
 namespace SandboxCity.Engine.Audio;
 
-/// <summary>The sound state of one engine: the device, when the backend has one.</summary>
+/// <summary>The sound state of one engine (<see cref="GameEngine.Audio"/>): the device, when the backend has one.</summary>
 public sealed class AudioContext
 {
     private readonly Dictionary<string, IAudioClip?> clips = new(StringComparer.Ordinal);
@@ -39,12 +37,4 @@ public sealed class AudioContext
 
         return clip;
     }
-}
-
-/// <summary>Reaches the sound state of an engine.</summary>
-public static class EngineAudio
-{
-    private static readonly ConditionalWeakTable<GameEngine, AudioContext> Contexts = [];
-
-    public static AudioContext Audio(this GameEngine engine) => Contexts.GetValue(engine, static _ => new AudioContext());
 }
