@@ -28,6 +28,7 @@ public class CityCollectionBenchmark
     private SceneRenderer renderer = null!;
     private long submitTicks;
     private long collectTicks;
+    private long meshDrawTicks;
     private long frames;
 
     [Params(0, 100, 300, 1000)]
@@ -95,6 +96,7 @@ public class CityCollectionBenchmark
 
         submitTicks = 0;
         collectTicks = 0;
+        meshDrawTicks = 0;
         frames = 0;
     }
 
@@ -103,7 +105,7 @@ public class CityCollectionBenchmark
     {
         var perFrame = frames == 0 ? 0 : 1_000_000.0 / Stopwatch.Frequency / frames;
         Console.WriteLine(
-            $"// {Crates} crates{(InView ? string.Empty : " out of view")}: collection and submission {submitTicks * perFrame:F1} us per frame (collection and static cells alone {collectTicks * perFrame:F1} us) over {frames} frames; " +
+            $"// {Crates} crates{(InView ? string.Empty : " out of view")}: collection and submission {submitTicks * perFrame:F1} us per frame (collection and static cells alone {collectTicks * perFrame:F1} us, inside the moving meshes' draw calls {meshDrawTicks * perFrame:F1} us) over {frames} frames; " +
             $"last frame {renderer.Stats.DrawCalls} draw calls, {renderer.Stats.Triangles} triangles, {renderer.Stats.RenderersDrawn} renderers drawn, {renderer.Stats.RenderersCulled} culled");
         renderer.Dispose();
         window.Dispose();
@@ -118,6 +120,7 @@ public class CityCollectionBenchmark
         renderer.DrawFrame(1280, 720);
         submitTicks += Stopwatch.GetTimestamp() - started;
         collectTicks += renderer.Stats.CollectTicks;
+        meshDrawTicks += renderer.Stats.MeshDrawTicks;
         frames++;
         GameWindow.EndFrame();
     }
