@@ -49,7 +49,7 @@ internal sealed class Lifecycle(GameEngine engine)
 
         if (toDeactivate.Count > 0)
         {
-            toDeactivate.Sort(ByPriority);
+            SortByPriority(toDeactivate);
             foreach (var component in toDeactivate)
             {
                 Deactivate(component);
@@ -94,10 +94,7 @@ internal sealed class Lifecycle(GameEngine engine)
             component.Sequence = ++activationSequence;
         }
 
-        if (components.Count > 1)
-        {
-            components.Sort(ByPriority);
-        }
+        SortByPriority(components);
 
         foreach (var component in components)
         {
@@ -131,6 +128,19 @@ internal sealed class Lifecycle(GameEngine engine)
             else
             {
                 pendingStarts.Add(component);
+            }
+        }
+    }
+
+    /// <summary>Sorts by priority, then sequence; a list already in order (the usual case: one priority) is left as it is.</summary>
+    private static void SortByPriority(List<Component> components)
+    {
+        for (var i = 1; i < components.Count; i++)
+        {
+            if (ByPriority(components[i - 1], components[i]) > 0)
+            {
+                components.Sort(ByPriority);
+                return;
             }
         }
     }

@@ -16,6 +16,10 @@ public sealed class SceneObject : EngineObject
 
     private readonly List<Component> components = [];
     private bool stayListenersKnown;
+
+    /// <summary>Counts components with a stay callback added anywhere; physics wakes its quiet pairs when it moves.</summary>
+    internal static int StayListenersAdded { get; private set; }
+
     private bool collisionStayListener;
     private bool triggerStayListener;
     private bool activeSelf = true;
@@ -159,6 +163,10 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         components.Add(component);
         stayListenersKnown = false;
+        if (component.Callbacks.CollisionStay || component.Callbacks.TriggerStay)
+        {
+            StayListenersAdded++;
+        }
         if (runCallbacks && ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivateComponents([component]);

@@ -10,10 +10,24 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, TouchPair> pairIndex = [];
     private readonly List<TouchPair> pairs = [];
+
+    // Pairs of sleeping bodies that nobody listens to for stays: nothing happens to them until a
+    // body wakes, so no step looks at them until then.
+    private readonly List<TouchPair> restingPairs = [];
+    private bool restingRemoved;
+    private bool anyWoke;
+    private int stayListenersSeen;
     private readonly List<TouchPair> deliveryScratch = [];
     private readonly Stack<TouchPair> freePairs = new();
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private int stepIndex;
+
+    private enum Sleep
+    {
+        Awake,
+        Body,
+        Static,
+    }
 
     private enum Phase
     {
@@ -171,6 +185,13 @@ public sealed partial class PhysicsWorld
             pairIndex.Add(key, pair);
             pairs.Add(pair);
         }
+        else if (pair.Resting)
+        {
+            // Touched again: back into the step; the resting list drops it at the next wake.
+            pair.Resting = false;
+            pairs.Add(pair);
+            restingRemoved = true;
+        }
 
         if (pair.Seen != stepIndex)
         {
@@ -184,9 +205,12 @@ public sealed partial class PhysicsWorld
 
     private void DeliverPairs()
     {
+        WakeRestingPairs();
+
         // Enters and stays first, exits last: after a step in which one of several overlapping
         // colliders left, the last word a receiver heard is that exit. Callbacks never add pairs
         // (only the gathering does), so the list is walked in place.
+        var leaving = 0;
         for (var i = 0; i < pairs.Count; i++)
         {
             var pair = pairs[i];
@@ -195,6 +219,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            var carried = false;
             if (pair.Seen != stepIndex)
             {
                 if (!KeepsSleepingContact(pair))
@@ -203,6 +228,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 pair.Seen = stepIndex;
+                carried = true;
             }
 
             if (!pair.Entered)
@@ -213,24 +239,67 @@ public sealed partial class PhysicsWorld
             {
                 Notify(pair, Phase.Stay);
             }
+            else if (carried)
+            {
+                // Asleep and unheard: it rests outside the per-step walk until a body wakes.
+                pair.Resting = true;
+                leaving++;
+            }
         }
 
-        var removed = 0;
         for (var i = 0; i < pairs.Count; i++)
         {
             var pair = pairs[i];
-            if (!pair.Removed && pair.Seen != stepIndex)
+            if (!pair.Removed && !pair.Resting && pair.Seen != stepIndex)
             {
                 EndPair(pair);
             }
 
-            removed += pair.Removed ? 1 : 0;
+            leaving += pair.Removed ? 1 : 0;
         }
 
-        if (removed > 0)
+        if (leaving > 0)
         {
             CompactPairs();
         }
+    }
+
+    /// <summary>
+    /// Brings the resting pairs back into the step when a body woke, a stay listener appeared or
+    /// one of them ended; each then counts as seen last step and is gathered, kept or ended anew.
+    /// </summary>
+    private void WakeRestingPairs()
+    {
+        var listeners = SceneObject.StayListenersAdded;
+        if (restingPairs.Count == 0 || (!anyWoke && !restingRemoved && listeners == stayListenersSeen))
+        {
+            anyWoke = false;
+            stayListenersSeen = listeners;
+            return;
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (pair.Removed)
+            {
+                freePairs.Push(pair);
+                continue;
+            }
+
+            if (!pair.Resting)
+            {
+                continue;
+            }
+
+            pair.Resting = false;
+            pair.Seen = stepIndex - 1;
+            pairs.Add(pair);
+        }
+
+        restingPairs.Clear();
+        restingRemoved = false;
+        anyWoke = false;
+        stayListenersSeen = listeners;
     }
 
     private void CompactPairs()
@@ -241,7 +310,12 @@ public sealed partial class PhysicsWorld
             var pair = pairs[i];
             if (pair.Removed)
             {
+                pair.Resting = false;
                 freePairs.Push(pair);
+            }
+            else if (pair.Resting)
+            {
+                restingPairs.Add(pair);
             }
             else
             {
@@ -256,19 +330,30 @@ public sealed partial class PhysicsWorld
     /// A solid pair seen last step whose bodies are all asleep (or static) still touches: the
     /// library keeps sleeping contacts unchanged, so the pair keeps its points without a new read.
     /// </summary>
-    private bool KeepsSleepingContact(TouchPair pair) =>
-        !pair.Trigger && pair.Seen == stepIndex - 1 && IsAsleep(pair.A) && IsAsleep(pair.B);
+    private bool KeepsSleepingContact(TouchPair pair)
+    {
+        if (pair.Trigger || pair.Seen != stepIndex - 1)
+        {
+            return false;
+        }
 
-    private static bool IsAsleep(Collider collider)
+        var a = SleepState(pair.A);
+        var b = SleepState(pair.B);
+
+        // Two static colliders never touch; one sleeping body at least holds the contact.
+        return (a == Sleep.Body && b != Sleep.Awake) || (b == Sleep.Body && a != Sleep.Awake);
+    }
+
+    private static Sleep SleepState(Collider collider)
     {
         var owner = collider.Owner;
         if (owner != null)
         {
             var body = owner.Body;
-            return body is not null && !body.IsActive;
+            return body is not null && !body.IsActive ? Sleep.Body : Sleep.Awake;
         }
 
-        return collider.StaticBody is not null;
+        return collider.StaticBody is not null ? Sleep.Static : Sleep.Awake;
     }
 
     /// <summary>Whether any receiver of the pair's stay has a component that handles it (the rest would be calls to empty callbacks).</summary>
@@ -290,6 +375,15 @@ public sealed partial class PhysicsWorld
             if (!pair.Removed && (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) && !keep(pair.A, pair.B))
             {
                 snapshot.Add(pair);
+            }
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (!pair.Removed && (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) && !keep(pair.A, pair.B))
+            {
+                snapshot.Add(pair);
+                restingRemoved = true;
             }
         }
 
@@ -440,6 +534,9 @@ public sealed partial class PhysicsWorld
 
         public bool Removed { get; set; }
 
+        /// <summary>Kept aside among the resting pairs (asleep, no stay listener).</summary>
+        public bool Resting { get; set; }
+
         public Collision ForA { get; private set; } = null!;
 
         public Collision ForB { get; private set; } = null!;
@@ -453,6 +550,7 @@ public sealed partial class PhysicsWorld
             EnteredA = false;
             EnteredB = false;
             Removed = false;
+            Resting = false;
             if (ForA is null)
             {
                 ForA = new Collision(a, b);

@@ -173,7 +173,10 @@ public sealed partial class PhysicsWorld
         {
             var jitterBody = body.Body!;
             var node = body.Transform;
-            if (jitterBody.IsActive || body.KinematicMoveActive)
+            var awake = jitterBody.IsActive;
+            anyWoke |= awake && !body.WasAwake;
+            body.WasAwake = awake;
+            if (awake || body.KinematicMoveActive)
             {
                 var position = jitterBody.Position.ToV();
                 var rotation = jitterBody.Orientation.ToQ();

@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collidersByShape.Clear();
         pairIndex.Clear();
         pairs.Clear();
+        restingPairs.Clear();
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
@@ -509,6 +510,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
             {
                 EndPair(pair);
+            }
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
+            {
+                EndPair(pair);
+                restingRemoved = true;
             }
         }
 

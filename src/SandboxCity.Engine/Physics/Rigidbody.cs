@@ -211,6 +211,9 @@ public sealed class Rigidbody : Component
 
     internal bool KinematicMoveActive { get; set; }
 
+    /// <summary>Whether the library's body was awake after the last step.</summary>
+    internal bool WasAwake { get; set; } = true;
+
     /// <summary>Forces, torques or kinematic targets wait for the next step.</summary>
     internal bool HasPendingWork { get; private set; }
 
