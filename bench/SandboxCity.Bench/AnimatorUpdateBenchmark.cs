@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Bench;
 
@@ -13,10 +14,10 @@ public class MergeBenchmarks
 {
     private const int Props = 3000;
 
-    private static readonly ModelKind[] Scenery =
+    private static readonly string[] Scenery =
     [
-        ModelKind.Crate, ModelKind.Barrel, ModelKind.TrafficCone, ModelKind.Bench,
-        ModelKind.Fence, ModelKind.TreeRound, ModelKind.TreePine, ModelKind.LampPost,
+        GameModels.Crate, GameModels.Barrel, GameModels.TrafficCone, GameModels.Bench,
+        GameModels.Fence, GameModels.TreeRound, GameModels.TreePine, GameModels.LampPost,
     ];
 
     private List<MeshInstance> instances = [];
@@ -28,7 +29,8 @@ public class MergeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var library = new ModelLibrary();
+        var library = new ModelRegistry();
+        GameModels.Register(library);
         var random = new Random(1234);
         instances = [];
         for (var i = 0; i < Props; i++)

@@ -3,6 +3,7 @@ using SandboxCity.Engine;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Desktop;
 
@@ -20,11 +21,11 @@ public static class CityBenchScene
     public const float Block = 40f;
     public const float Road = 8f;
 
-    private static readonly (ModelKind Kind, int Weight)[] PropMix =
+    private static readonly (string Model, int Weight)[] PropMix =
     [
-        (ModelKind.HouseSmall, 8), (ModelKind.HouseLarge, 4), (ModelKind.ApartmentBlock, 3),
-        (ModelKind.TreeRound, 16), (ModelKind.TreePine, 12), (ModelKind.LampPost, 12),
-        (ModelKind.Crate, 10), (ModelKind.Barrel, 8), (ModelKind.TrafficCone, 10), (ModelKind.Bench, 9), (ModelKind.Fence, 8),
+        (GameModels.HouseSmall, 8), (GameModels.HouseLarge, 4), (GameModels.ApartmentBlock, 3),
+        (GameModels.TreeRound, 16), (GameModels.TreePine, 12), (GameModels.LampPost, 12),
+        (GameModels.Crate, 10), (GameModels.Barrel, 8), (GameModels.TrafficCone, 10), (GameModels.Bench, 9), (GameModels.Fence, 8),
     ];
 
     public static void Build(GameEngine engine)
@@ -49,7 +50,7 @@ public static class CityBenchScene
         for (var i = 0; i < WalkerCount; i++)
         {
             var walker = new SceneObject($"Walker {i}");
-            var kind = (i % 3) switch { 0 => ModelKind.AllySoldier, 1 => ModelKind.EnemySoldier, _ => ModelKind.Player };
+            var kind = (i % 3) switch { 0 => GameModels.AllySoldier, 1 => GameModels.EnemySoldier, _ => GameModels.Player };
             ModelRenderer.Attach(walker, kind, withNodes: true);
             var motion = walker.AddComponent<DemoMotion>();
             motion.Center = RoadPoint(random);
@@ -62,7 +63,7 @@ public static class CityBenchScene
         for (var i = 0; i < CarCount; i++)
         {
             var car = new SceneObject($"Car {i}");
-            ModelRenderer.Attach(car, ModelKind.Car, withNodes: true);
+            ModelRenderer.Attach(car, GameModels.Car, withNodes: true);
             var motion = car.AddComponent<DemoMotion>();
             motion.Center = RoadPoint(random);
             motion.Radius = 10f + (float)(random.NextDouble() * 10.0);
@@ -108,7 +109,7 @@ public static class CityBenchScene
         }
     }
 
-    private static ModelKind Pick(Random random)
+    private static string Pick(Random random)
     {
         var total = PropMix.Sum(p => p.Weight);
         var roll = random.Next(total);
@@ -122,7 +123,7 @@ public static class CityBenchScene
             roll -= weight;
         }
 
-        return PropMix[^1].Kind;
+        return PropMix[^1].Model;
     }
 
     /// <summary>A point inside a block, clear of the roads.</summary>

@@ -7,6 +7,8 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.Tweens;
+using SandboxCity.Game.Models;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Desktop;
 
@@ -116,7 +118,7 @@ public static class DemoScene
     {
         var car = new SceneObject(CarName);
         car.Transform.Position = position;
-        ModelRenderer.Attach(car, ModelKind.Car, withNodes: true);
+        ModelRenderer.Attach(car, GameModels.Car, withNodes: true);
         var shape = car.AddComponent<BoxCollider>();
         shape.Size = new Vector3(1.7f, 0.9f, 3.9f);
         shape.Center = new Vector3(0f, 0.75f, 0f);
@@ -173,7 +175,7 @@ public static class DemoScene
     {
         var figure = new SceneObject(WalkerName);
         figure.Transform.Position = WalkStart;
-        ModelRenderer.Attach(figure, ModelKind.AllySoldier, withNodes: true);
+        ModelRenderer.Attach(figure, GameModels.AllySoldier, withNodes: true);
         var animator = figure.AddComponent<Animator>();
         animator.Controller = HumanoidControllers.Character("walker");
         var walker = figure.AddComponent<DemoWalker>();
@@ -187,10 +189,10 @@ public static class DemoScene
     private static void AddScenery()
     {
         var tree = new SceneObject("Tree");
-        ModelRenderer.Attach(tree, ModelKind.TreeRound, isStatic: true);
+        ModelRenderer.Attach(tree, GameModels.TreeRound, isStatic: true);
         tree.Transform.Position = new Vector3(-13f, 0f, 18f);
         var house = new SceneObject("House");
-        ModelRenderer.Attach(house, ModelKind.HouseSmall, isStatic: true);
+        ModelRenderer.Attach(house, GameModels.HouseSmall, isStatic: true);
         house.Transform.Position = new Vector3(3f, 0f, 28f);
         house.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
 

@@ -1,9 +1,11 @@
+using SandboxCity.Engine.Objects;
 using System.Diagnostics;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
 using SandboxCity.Render.Platform;
@@ -35,7 +37,6 @@ public static class Program
             return 0;
         }
 
-        Log.ForceOutput = options.KeepLog;
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -50,11 +51,21 @@ public static class Program
             }
         }
 
+        if (PathProblem(options, script) is { } problem)
+        {
+            Log.Fatal(problem);
+            return 2;
+        }
+
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
+            LockDataDirectory = true,
         });
+
+        // The log starts afresh with the engine, so the development switch is set after it.
+        Log.ForceOutput = options.KeepLog;
         if (!RegisterScenes(engine, options))
         {
             return 1;
@@ -63,15 +74,33 @@ public static class Program
         return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
+    /// <summary>The one line to print when a folder or file the flags name cannot be used.</summary>
+    private static string? PathProblem(DesktopOptions options, InputScript? script)
+    {
+        if (options.DataDirectory is { } data && StartChecks.DataFolderProblem(data) is { } dataProblem)
+        {
+            return "error: " + dataProblem;
+        }
+
+        if (options.ScreenshotPath is { } shot && StartChecks.ScreenshotProblem(shot) is { } shotProblem)
+        {
+            return "error: --screenshot " + shotProblem;
+        }
+
+        return script is null ? null : StartChecks.ScriptScreenshotProblem(script);
+    }
+
     /// <summary>The game's scenes, or a bench or development scene; false when the game's content cannot be used.</summary>
     private static bool RegisterScenes(GameEngine engine, DesktopOptions options)
     {
         if (options.BenchScene == CityBenchScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
         }
         else if (options.SceneView == DemoScene.Name)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(DemoScene.Name, _ => DemoScene.Build(engine));
         }
         else if (options.SceneView == AdsDemo.SceneName)
@@ -86,6 +115,7 @@ public static class Program
         }
         else if (options.SceneView is { } view)
         {
+            GameModels.Register(engine);
             engine.Scenes.Register(view, _ => MapPreviewScene.Build(engine, view));
         }
         else if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
@@ -189,7 +219,7 @@ public static class Program
                 }
 
                 scriptShots.Clear();
-                if (Game.World.Session.GameController.Instance is null && engine.FindObjectOfType<AdsDemo>() is { } tour)
+                if (Game.World.Session.GameController.Instance == null && engine.FindObjectOfType<AdsDemo>().Alive() is { } tour)
                 {
                     if (tour.PendingScreenshot is { } tourShot)
                     {
@@ -207,7 +237,7 @@ public static class Program
 
                 GameWindow.EndFrame();
                 bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
-                if (options.KeepLog && Game.World.Session.GameController.Instance is { IsPlaying: true })
+                if (options.KeepLog && Game.World.Session.GameController.Instance.Alive() is { IsPlaying: true })
                 {
                     playing.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
                 }

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Numerics;
 using Raylib_cs;
 using SandboxCity.Engine.Rendering;
@@ -95,7 +96,7 @@ public sealed unsafe partial class SceneRenderer
     {
         Vector3 direction;
         Vector3 color;
-        if (scene.Light is { } light)
+        if (scene.Light.Alive() is { } light)
         {
             direction = light.Transform.Forward;
             color = ToVector3(light.Color) * light.Intensity;
@@ -154,7 +155,7 @@ public sealed unsafe partial class SceneRenderer
                     continue;
                 }
 
-                Raylib.DrawMesh(batch.Mesh, lit.For(Palette.White, null, batch.Slot == MaterialSlot.Emissive), identity);
+                Raylib.DrawMesh(batch.Mesh, lit.For(ColorRgba.White, null, batch.Slot == MaterialSlot.Emissive), identity);
                 Count(batch.Triangles);
             }
         }
@@ -291,7 +292,7 @@ public sealed unsafe partial class SceneRenderer
 
             if (item.IsBatch)
             {
-                Raylib.DrawMesh(item.Batch, lit.For(Palette.White, null, false), identity);
+                Raylib.DrawMesh(item.Batch, lit.For(ColorRgba.White, null, false), identity);
                 Count(item.Batch.TriangleCount);
             }
             else

@@ -168,7 +168,7 @@ internal sealed class StaticBatches : IDisposable
 
         if (renderer is ModelRenderer model)
         {
-            hash.Add(model.Definition);
+            hash.Add(model.Model);
         }
         else if (renderer is MeshRenderer mesh)
         {

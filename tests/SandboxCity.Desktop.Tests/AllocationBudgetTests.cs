@@ -78,10 +78,11 @@ public sealed class AllocationBudgetTests : IDisposable
                 consent.Accept();
             }
 
-            return engine.FindObjectOfType<HomeMenuPlaceholder>() is { } title && title.IsActiveAndEnabled;
+            var title = engine.FindObjectOfType<HomeMenuPlaceholder>();
+            return title != null && title.IsActiveAndEnabled;
         }), "the title never came up");
         engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(RunUntil(engine, draw, () => GameController.Instance is { IsPlaying: true }), "the city never started");
+        Assert.True(RunUntil(engine, draw, () => GameController.Instance != null && GameController.Instance.IsPlaying), "the city never started");
         var player = engine.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
 

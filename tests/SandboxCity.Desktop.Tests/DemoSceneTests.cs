@@ -3,6 +3,7 @@ using SandboxCity.Engine;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Desktop.Tests;
 
@@ -22,6 +23,8 @@ public sealed class DemoSceneTests
     private const float Frame = 1f / 60f;
 
     private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
+
+    public DemoSceneTests() => GameModels.Register(engine);
 
     [Fact]
     public void DemoScene_StackSettles_CarDrivesRound_WalkerGoesRoundTheWallAndBack()

@@ -34,7 +34,7 @@ internal sealed class WindowFixture : IDisposable
 
     public Camera Camera { get; }
 
-    public static MeshData Cube { get; } = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Palette.White).Build();
+    public static MeshData Cube { get; } = new MeshBuilder().Box(Vector3.Zero, Vector3.One, ColorRgba.White).Build();
 
     public MeshRenderer Box(Vector3 position, Material material, bool isStatic = false, float scale = 1f)
     {

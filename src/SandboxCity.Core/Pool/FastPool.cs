@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.Tasks;
 
 namespace SandboxCity.Core.Pool;
@@ -14,6 +15,12 @@ namespace SandboxCity.Core.Pool;
 /// A copy handed out is active, placed at the given local pose under the given parent (with no
 /// parent it stays under its current one). A copy returned is inactive. Returning a copy that is
 /// already in the cache is ignored with a warning, so one copy never goes to two owners.
+/// Unloading a scene never destroys what the pool keeps: cached copies (and the pool's source copy)
+/// that belong to the scene are moved under the pool's root (a pool without a root puts them at the
+/// top of the persistent scene) before its objects go; a copy so moved under the root and handed
+/// out later without a parent goes to the top of the active scene, as a new copy would. A copy that
+/// is out when its scene goes is destroyed with it; the pool holds nothing of it, so it never hands
+/// out a destroyed entry.
 /// </remarks>
 public sealed class FastPool
 {
@@ -41,10 +48,12 @@ public sealed class FastPool
     public int customID = -1;
 
     private readonly HashSet<SceneObject> cachedSet = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> rescued = new(ReferenceEqualityComparer.Instance);
     private Stack<SceneObject> cache = new();
     private SceneObject? template;
     private int cached_internal;
     private SceneObject? parentTransform;
+    private SceneManager? scenes;
 
     /// <summary>An authored pool, initialised by the registry that lists it.</summary>
     public FastPool()
@@ -79,9 +88,9 @@ public sealed class FastPool
     /// <summary>The number of copies in the cache.</summary>
     public int Cached => cached_internal;
 
-    public string Name => sourcePrefab?.Name ?? string.Empty;
+    public string Name => sourcePrefab.Alive()?.Name ?? string.Empty;
 
-    private string TemplateName => template?.Name ?? Name;
+    private string TemplateName => template.Alive()?.Name ?? Name;
 
     public bool Init(SceneObject? root)
     {
@@ -95,13 +104,15 @@ public sealed class FastPool
         cached_internal = 0;
         cache = new Stack<SceneObject>(Math.Max(PreloadCount, 0));
         cachedSet.Clear();
+        rescued.Clear();
         parentTransform = root;
+        WatchSceneUnloads(sourcePrefab!.Engine.Scenes);
         template = sourcePrefab;
         ID = useCustomID ? customID : sourcePrefab!.InstanceId;
 
         if (WarmOnLoad)
         {
-            var source = sourcePrefab!.Engine.Instantiate(sourcePrefab, Vector3.Zero, Quaternion.Identity, root?.Transform);
+            var source = sourcePrefab!.Engine.Instantiate(sourcePrefab, Vector3.Zero, Quaternion.Identity, root.Alive()?.Transform);
             source.Name = sourcePrefab.Name + "_SceneSource";
             source.SetActive(false);
             sourcePrefab = source;
@@ -110,7 +121,7 @@ public sealed class FastPool
         for (var i = 0; i < PreloadCount; i++)
         {
             var copy = MakeCopy(Vector3.Zero, Quaternion.Identity, null);
-            if (copy is not null)
+            if (copy != null)
             {
                 FastDestroy(copy);
             }
@@ -129,6 +140,7 @@ public sealed class FastPool
         {
             var copy = cache.Pop();
             cachedSet.Remove(copy);
+            var wasRescued = rescued.Count > 0 && rescued.Remove(copy);
             cached_internal--;
             if (copy == null)
             {
@@ -141,6 +153,11 @@ public sealed class FastPool
             {
                 copy.Transform.SetParent(parent!.Transform, keepWorldPose: false);
             }
+            else if (wasRescued)
+            {
+                // Its place went with an unloaded scene: it starts at the top of the active scene.
+                copy.Transform.SetParent(null, keepWorldPose: false);
+            }
 
             copy.SetActive(true);
             Notify(copy, InstantiateMessage, instantiate: true);
@@ -148,15 +165,15 @@ public sealed class FastPool
         }
 
         var made = MakeCopy(position, rotation, parent);
-        made?.SetActive(true);
+        made.Alive()?.SetActive(true);
         return made;
     }
 
     public T? FastInstantiate<T>(SceneObject? parent = null)
-        where T : class => FastInstantiate(parent)?.GetComponent<T>();
+        where T : class => FastInstantiate(parent).Alive()?.GetComponent<T>();
 
     public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, SceneObject? parent = null)
-        where T : class => FastInstantiate(position, rotation, parent)?.GetComponent<T>();
+        where T : class => FastInstantiate(position, rotation, parent).Alive()?.GetComponent<T>();
 
     /// <summary>Takes a copy back: cached and deactivated, or destroyed when the cache is full.</summary>
     public void FastDestroy(SceneObject? obj)
@@ -207,7 +224,18 @@ public sealed class FastPool
         }
 
         cachedSet.Clear();
+        rescued.Clear();
         cached_internal = 0;
+    }
+
+    /// <summary>Stops following scene unloads; the registry calls it when it drops the pool.</summary>
+    internal void Release()
+    {
+        if (scenes is not null)
+        {
+            scenes.SceneUnloading -= KeepOutOf;
+            scenes = null;
+        }
     }
 
     /// <summary>Stepped task: destroys one cached copy at the end of each frame until the cache is empty.</summary>
@@ -223,6 +251,7 @@ public sealed class FastPool
 
             var copy = cache.Pop();
             cachedSet.Remove(copy);
+            rescued.Remove(copy);
             cached_internal--;
             if (copy != null)
             {
@@ -231,6 +260,49 @@ public sealed class FastPool
         }
 
         cached_internal = 0;
+    }
+
+    private void WatchSceneUnloads(SceneManager manager)
+    {
+        Release();
+        scenes = manager;
+        scenes.SceneUnloading += KeepOutOf;
+    }
+
+    /// <summary>Moves what the pool keeps out of a scene about to be unloaded.</summary>
+    private void KeepOutOf(Scene scene)
+    {
+        if (parentTransform != null && ReferenceEquals(parentTransform!.Scene, scene))
+        {
+            // The pool's root goes with the scene, and the pool with it.
+            return;
+        }
+
+        foreach (var copy in cache)
+        {
+            if (copy != null && ReferenceEquals(copy.Scene, scene))
+            {
+                MoveToSafety(copy);
+                rescued.Add(copy);
+            }
+        }
+
+        if (sourcePrefab != null && !sourcePrefab!.IsTemplate && ReferenceEquals(sourcePrefab.Scene, scene))
+        {
+            MoveToSafety(sourcePrefab);
+        }
+    }
+
+    private void MoveToSafety(SceneObject obj)
+    {
+        if (parentTransform != null)
+        {
+            obj.Transform.SetParent(parentTransform!.Transform, keepWorldPose: false);
+            return;
+        }
+
+        obj.Transform.SetParent(null, keepWorldPose: false);
+        obj.Engine.DontDestroyOnLoad(obj);
     }
 
     private SceneObject? MakeCopy(Vector3 position, Quaternion rotation, SceneObject? parent)

@@ -5,12 +5,20 @@ namespace SandboxCity.Engine.Diagnostics;
 /// (the game switches it off at boot); <see cref="ForceOutput"/> keeps it on for development.
 /// </summary>
 /// <remarks>
-/// The capture hook sees every line, also those written after output was switched off, so tests
-/// can check the system's messages whatever the switch says.
+/// <para>The capture hook sees every line, also those written after output was switched off, so tests
+/// can check the system's messages whatever the switch says.</para>
+/// <para>Like the rest of the process-wide state, the log starts afresh with each new engine: output
+/// on, <see cref="ForceOutput"/> off, no capture hook, standard output. Set them after creating the
+/// engine.</para>
 /// </remarks>
 public static class Log
 {
     private static bool outputEnabled = true;
+
+    static Log()
+    {
+        GameEngine.Created += static _ => Reset();
+    }
 
     /// <summary>Called for every line with its level and text, whether or not output is on.</summary>
     public static event Action<LogLevel, string>? Captured;
@@ -40,6 +48,16 @@ public static class Log
         Console.Error.WriteLine(message);
     }
 
+    /// <summary>
+    /// A warning the player must hear of even with the log switched off (saving is off, for one):
+    /// captured as a warning and always printed to standard error.
+    /// </summary>
+    public static void Alert(string message)
+    {
+        Captured?.Invoke(LogLevel.Warning, message);
+        Console.Error.WriteLine(message);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         Captured?.Invoke(level, message);
@@ -57,10 +75,11 @@ public static class Log
         Output.WriteLine(prefix + message);
     }
 
-    /// <summary>Back to the state of a fresh process: output on, no capture, standard output.</summary>
+    /// <summary>Back to the state of a fresh process: output on and not forced, no capture, standard output.</summary>
     public static void Reset()
     {
         outputEnabled = true;
+        ForceOutput = false;
         Captured = null;
         Output = Console.Out;
     }

@@ -6,7 +6,10 @@ namespace SandboxCity.Engine.Objects;
 /// <see cref="IsAlive"/> says the same for code that prefers a call.
 /// </summary>
 /// <remarks>
-/// The null pattern (<c>is null</c>) and <c>?.</c> do not see the override; use == null or IsAlive.
+/// <para>The null pattern (<c>is null</c>) and <c>?.</c> do not see the override; use == null or IsAlive.</para>
+/// <para>Between two objects, == and <see cref="Equals(object)"/> mean "the same object", destroyed or
+/// not, and the hash code is the instance id; so two different destroyed objects are not equal, and
+/// lists, sets and maps of engine objects find and remove exactly the one asked for.</para>
 /// </remarks>
 public abstract class EngineObject
 {
@@ -26,13 +29,17 @@ public abstract class EngineObject
     /// <summary>Whether the object exists and is not destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
+    /// <summary>The same object; against null, whether the other side is none (null or destroyed).</summary>
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        var aNone = a is null || a.IsDestroyed;
-        var bNone = b is null || b.IsDestroyed;
-        if (aNone || bNone)
+        if (a is null)
         {
-            return aNone && bNone;
+            return b is null || b.IsDestroyed;
+        }
+
+        if (b is null)
+        {
+            return a.IsDestroyed;
         }
 
         return ReferenceEquals(a, b);
@@ -40,7 +47,8 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+    /// <summary>The same object (destroyed or not); never equal to null, as the equality contract asks.</summary>
+    public sealed override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
-    public override int GetHashCode() => InstanceId;
+    public sealed override int GetHashCode() => InstanceId;
 }

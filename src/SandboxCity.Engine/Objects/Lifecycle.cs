@@ -19,6 +19,7 @@ internal sealed class Lifecycle(GameEngine engine)
     private readonly List<Component> pendingStarts = new(64);
     private readonly List<Component> startBatch = new(64);
     private readonly List<EngineObject> destroyQueue = new(64);
+    private readonly HashSet<EngineObject> queued = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<(EngineObject Target, float DueTime)> delayedDestroys = new(16);
     private readonly List<Component> scratch = new(64);
     private readonly Stack<ActivationScratch> scratchPool = new();
@@ -52,7 +53,12 @@ internal sealed class Lifecycle(GameEngine engine)
             SortByPriority(toDeactivate);
             foreach (var component in toDeactivate)
             {
-                Deactivate(component);
+                // An earlier callback may have deactivated or destroyed this one already (by
+                // deactivating a child or destroying the object); it gets one deactivation only.
+                if (component.Live && !component.IsDestroyed)
+                {
+                    Deactivate(component);
+                }
             }
         }
 
@@ -222,9 +228,9 @@ internal sealed class Lifecycle(GameEngine engine)
         {
             delayedDestroys.Add((target, engine.Time.Time + delaySeconds));
         }
-        else if (!destroyQueue.Contains(target))
+        else
         {
-            destroyQueue.Add(target);
+            Enqueue(target);
         }
     }
 
@@ -235,7 +241,7 @@ internal sealed class Lifecycle(GameEngine engine)
         {
             if (delayedDestroys[i].DueTime <= engine.Time.Time)
             {
-                destroyQueue.Add(delayedDestroys[i].Target);
+                Enqueue(delayedDestroys[i].Target);
                 delayedDestroys.RemoveAt(i);
             }
         }
@@ -247,10 +253,11 @@ internal sealed class Lifecycle(GameEngine engine)
         }
 
         destroyQueue.Clear();
+        queued.Clear();
     }
 
     /// <summary>Whether the object waits in the end-of-frame destruction queue.</summary>
-    public bool IsScheduledForDestruction(EngineObject target) => destroyQueue.Contains(target);
+    public bool IsScheduledForDestruction(EngineObject target) => queued.Contains(target);
 
     public void DestroyImmediate(EngineObject target)
     {
@@ -314,6 +321,14 @@ internal sealed class Lifecycle(GameEngine engine)
         }
 
         return list;
+    }
+
+    private void Enqueue(EngineObject target)
+    {
+        if (queued.Add(target))
+        {
+            destroyQueue.Add(target);
+        }
     }
 
     private void DestroyObject(SceneObject obj)

@@ -198,7 +198,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         body.World = this;
-        body.ResetState();
         var jitterBody = world.CreateRigidBody();
         jitterBody.Tag = body;
         var node = body.Transform;
@@ -208,6 +207,10 @@ public sealed partial class PhysicsWorld : IDisposable
         jitterBody.AffectedByGravity = body.UseGravity;
         jitterBody.AllowedMotion = Rigidbody.ToMotionAxes(body.Constraints);
         jitterBody.SetMassInertia(body.Mass);
+
+        // Velocities set while the body was out of the world are kept, and so are its pending forces.
+        jitterBody.Velocity = body.Velocity.ToJ();
+        jitterBody.AngularVelocity = body.AngularVelocity.ToJ();
         body.Body = jitterBody;
         body.SyncedVersion = node.Version;
         ResetInterpolation(body);
@@ -242,6 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Body = null;
             bodies.Remove(body);
             body.World = null;
+            body.ResetState();
             return;
         }
 
@@ -262,6 +266,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         body.World = null;
+
+        // A body that leaves starts at rest when it comes back (a pooled copy taken again), unless
+        // something sets its velocity or pushes it meanwhile.
+        body.ResetState();
 
         // Parts that stay active fall back to the next body up, or become static; parts going
         // inactive with the body are about to leave the world anyway.

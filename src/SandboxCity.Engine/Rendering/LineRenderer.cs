@@ -15,9 +15,9 @@ public sealed class LineRenderer : Renderer
 
     public float EndWidth = 0.1f;
 
-    public ColorRgba StartColor = Palette.White;
+    public ColorRgba StartColor = ColorRgba.White;
 
-    public ColorRgba EndColor = Palette.White;
+    public ColorRgba EndColor = ColorRgba.White;
 
     [Objects.Authored]
     private Vector3[] positions = new Vector3[2];

@@ -13,7 +13,7 @@ namespace SandboxCity.Engine.Rendering;
 /// </remarks>
 public sealed class Material
 {
-    private ColorRgba color = Palette.White;
+    private ColorRgba color = ColorRgba.White;
     private Sprite? texture;
     private MaterialSlot slot;
 
@@ -21,7 +21,7 @@ public sealed class Material
     {
         Name = name;
         this.slot = slot;
-        this.color = color ?? Palette.White;
+        this.color = color ?? ColorRgba.White;
     }
 
     /// <summary>A copy of <paramref name="source"/> with the same slot, colour and texture.</summary>

@@ -5,19 +5,17 @@ using SandboxCity.Engine.Rendering.Models;
 namespace SandboxCity.Engine.Rendering;
 
 /// <summary>
-/// Draws a composed model from the library (by <see cref="Kind"/>, or an explicit
-/// <see cref="Model"/>). Each distinct part material becomes one material slot. With nodes
+/// Draws a composed model: one registered under a resource path (see <see cref="ModelRegistry"/>),
+/// resolved once when attached, or any explicit <see cref="Model"/>. Each distinct part material
+/// becomes one material slot. With nodes
 /// (<see cref="CreateNodes"/>) every part follows a child object named after it, so animators and
 /// game code move joints, wheels and attach points through ordinary nodes; without them the model
 /// is drawn in its rest pose.
 /// </summary>
 public sealed class ModelRenderer : Renderer
 {
-    /// <summary>The library model drawn when <see cref="Model"/> is not set.</summary>
-    public ModelKind Kind;
-
-    /// <summary>An explicit model (a look of the human figure, a test model); shared, never changed.</summary>
-    /// <remarks>After switching <see cref="Kind"/> or this model, call <see cref="ResetMaterials"/>: slots follow the model's parts.</remarks>
+    /// <summary>The model drawn; shared with every other user of it and never changed.</summary>
+    /// <remarks>After switching the model, call <see cref="ResetMaterials"/>: slots follow the model's parts.</remarks>
     public ModelDefinition? Model;
 
     /// <summary>One node per part in flattened order, or empty when the model has no nodes.</summary>
@@ -31,29 +29,9 @@ public sealed class ModelRenderer : Renderer
     private PartLayout[]? boundsLayout;
     private long boundsVersion = -1;
 
-    private ModelDefinition? resolved;
-    private ModelKind resolvedKind;
-
-    /// <summary>The model drawn now.</summary>
-    public ModelDefinition Definition
-    {
-        get
-        {
-            if (Model is { } explicitModel)
-            {
-                return explicitModel;
-            }
-
-            // Looked up once per kind: the backend asks every frame.
-            if (resolved is null || resolvedKind != Kind)
-            {
-                resolved = Engine.Rendering.Models.Get(Kind);
-                resolvedKind = Kind;
-            }
-
-            return resolved;
-        }
-    }
+    /// <summary>The model drawn now; asking a renderer without a model is a setup error (it draws nothing).</summary>
+    public ModelDefinition Definition =>
+        Model ?? throw new InvalidOperationException($"The model renderer on '{SceneObject.Name}' has no model.");
 
     /// <summary>Whether parts follow child nodes.</summary>
     public bool HasNodes => nodes.Length > 0;
@@ -94,14 +72,9 @@ public sealed class ModelRenderer : Renderer
         }
     }
 
-    /// <summary>Adds a model renderer for a library kind; materials are the shared ones of its parts.</summary>
-    public static ModelRenderer Attach(SceneObject obj, ModelKind kind, bool withNodes = false, bool isStatic = false)
-    {
-        var renderer = obj.AddComponent<ModelRenderer>();
-        renderer.Kind = kind;
-        renderer.Setup(withNodes, isStatic);
-        return renderer;
-    }
+    /// <summary>Adds a model renderer for the model registered under <paramref name="modelPath"/>; materials are the shared ones of its parts.</summary>
+    public static ModelRenderer Attach(SceneObject obj, string modelPath, bool withNodes = false, bool isStatic = false) =>
+        Attach(obj, obj.Engine.Rendering.Models.Get(modelPath), withNodes, isStatic);
 
     /// <summary>Adds a model renderer for an explicit model.</summary>
     public static ModelRenderer Attach(SceneObject obj, ModelDefinition model, bool withNodes = false, bool isStatic = false)
@@ -112,7 +85,7 @@ public sealed class ModelRenderer : Renderer
         return renderer;
     }
 
-    /// <summary>Gives every part the library's shared material for its slot and colour.</summary>
+    /// <summary>Gives every part the engine's shared material for its slot and colour.</summary>
     public void ResetMaterials()
     {
         var cache = Engine.Rendering;
@@ -218,7 +191,15 @@ public sealed class ModelRenderer : Renderer
 
     private void EnsureLayout()
     {
-        var model = Definition;
+        // Without a model there is nothing to draw, as a mesh renderer without a mesh.
+        var model = Model;
+        if (model is null)
+        {
+            layout = [];
+            layoutOf = null;
+            return;
+        }
+
         if (ReferenceEquals(layoutOf, model))
         {
             return;

@@ -40,10 +40,10 @@ public class ParticleSystem : Component
     /// <summary>Size at the end of life, as a multiple of the start size.</summary>
     public float EndSizeMultiplier = 1f;
 
-    public ColorRgba StartColor = Palette.White;
+    public ColorRgba StartColor = ColorRgba.White;
 
     /// <summary>Colour at the end of life; the colour runs linearly from start to end.</summary>
-    public ColorRgba EndColor = Palette.White.WithAlpha(0);
+    public ColorRgba EndColor = ColorRgba.White.WithAlpha(0);
 
     /// <summary>Multiple of world gravity (9.81 down) applied to every particle.</summary>
     public float GravityModifier;

@@ -12,7 +12,7 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite;
 
     /// <summary>Multiplies the image; the placement preview tints sprites green or red.</summary>
-    public ColorRgba Color = Palette.White;
+    public ColorRgba Color = ColorRgba.White;
 
     /// <summary>Size in world units; zero takes the sprite's pixel size over its pixels per unit.</summary>
     public Vector2 Size;

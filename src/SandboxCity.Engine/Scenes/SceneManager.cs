@@ -21,6 +21,7 @@ public sealed class SceneManager
     private readonly List<PendingChange> pending = [];
     private readonly List<Scene> withPersistent = [];
     private Scene? building;
+    private List<SceneObject>? persistedDuringBuild;
 
     internal SceneManager(GameEngine engine)
     {
@@ -33,6 +34,12 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene was built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Raised when a scene is about to be unloaded, before its objects are destroyed: owners of
+    /// objects that must outlive it (the pools' cached copies) take them out of it here.
+    /// </summary>
+    public event Action<Scene>? SceneUnloading;
 
     /// <summary>Raised after a scene's objects were destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
@@ -134,6 +141,12 @@ public sealed class SceneManager
             return;
         }
 
+        // Made persistent while its scene is built: it waits, and is activated with that scene.
+        if (building is not null && ReferenceEquals(root.Scene, building))
+        {
+            persistedDuringBuild?.Add(root);
+        }
+
         root.Scene?.RemoveRoot(root);
         root.Scene = Persistent;
         root.SetSceneOfDescendants(Persistent);
@@ -205,7 +218,10 @@ public sealed class SceneManager
         var scene = new Scene(name, buildIndex) { IsLoaded = true, IsBuilding = true };
         loaded.Add(scene);
         var outer = building;
+        var outerPersisted = persistedDuringBuild;
+        var persisted = new List<SceneObject>();
         building = scene;
+        persistedDuringBuild = persisted;
         try
         {
             build(scene);
@@ -213,14 +229,24 @@ public sealed class SceneManager
         finally
         {
             building = outer;
+            persistedDuringBuild = outerPersisted;
             scene.IsBuilding = false;
         }
 
-        // Every object of the scene becomes active as one batch, so priorities order the whole load.
+        // Every object of the scene becomes active as one batch, so priorities order the whole
+        // load; that includes the objects its builder made persistent.
         var components = new List<Component>();
         foreach (var root in scene.RootObjects.ToArray())
         {
             CollectActivation(root, components);
+        }
+
+        foreach (var root in persisted)
+        {
+            if (!root.IsDestroyed && ReferenceEquals(root.Scene, Persistent) && root.Transform.Parent == null)
+            {
+                CollectActivation(root, components);
+            }
         }
 
         engine.Lifecycle.ActivateComponents(components);
@@ -250,6 +276,7 @@ public sealed class SceneManager
             return;
         }
 
+        SceneUnloading?.Invoke(scene);
         foreach (var root in scene.RootObjects.ToArray())
         {
             engine.Lifecycle.DestroyImmediate(root);

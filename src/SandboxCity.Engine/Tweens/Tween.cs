@@ -129,7 +129,8 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>
     /// Ties the tween to an object: it dies, without completing, when the object is deactivated or
-    /// destroyed. An object that is inactive already kills it at the next tween pass.
+    /// destroyed. An object that is inactive already kills it at the next tween pass, even when it is
+    /// active again by then.
     /// </summary>
     public Tween SetLink(SceneObject obj)
     {
@@ -137,7 +138,10 @@ public readonly struct Tween : IEquatable<Tween>
         {
             var link = TweenLink.On(obj);
             live.Link = link;
-            live.LinkGeneration = link.Generation;
+
+            // Linked to an object that is inactive already: a generation that can never match, so
+            // a reactivation before the next tween pass does not save the tween.
+            live.LinkGeneration = obj.ActiveInHierarchy ? link.Generation : link.Generation - 1;
         }
 
         return this;

@@ -23,8 +23,9 @@ namespace SandboxCity.Engine.UI;
 /// <para>Hooks, each once per animation: in-start when showing begins (after the start delay),
 /// in-finish when it is fully shown, out-start when hiding begins, out-finish when it is hidden.
 /// An instant show or hide runs its start and finish hooks inside the call. A hide during the
-/// in-animation ends it without its finish hook. Deactivating the object from outside during an
-/// animation jumps to that animation's end.</para>
+/// in-animation ends it without its finish hook. A hide while a show still waits out its start
+/// delay drops that show and is done at once, with no hook at all: the element was never seen.
+/// Deactivating the object from outside during an animation jumps to that animation's end.</para>
 /// </remarks>
 public class UiElement : Component
 {
@@ -155,6 +156,14 @@ public class UiElement : Component
         running.Kill();
         isVisible = false;
         disableWhenDone = shouldDisable;
+        if (Phase == ElementPhase.WaitingToShow)
+        {
+            // The in-animation never started: the pending show is dropped and the element, never
+            // seen, is hidden at once without the out-animation or its hooks.
+            DropPendingShow();
+            return;
+        }
+
         OnOutAnimationStart();
         if (instantAction || !Animates(OutAnimation) || !SceneObject.ActiveInHierarchy)
         {
@@ -232,6 +241,17 @@ public class UiElement : Component
         Phase = ElementPhase.Shown;
         ApplyVisibility(1f, InAnimation);
         OnInAnimationFinish();
+    }
+
+    private void DropPendingShow()
+    {
+        Phase = ElementPhase.Hidden;
+        ApplyVisibility(0f, OutAnimation);
+        if (disableWhenDone)
+        {
+            disableWhenDone = false;
+            SceneObject.SetActive(false);
+        }
     }
 
     private void FinishOut()

@@ -5,6 +5,8 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Models;
+using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Player;
 
@@ -72,11 +74,10 @@ public static class PlayerTemplate
         controller.collider = capsule;
         controller.rig = rig;
 
-        var models = root.Engine.Rendering.Models;
         for (var i = 0; i < ModelLook.PlayerSkins.Count; i++)
         {
             var skin = new SceneObject("Skin" + i, body);
-            ModelRenderer.Attach(skin, models.GetPlayer(i), withNodes: true);
+            ModelRenderer.Attach(skin, GameModels.PlayerSkin(i), withNodes: true);
             var skinAnimator = skin.AddComponent<Animator>();
             skinAnimator.Controller = HumanoidControllers.Character("player" + i);
             skin.AddComponent<PlayerAnimatorEvent>()._gun = gun;

@@ -371,6 +371,53 @@ public sealed class FastPoolTests : IDisposable
             Assert.Single(log));
     }
 
+    [Theory]
+    [InlineData(false)] // the map unloaded on its own
+    [InlineData(true)] // the map replaced by a single load
+    public void SceneUnload_KeepsCopiesCachedInsideTheMap_AndDropsThoseStillOut(bool replaced)
+    {
+        engine.DontDestroyOnLoad(registry.SceneObject);
+        engine.Scenes.Register("map", _ => new SceneObject("street"));
+        engine.Scenes.Register("next", _ => new SceneObject("square"));
+        engine.Scenes.LoadSceneAsync("map");
+        engine.Loop.Step(0.02f);
+        var map = engine.Scenes.GetLoaded("map")!;
+        engine.Scenes.SetActiveScene(map);
+        var pool = FastPoolManager.GetPool(template, 0, true)!;
+        var top = pool.FastInstantiate(null)!;
+        var under = pool.FastInstantiate(engine.Find("street"))!;
+        var stillOut = pool.FastInstantiate(null)!;
+        pool.FastDestroy(top);
+        pool.FastDestroy(under);
+        Assert.Same(map, top.Scene);
+        Assert.Same(map, under.Scene);
+
+        if (replaced)
+        {
+            engine.Scenes.LoadScene("next");
+        }
+        else
+        {
+            engine.Scenes.UnloadSceneAsync("map");
+        }
+
+        engine.Loop.Step(0.02f);
+
+        Assert.True(stillOut == null);
+        Assert.Equal(2, pool.Cached);
+        var again = new[] { pool.FastInstantiate(null)!, pool.FastInstantiate(null)! };
+        Assert.Same(under, again[0]);
+        Assert.Same(top, again[1]);
+        Assert.All(again, copy =>
+        {
+            Assert.True(copy.ActiveInHierarchy);
+            Assert.Same(engine.Scenes.ActiveScene, copy.Scene);
+            Assert.True(copy.Transform.Parent == null);
+        });
+        Assert.True(pool.FastInstantiate(null)!.ActiveInHierarchy);
+        Assert.DoesNotContain(log, line => line.Level != LogLevel.Info);
+    }
+
     [Fact]
     public void NewEngine_ForgetsTheRegistry()
     {

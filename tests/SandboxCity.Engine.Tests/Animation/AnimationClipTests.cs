@@ -5,23 +5,6 @@ namespace SandboxCity.Engine.Tests.Animation;
 
 public sealed class AnimationClipTests
 {
-    public static TheoryData<string> HumanoidClipJson()
-    {
-        var data = new TheoryData<string>();
-        foreach (var clip in AllHumanoidClips())
-        {
-            data.Add(AnimationClipJson.Write(clip));
-        }
-
-        return data;
-    }
-
-    private static AnimationClip[] AllHumanoidClips() =>
-    [
-        HumanoidClips.Idle(), HumanoidClips.Run(), HumanoidClips.Jump(), HumanoidClips.Fall(),
-        HumanoidClips.Aim(), HumanoidClips.Shoot(), HumanoidClips.Die(), HumanoidClips.Attack("Attack"),
-    ];
-
     [Theory]
     [InlineData(KeyInterpolation.Linear, 0.25f, 0.25f)]
     [InlineData(KeyInterpolation.Smooth, 0.25f, 0.15625f)] // smoothstep(0.25)
@@ -42,21 +25,20 @@ public sealed class AnimationClipTests
     }
 
     [Fact]
-    public void HumanoidClips_UseOnlyTheFiguresNodeNames()
+    public void Json_RoundTripsAClip()
     {
-        foreach (var clip in AllHumanoidClips())
-        {
-            Assert.All(clip.Curves, c => Assert.Contains(c.NodeName, HumanoidNodes.All));
-        }
-    }
+        var original = new AnimationClip("wave", 0.8f, loop: true)
+            .Rotate("Arm", 0f, new Vector3(0, 0, 10), KeyInterpolation.Linear)
+            .Rotate("Arm", 0.4f, new Vector3(-40, 20, 80))
+            .Rotate("Arm", 0.8f, new Vector3(0, 0, 10), KeyInterpolation.Step)
+            .Move("Body", 0f, Vector3.Zero)
+            .Move("Body", 0.8f, new Vector3(0.1f, -0.05f, 0.2f), KeyInterpolation.Linear)
+            .AddEvent(0.5f, "Hit", 2f)
+            .AddEvent(0.25f, "Say", "hi");
 
-    [Theory]
-    [MemberData(nameof(HumanoidClipJson))]
-    public void Json_RoundTripsAClip(string json)
-    {
-        var read = AnimationClipJson.Read(json, "test.json");
-        var original = Array.Find(AllHumanoidClips(), c => c.Name == read.Name)!;
+        var read = AnimationClipJson.Read(AnimationClipJson.Write(original), "wave.json");
 
+        Assert.Equal(original.Name, read.Name);
         Assert.Equal(original.Length, read.Length);
         Assert.Equal(original.Loop, read.Loop);
         Assert.Equal(original.Events, read.Events);
@@ -66,7 +48,7 @@ public sealed class AnimationClipTests
             for (var t = 0f; t <= original.Length; t += original.Length / 7f)
             {
                 var dot = Quaternion.Dot(original.Curves[c].SampleRotation(t), read.Curves[c].SampleRotation(t));
-                Assert.True(MathF.Abs(dot) > 0.99999f, $"{read.Name} {read.Curves[c].NodeName} at {t}");
+                Assert.True(MathF.Abs(dot) > 0.99999f, $"{read.Curves[c].NodeName} at {t}");
                 Assert.True(Vector3.Distance(original.Curves[c].SamplePosition(t), read.Curves[c].SamplePosition(t)) < 1e-5f);
             }
         }

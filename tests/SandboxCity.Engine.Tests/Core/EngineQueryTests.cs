@@ -100,4 +100,34 @@ public sealed class EngineQueryTests
             Log.Reset();
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NewEngine_StartsTheLogAfresh_SwitchesOnAndNoCaptureHookLeftOver(bool forced)
+    {
+        var leftOver = new List<string>();
+        var output = new StringWriter();
+        Log.Output = output;
+        Log.Captured += (_, line) => leftOver.Add(line);
+        Log.SetOutputEnabled(false);
+        Log.ForceOutput = forced;
+        try
+        {
+            _ = new GameEngine(new EngineOptions { Seed = 2 });
+
+            Assert.True(Log.OutputEnabled);
+            Assert.False(Log.ForceOutput);
+            Assert.Same(Console.Out, Log.Output);
+            Log.SetOutputEnabled(false);
+            Assert.False(Log.OutputEnabled);
+            Log.Info("from the next run");
+            Assert.Empty(leftOver);
+            Assert.Empty(output.ToString());
+        }
+        finally
+        {
+            Log.Reset();
+        }
+    }
 }

@@ -68,7 +68,7 @@ public sealed class LifecycleTests
         SceneObject? spawned = null;
         spawner.OnUpdateDo = _ =>
         {
-            if (spawned is null)
+            if (spawned == null)
             {
                 spawned = new SceneObject("spawned");
                 Add<Recorder>(spawned, "child");
@@ -110,6 +110,97 @@ public sealed class LifecycleTests
         Assert.False(EngineObject.IsAlive(recorder));
         Assert.Equal(new[] { "d.OnDisable", "d.OnDestroy" }, journal.Skip(2).Where(e => e is "d.OnDisable" or "d.OnDestroy"));
         Assert.DoesNotContain(obj, engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Theory]
+    [InlineData("deactivate", "child off")]
+    [InlineData("deactivate", "own object destroyed at once")]
+    [InlineData("deactivate", "own object destroyed at end of frame")]
+    [InlineData("deactivate", "child destroyed at once")]
+    [InlineData("destroy", "child off")]
+    [InlineData("destroy", "child destroyed at once")]
+    [InlineData("destroy", "own object destroyed at once")]
+    public void DeactivationCallbacksThatChangeTheHierarchy_LeaveEveryComponentOneDeactivation_NoneAfterItsDestruction(string trigger, string action)
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent);
+        var first = Add<EarlyRecorder>(parent, "first");
+        Add<Recorder>(parent, "second");
+        Add<LateRecorder>(parent, "third");
+        Add<Recorder>(child, "child");
+        first.OnDisableDo = _ =>
+        {
+            switch (action)
+            {
+                case "child off":
+                    child.SetActive(false);
+                    break;
+                case "own object destroyed at once":
+                    engine.DestroyImmediate(parent);
+                    break;
+                case "child destroyed at once":
+                    engine.DestroyImmediate(child);
+                    break;
+                default:
+                    engine.Destroy(parent);
+                    break;
+            }
+        };
+        journal.Clear();
+
+        if (trigger == "deactivate")
+        {
+            parent.SetActive(false);
+        }
+        else
+        {
+            engine.DestroyImmediate(parent);
+        }
+
+        engine.Loop.Step(0.02f);
+
+        foreach (var label in new[] { "first", "second", "third", "child" })
+        {
+            Assert.Equal(1, journal.Count(e => e == label + ".OnDisable"));
+            var destroyedAt = journal.IndexOf(label + ".OnDestroy");
+            if (destroyedAt >= 0)
+            {
+                Assert.True(journal.LastIndexOf(label + ".OnDisable") < destroyedAt, string.Join(", ", journal));
+            }
+        }
+    }
+
+    [Fact]
+    public void DestroyedObjects_ReadAsNone_ButEachStaysItselfInEqualityHashingAndCollections()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var list = new List<SceneObject> { a, b, c };
+        var set = new HashSet<SceneObject> { a, b, c };
+        var components = new List<Recorder> { Add<Recorder>(a, "ra"), Add<Recorder>(b, "rb") };
+        engine.DestroyImmediate(a);
+        engine.DestroyImmediate(b);
+
+        Assert.False(a == b);
+        Assert.False(a.Equals(b));
+        Assert.False(a.Equals(null));
+        Assert.True(a.Equals(a));
+
+        Assert.True(list.Remove(b));
+        Assert.Same(a, list[0]);
+        Assert.Same(c, list[1]);
+        Assert.True(set.Remove(b));
+        Assert.Contains(a, set);
+        Assert.DoesNotContain(b, set);
+        Assert.Equal(1, list.IndexOf(c));
+
+        var second = components[1];
+        Assert.True(components.Remove(second));
+        Assert.Equal("ra", Assert.Single(components).Label);
+
+        // Both still read as none.
+        Assert.True(a == null && b == null && second == null);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public class Recorder : Component
 
     public Action<Recorder>? OnAwakeDo { get; set; }
 
+    public Action<Recorder>? OnDisableDo { get; set; }
+
     protected override void Awake()
     {
         Journal.Add(Label + ".Awake");
@@ -31,7 +33,11 @@ public class Recorder : Component
 
     protected override void FixedUpdate() => Journal.Add(Label + ".FixedUpdate");
 
-    protected override void OnDisable() => Journal.Add(Label + ".OnDisable");
+    protected override void OnDisable()
+    {
+        Journal.Add(Label + ".OnDisable");
+        OnDisableDo?.Invoke(this);
+    }
 
     protected override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
 

@@ -65,6 +65,37 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void ObjectMadePersistentWhileItsSceneIsBuilt_IsActivatedWithTheScene_InPriorityOrder()
+    {
+        var journal = new List<string>();
+        engine.Scenes.Register("boot-with-registry", _ =>
+        {
+            var registry = new SceneObject("registry");
+            var persistent = registry.AddComponent<LateRecorder>();
+            persistent.Journal = journal;
+            persistent.Label = "registry";
+            engine.DontDestroyOnLoad(registry);
+            var early = new SceneObject("early").AddComponent<EarlyRecorder>();
+            early.Journal = journal;
+            early.Label = "early";
+        });
+        engine.Scenes.LoadScene("boot-with-registry");
+        engine.Loop.Step(0.02f);
+
+        var registry = engine.Find("registry");
+        Assert.NotNull(registry);
+        Assert.Same(engine.Scenes.Persistent, registry.Scene);
+        Assert.Equal(
+            new[] { "early.Awake", "early.OnEnable", "registry.Awake", "registry.OnEnable", "early.Pause(False)", "early.Start", "registry.Pause(False)", "registry.Start" },
+            journal.Where(e => !e.EndsWith("Update", StringComparison.Ordinal)));
+
+        engine.Scenes.LoadScene(1);
+        engine.Loop.Step(0.02f);
+        Assert.Same(registry, engine.Find("registry"));
+        Assert.DoesNotContain("registry.OnDisable", journal);
+    }
+
+    [Fact]
     public void UnknownScene_IsReportedAndDoneAtOnce()
     {
         var operation = engine.Scenes.LoadSceneAsync("nowhere");

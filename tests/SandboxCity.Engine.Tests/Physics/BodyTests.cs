@@ -94,6 +94,47 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void VelocityAndForcesSetOutsideTheWorld_AreKeptForItsEntry_WhileABodyThatLeftMovingComesBackAtRest()
+    {
+        Rigidbody Floating(string name, float x)
+        {
+            var body = PhysicsScene.DynamicBox(name, new Vector3(x, 0f, 0f));
+            body.UseGravity = false;
+            body.Drag = 0f;
+            body.AngularDrag = 0f;
+            return body;
+        }
+
+        var set = Floating("set", 0f);
+        var pushed = Floating("pushed", 10f);
+        var moving = Floating("moving", 20f);
+        moving.Velocity = new Vector3(0f, 0f, 3f);
+        engine.Loop.Step(PhysicsScene.Step);
+        foreach (var body in new[] { set, pushed, moving })
+        {
+            body.SceneObject.SetActive(false);
+        }
+
+        Assert.False(set.IsInWorld);
+        set.Velocity = new Vector3(2f, 0f, 0f);
+        set.AngularVelocity = new Vector3(0f, 1f, 0f);
+        pushed.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(2f, 0f, 0f), set.Velocity);
+        foreach (var body in new[] { set, pushed, moving })
+        {
+            body.SceneObject.SetActive(true);
+        }
+
+        engine.Loop.Step(PhysicsScene.Step);
+
+        Assert.Equal(2f, set.Velocity.X, 3);
+        Assert.Equal(1f, set.AngularVelocity.Y, 3);
+        Assert.Equal(2f * PhysicsScene.Step, set.Transform.Position.X, 3);
+        Assert.Equal(4f, pushed.Velocity.Y, 3);
+        Assert.Equal(Vector3.Zero, moving.Velocity);
+    }
+
+    [Fact]
     public void KinematicBody_FollowsItsNode_AndPushesADynamicBody()
     {
         PhysicsScene.Ground();

@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Tests.Rendering.Models;
 
 namespace SandboxCity.Engine.Tests.Rendering;
 
@@ -9,12 +10,14 @@ namespace SandboxCity.Engine.Tests.Rendering;
 public sealed class MaterialTests
 {
     private static readonly ColorRgba PreviewGreen = new(40, 220, 60, 128);
+    private static readonly ColorRgba Paint = new(200, 50, 46);
+    private static readonly ColorRgba Wood = new(170, 122, 76);
     private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
 
     [Fact]
     public void ReadingMaterials_GivesThisRendererItsOwnInstances_AndLeavesTheSharedOnesAlone()
     {
-        var shared = new Material("paint", MaterialSlot.Opaque, Palette.CarRed);
+        var shared = new Material("paint", MaterialSlot.Opaque, Paint);
         var a = Renderer(shared, shared);
         var b = Renderer(shared);
 
@@ -26,14 +29,14 @@ public sealed class MaterialTests
         Assert.NotSame(own[0], own[1]);
         Assert.Same(own, a.Materials);
         Assert.All(a.Materials, m => Assert.Equal(PreviewGreen, m.Color));
-        Assert.Equal(Palette.CarRed, shared.Color);
+        Assert.Equal(Paint, shared.Color);
         Assert.Same(shared, b.SharedMaterial);
     }
 
     [Fact]
     public void AHalfTransparentTint_MakesTheInstanceTranslucent_AndRestoringTheArrayBringsTheOwnMaterialsBack()
     {
-        var own = new Material("own", MaterialSlot.Opaque, Palette.Wood);
+        var own = new Material("own", MaterialSlot.Opaque, Wood);
         var renderer = Renderer(own);
         var restore = renderer.SharedMaterials;
         var preview = new Material("preview");
@@ -67,7 +70,7 @@ public sealed class MaterialTests
     public void ModelRenderer_HasOneSlotPerDistinctPartMaterial_AndEachPartPointsAtItsSlot()
     {
         var obj = new SceneObject("car");
-        var renderer = ModelRenderer.Attach(obj, ModelKind.Car);
+        var renderer = ModelRenderer.Attach(obj, TestModels.Car());
         var model = renderer.Definition;
 
         var distinct = model.Flatten().Where(p => p.Part.Mesh is not null).Select(p => (p.Part.Material, p.Part.Color)).Distinct().Count();
@@ -90,5 +93,5 @@ public sealed class MaterialTests
         return renderer;
     }
 
-    private static MeshData Cube() => new MeshBuilder().Box(Vector3.Zero, Vector3.One, Palette.White).Build();
+    private static MeshData Cube() => new MeshBuilder().Box(Vector3.Zero, Vector3.One, ColorRgba.White).Build();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Tests.Rendering.Models;
 
 namespace SandboxCity.Engine.Tests.Rendering;
 
@@ -10,11 +11,13 @@ public sealed class ModelRendererTests
 {
     private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
 
+    public ModelRendererTests() => TestModels.Register(engine.Rendering.Models);
+
     [Fact]
     public void Nodes_AreChildObjectsNamedAfterTheParts_AndAPartFollowsItsNode()
     {
         var car = new SceneObject("car");
-        var renderer = ModelRenderer.Attach(car, ModelKind.Car, withNodes: true);
+        var renderer = ModelRenderer.Attach(car, TestModels.CarPath, withNodes: true);
         var wheel = renderer.FindNode("Wheel.FL")!;
         var index = IndexOfPart(renderer, "Wheel.FL");
         var rest = renderer.PartMatrix(index);
@@ -32,7 +35,7 @@ public sealed class ModelRendererTests
     public void WithoutNodes_PartsStandAtRestUnderTheObject()
     {
         var tree = new SceneObject("tree");
-        var renderer = ModelRenderer.Attach(tree, ModelKind.TreeRound);
+        var renderer = ModelRenderer.Attach(tree, TestModels.TreePath);
         tree.Transform.Position = new Vector3(0f, 0f, 5f);
 
         Assert.False(renderer.HasNodes);
@@ -46,7 +49,7 @@ public sealed class ModelRendererTests
     public void ACopy_DrawsItsPartsAtItsOwnNodes_NotAtTheOriginals()
     {
         var template = SceneObject.CreateTemplate("figure", engine);
-        ModelRenderer.Attach(template, ModelKind.Player, withNodes: true);
+        ModelRenderer.Attach(template, TestModels.FigurePath, withNodes: true);
 
         var a = engine.Instantiate(template).GetComponent<ModelRenderer>()!;
         var b = engine.Instantiate(template).GetComponent<ModelRenderer>()!;
@@ -62,7 +65,7 @@ public sealed class ModelRendererTests
     public void AnInactiveNode_HidesItsPartAndThePartsBelowIt()
     {
         var figure = new SceneObject("figure");
-        var renderer = ModelRenderer.Attach(figure, ModelKind.Player, withNodes: true);
+        var renderer = ModelRenderer.Attach(figure, TestModels.FigurePath, withNodes: true);
         renderer.FindNode("UpperArm.L")!.SceneObject.SetActive(false);
 
         Assert.False(renderer.IsPartVisible(IndexOfPart(renderer, "UpperArm.L")));

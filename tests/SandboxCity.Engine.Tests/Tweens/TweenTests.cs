@@ -193,6 +193,33 @@ public sealed class TweenTests
         Assert.Equal(0, tweens.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // an earlier link left its marker on the object, as on a pooled copy
+    public void TweenLinkedToAnInactiveObject_DiesAtTheNextPass_EvenWhenTheObjectIsActiveAgainByThen(bool linkedBefore)
+    {
+        var owner = new SceneObject("returned");
+        if (linkedBefore)
+        {
+            tweens.DelayedCall(5f, () => { }).SetLink(owner);
+            Run(0.125f);
+        }
+
+        owner.SetActive(false);
+        var called = false;
+        var call = tweens.DelayedCall(0.25f, () => called = true).SetLink(owner);
+        var move = tweens.Move(owner.Transform, new Vector3(5f, 0f, 0f), 0.5f).SetLink(owner);
+        owner.SetActive(true);
+
+        Run(1f);
+
+        Assert.False(called);
+        Assert.False(call.IsActive);
+        Assert.False(move.IsActive);
+        Assert.Equal(Vector3.Zero, owner.Transform.Position);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
     [Fact]
     public void LinkedTween_LivesOnWhileItsObjectStaysActive()
     {

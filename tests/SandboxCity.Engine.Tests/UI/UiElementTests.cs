@@ -113,6 +113,44 @@ public sealed class UiElementTests
         Assert.Equal(0f, scene.Engine.Time.Time); // no game time passed
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void HideWhileAShowWaitsOutItsStartDelay_DropsTheShow_AndIsDoneAtOnce_WithoutAFlashOrHooks(bool instantHide, bool shouldDisable)
+    {
+        var panel = AddPanel(hidden: true);
+        panel.InAnimation = ElementAnimation.Fade(0.25f, startDelay: 0.5f);
+        panel.OutAnimation = ElementAnimation.Fade(0.5f);
+        scene.Step(0.1f);
+        panel.Show(false);
+        scene.Step(0.1f);
+        Assert.Equal(ElementPhase.WaitingToShow, panel.Phase);
+        panel.Journal.Clear();
+
+        panel.Hide(instantHide, shouldDisable);
+
+        Assert.False(panel.isVisible);
+        Assert.Equal(ElementPhase.Hidden, panel.Phase);
+        Assert.Equal(!shouldDisable, panel.SceneObject.ActiveSelf);
+        var alphas = new List<float> { Alpha(panel) };
+        for (var i = 0; i < 10; i++)
+        {
+            scene.Step(0.1f); // well past the dropped show's start and its whole in-animation
+            alphas.Add(Alpha(panel));
+            Assert.Equal(ElementPhase.Hidden, panel.Phase);
+        }
+
+        Assert.All(alphas, alpha => Assert.Equal(0f, alpha));
+        Assert.Equal([$"hide({instantHide},{shouldDisable})"], panel.Journal);
+
+        // The element is as any hidden one: the next show plays with its hooks.
+        panel.Show(true);
+        Assert.Equal(1f, Alpha(panel));
+        Assert.Equal(["show(True)", "in-start@12", "in-finish@12"], panel.Journal.Skip(1));
+    }
+
     [Fact]
     public void ShowImmediately_SkipsTheDelayButPlaysTheAnimation_WhileAnInstantShowIsDoneInTheCall()
     {

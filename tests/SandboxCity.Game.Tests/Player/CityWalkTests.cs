@@ -7,6 +7,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.Player;
 
@@ -17,6 +18,7 @@ public sealed class CityWalkTests
     public void OnTheCityMap_ThePlayerStepsOffThePavementAndBackUpItsKerb()
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(engine);
         new SceneObject("UpdateManager").AddComponent<TickManager>();
         var device = (VirtualInputDevice)engine.Input.Device;
         new SceneObject("MoveJoystick").AddComponent<Joystick>();

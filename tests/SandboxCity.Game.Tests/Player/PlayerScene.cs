@@ -8,6 +8,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.Player;
 
@@ -22,6 +23,7 @@ internal sealed class PlayerScene
     public PlayerScene(Vector3? start = null, int gun = 0, bool desktopControls = false)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(Engine);
         new SceneObject("UpdateManager").AddComponent<TickManager>();
         Device = (VirtualInputDevice)Engine.Input.Device;
         if (!desktopControls)
@@ -32,7 +34,8 @@ internal sealed class PlayerScene
         Cameras = CameraRig.Build(new SceneObject("CameraRig"));
         Rig = Cameras.CameraBase!;
         AddBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Layers.Ground);
-        Profile = new PlayerProfile(Engine.Settings) { IDGun = gun };
+        Profile = new PlayerProfile(Engine.Settings);
+        Profile.ChangeIDGun(gun);
         Player = PlayerTemplate.Build(new SceneObject("Player"));
         Player.Profile = Profile;
         Input = Player.PlayerInput!;

@@ -84,8 +84,7 @@ public sealed class BootFlowTests
     public void ConsentDebugGeography_AppliesToTheAuthoredTestDevice()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "other", "deviceHashedId": "test-device-1" } }""");
-        boot.Assets.Boot.IDTest = "test-device-1";
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.IDTest = "test-device-1");
 
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
         boot.Platform.Consent.Accept();
@@ -107,18 +106,23 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void ConsentForm_DismissedWithoutAnswer_KeepsTheBootWaiting()
+    public void ConsentForm_DismissedWithoutAnswer_HoldsTheBootTenSeconds_ThenItGoesOnWithoutAds()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "eea" } }""");
         boot.Boot();
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
 
         boot.Platform.Consent.Dismiss();
-        boot.Run(20f);
+        boot.Run(8f);
 
         Assert.True(boot.Engine.FindObjectOfType<SandboxCity.Game.Services.Consent.GDPRScript>()!.isGather);
         Assert.False(boot.Engine.FindObjectOfType<HandleSystem>()!.isComplete);
         Assert.False(boot.IsHome);
+
+        // The player has left the form: the wait for an answer that never comes is bounded.
+        Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+        Assert.Null(AdManager.Instance!.AdsModule);
+        Assert.Contains(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up waiting for the consent answer", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -147,7 +151,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(_ => started++);
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 
@@ -164,7 +168,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(e => starts.Add(e.adsType));
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => AdManager.Instance!.IsAppOpenAdsLoaded(), 6f));
         var loaded = boot.Now;
@@ -195,8 +199,7 @@ public sealed class BootFlowTests
     public void ConnectionWait_OnlyALocalNetworkEndsIt_PolledOncePerSecond(string reachability)
     {
         using var boot = new BootFixture($$"""{ "device": { "reachability": "{{reachability}}" } }""");
-        boot.Assets.Boot.checkInternet = true;
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.checkInternet = true);
 
         boot.Run(5f);
         var checks = boot.Engine.FindObjectOfType<HandleSystem>()!;

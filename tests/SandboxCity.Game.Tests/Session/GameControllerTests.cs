@@ -5,6 +5,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Session;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.Session;
 
@@ -18,6 +19,7 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
+        GameModels.Register(engine);
         Log.Captured += (level, line) =>
         {
             if (level == LogLevel.Error)

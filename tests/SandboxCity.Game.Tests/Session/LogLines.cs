@@ -7,7 +7,7 @@ public sealed class LogLines : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> lines = [];
 
-    public LogLines() => Log.Captured += OnCaptured;
+    public LogLines() => Listen();
 
     public IReadOnlyList<(LogLevel Level, string Message)> All => lines;
 
@@ -16,6 +16,13 @@ public sealed class LogLines : IDisposable
     public IEnumerable<string> Errors => lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
     public bool Contains(string text) => lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Hooks in again; a new engine starts the log afresh, so call this after creating one.</summary>
+    public void Listen()
+    {
+        Log.Captured -= OnCaptured;
+        Log.Captured += OnCaptured;
+    }
 
     public void Dispose() => Log.Captured -= OnCaptured;
 

@@ -10,9 +10,9 @@ public sealed class TrackingLogSwitchTests
     public void TrackingManagerCreation_SwitchesTheLogOff_TheCaptureStillSeesLines()
     {
         using var boot = new BootFixture();
+        boot.Boot();
         var output = new StringWriter();
         Log.Output = output;
-        boot.Boot();
         Log.Info("before the boot scene");
 
         boot.Engine.Loop.Step(BootFixture.Frame);
@@ -29,8 +29,7 @@ public sealed class TrackingLogSwitchTests
     public void Boot_NeverWritesTheKeyOrAUnitIdToTheLog()
     {
         using var boot = new BootFixture("""{ "ads": { "formats": { "appOpen": { "loadLatencySeconds": 1 } } } }""");
-        boot.Assets.Ads.adsConfig.isTestAds = true;
-        boot.Boot();
+        boot.Boot(assets => assets.Ads.adsConfig.isTestAds = true);
 
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 

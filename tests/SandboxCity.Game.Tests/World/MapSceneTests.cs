@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Maps;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.Tests.World;
 
@@ -12,6 +13,8 @@ namespace SandboxCity.Game.Tests.World;
 public sealed class MapSceneTests
 {
     private readonly GameEngine engine = new(new EngineOptions { Seed = 1 });
+
+    public MapSceneTests() => GameModels.Register(engine);
 
     [Fact]
     public void CityScene_IsSolidWhereItIsDrawn_GroundBelowTheStart_WallsAlongTheStreets()

@@ -12,6 +12,6 @@ public enum MaterialSlot
     /// <summary>Unlit and bright: lamps, lights, muzzle flashes, projectiles.</summary>
     Emissive,
 
-    /// <summary>Opaque and textured through its UVs (the chaser's face image).</summary>
+    /// <summary>Opaque and textured through its UVs (a picture on a face or a sign).</summary>
     Picture,
 }

@@ -175,7 +175,7 @@ public sealed partial class MeshBuilder
         for (var i = 0; i < indices.Length; i += 3)
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-            var color = mesh.HasColors ? sourceColors[a] : Palette.White;
+            var color = mesh.HasColors ? sourceColors[a] : ColorRgba.White;
             Triangle(
                 source[a], source[b], source[c], color,
                 mesh.HasUvs ? sourceUvs[a] : default, mesh.HasUvs ? sourceUvs[b] : default, mesh.HasUvs ? sourceUvs[c] : default);

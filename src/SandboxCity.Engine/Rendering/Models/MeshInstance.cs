@@ -6,7 +6,7 @@ namespace SandboxCity.Engine.Rendering.Models;
 public readonly record struct MeshInstance(MeshData Mesh, Matrix4x4 World, MaterialSlot Material, ColorRgba Tint)
 {
     public MeshInstance(MeshData mesh, Matrix4x4 world, MaterialSlot material = MaterialSlot.Opaque)
-        : this(mesh, world, material, Palette.White)
+        : this(mesh, world, material, ColorRgba.White)
     {
     }
 

@@ -65,13 +65,16 @@ public sealed class ModelDefinition
         throw new KeyNotFoundException($"Model '{Name}' has no part named '{partName}'.");
     }
 
-    /// <summary>A copy dressed in <paramref name="look"/>: parts with a look slot take its colours.</summary>
-    public ModelDefinition WithLook(ModelLook look, string name) => new(name, Dress(Root, look));
+    /// <summary>
+    /// A copy named <paramref name="name"/> that shares every mesh: each part with a
+    /// <see cref="ModelPart.ColorSlot"/> takes <paramref name="colorOf"/>(slot, its colour).
+    /// </summary>
+    public ModelDefinition Recolor(string name, Func<string, ColorRgba, ColorRgba> colorOf) => new(name, Recolor(Root, colorOf));
 
-    private static ModelPart Dress(ModelPart part, ModelLook look) => part with
+    private static ModelPart Recolor(ModelPart part, Func<string, ColorRgba, ColorRgba> colorOf) => part with
     {
-        Color = look.ColorOf(part.Look, part.Color),
-        Children = [.. part.Children.Select(c => Dress(c, look))],
+        Color = part.ColorSlot is { } slot ? colorOf(slot, part.Color) : part.Color,
+        Children = [.. part.Children.Select(c => Recolor(c, colorOf))],
     };
 
     private static void Walk(ModelPart part, Matrix4x4 parent, int depth, List<PlacedPart> into)

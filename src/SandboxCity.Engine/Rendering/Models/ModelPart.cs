@@ -9,7 +9,7 @@ namespace SandboxCity.Engine.Rendering.Models;
 /// <remarks>
 /// The backend draws the mesh's vertex colours multiplied by <see cref="Color"/>. A part without
 /// a mesh is an attach point (a gun grip, a muzzle, a seat). Parts are shared by every user of a
-/// cached model and are never changed; a look makes new parts.
+/// registered model and are never changed; recolouring makes new parts.
 /// </remarks>
 public sealed record ModelPart
 {
@@ -32,10 +32,10 @@ public sealed record ModelPart
     public MaterialSlot Material { get; init; } = MaterialSlot.Opaque;
 
     /// <summary>The material colour the vertex colours are multiplied by.</summary>
-    public ColorRgba Color { get; init; } = Palette.White;
+    public ColorRgba Color { get; init; } = ColorRgba.White;
 
-    /// <summary>The look colour that replaces <see cref="Color"/> when a look is applied.</summary>
-    public LookSlot Look { get; init; } = LookSlot.None;
+    /// <summary>The named colour (a skin, a shirt) that replaces <see cref="Color"/> when the model is recoloured; none keeps its own.</summary>
+    public string? ColorSlot { get; init; }
 
     public IReadOnlyList<ModelPart> Children { get; init; } = [];
 

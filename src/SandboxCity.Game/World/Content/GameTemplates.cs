@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Content;
@@ -16,42 +17,42 @@ namespace SandboxCity.Game.World.Content;
 /// </summary>
 public static class GameTemplates
 {
-    /// <summary>The placeable entries: path, model, look (for figures), mass, health, tag and layer.</summary>
+    /// <summary>The placeable entries: path, model path, look (for figures), mass, health, tag and layer.</summary>
     public static readonly IReadOnlyList<PlaceableKind> Placeables =
     [
-        new("objects/neutral/deer", ModelKind.Deer, null, 60f, 2, Tags.Natures, Layers.Nature),
-        new("objects/neutral/dog", ModelKind.Dog, null, 25f, 1, Tags.Natures, Layers.Nature),
-        new("characters/ally/rifleman", ModelKind.AllySoldier, ModelLook.AllySoldier, 75f, 5, null, Layers.Default),
-        new("characters/ally/scout", ModelKind.AllySoldier, ModelLook.AllySoldier with { Name = "AllyScout", Shirt = Palette.Khaki }, 65f, 4, null, Layers.Default),
-        new("characters/enemy/raider", ModelKind.EnemySoldier, ModelLook.EnemySoldier, 75f, 5, null, Layers.Default),
-        new("characters/enemy/brute", ModelKind.EnemySoldier, ModelLook.EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark }, 95f, 8, null, Layers.Default),
-        new("vehicles/car_red", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car),
-        new("vehicles/car_blue", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarBlue),
-        new("vehicles/car_yellow", ModelKind.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarYellow),
-        new("chasers/nextbox_grin", ModelKind.Nextbox, null, 80f, 3, Tags.Nextbox, Layers.Nextbox),
-        new("chasers/nextbox_stare", ModelKind.Nextbox, null, 80f, 5, Tags.Nextbox, Layers.Nextbox, Palette.EnemyRedDark),
-        new("houses/small", ModelKind.HouseSmall, null, 0f, 0, null, Layers.Default),
-        new("houses/large", ModelKind.HouseLarge, null, 0f, 0, null, Layers.Default),
-        new("houses/apartment", ModelKind.ApartmentBlock, null, 0f, 0, null, Layers.Default),
-        new("decor/tree_round", ModelKind.TreeRound, null, 0f, 0, null, Layers.Default),
-        new("decor/tree_pine", ModelKind.TreePine, null, 0f, 0, null, Layers.Default),
-        new("decor/lamp_post", ModelKind.LampPost, null, 0f, 0, null, Layers.Default),
-        new("decor/bench", ModelKind.Bench, null, 40f, 0, null, Layers.Default),
-        new("decor/fence", ModelKind.Fence, null, 30f, 0, null, Layers.Default),
-        new("decor/crate", ModelKind.Crate, null, 20f, 0, null, Layers.Default),
-        new("decor/barrel", ModelKind.Barrel, null, 30f, 0, null, Layers.Default),
-        new("decor/traffic_cone", ModelKind.TrafficCone, null, 4f, 0, null, Layers.Default),
+        new("objects/neutral/deer", GameModels.Deer, null, 60f, 2, Tags.Natures, Layers.Nature),
+        new("objects/neutral/dog", GameModels.Dog, null, 25f, 1, Tags.Natures, Layers.Nature),
+        new("characters/ally/rifleman", GameModels.AllySoldier, ModelLook.AllySoldier, 75f, 5, null, Layers.Default),
+        new("characters/ally/scout", GameModels.AllySoldier, ModelLook.AllyScout, 65f, 4, null, Layers.Default),
+        new("characters/enemy/raider", GameModels.EnemySoldier, ModelLook.EnemySoldier, 75f, 5, null, Layers.Default),
+        new("characters/enemy/brute", GameModels.EnemySoldier, ModelLook.EnemyBrute, 95f, 8, null, Layers.Default),
+        new("vehicles/car_red", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car),
+        new("vehicles/car_blue", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarBlue),
+        new("vehicles/car_yellow", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarYellow),
+        new("chasers/nextbox_grin", GameModels.Nextbox, null, 80f, 3, Tags.Nextbox, Layers.Nextbox),
+        new("chasers/nextbox_stare", GameModels.Nextbox, null, 80f, 5, Tags.Nextbox, Layers.Nextbox, Palette.EnemyRedDark),
+        new("houses/small", GameModels.HouseSmall, null, 0f, 0, null, Layers.Default),
+        new("houses/large", GameModels.HouseLarge, null, 0f, 0, null, Layers.Default),
+        new("houses/apartment", GameModels.ApartmentBlock, null, 0f, 0, null, Layers.Default),
+        new("decor/tree_round", GameModels.TreeRound, null, 0f, 0, null, Layers.Default),
+        new("decor/tree_pine", GameModels.TreePine, null, 0f, 0, null, Layers.Default),
+        new("decor/lamp_post", GameModels.LampPost, null, 0f, 0, null, Layers.Default),
+        new("decor/bench", GameModels.Bench, null, 40f, 0, null, Layers.Default),
+        new("decor/fence", GameModels.Fence, null, 30f, 0, null, Layers.Default),
+        new("decor/crate", GameModels.Crate, null, 20f, 0, null, Layers.Default),
+        new("decor/barrel", GameModels.Barrel, null, 30f, 0, null, Layers.Default),
+        new("decor/traffic_cone", GameModels.TrafficCone, null, 4f, 0, null, Layers.Default),
     ];
 
     /// <summary>Ragdolls: path and the look of the figure or the animal it stands for.</summary>
-    public static readonly IReadOnlyList<(string Path, ModelKind Kind, ModelLook? Look)> Ragdolls =
+    public static readonly IReadOnlyList<(string Path, string Model, ModelLook? Look)> Ragdolls =
     [
-        ("ragdolls/deer", ModelKind.Deer, null),
-        ("ragdolls/dog", ModelKind.Dog, null),
-        ("ragdolls/ally_rifleman", ModelKind.AllySoldier, ModelLook.AllySoldier),
-        ("ragdolls/ally_scout", ModelKind.AllySoldier, ModelLook.AllySoldier with { Name = "AllyScout", Shirt = Palette.Khaki }),
-        ("ragdolls/enemy_raider", ModelKind.EnemySoldier, ModelLook.EnemySoldier),
-        ("ragdolls/enemy_brute", ModelKind.EnemySoldier, ModelLook.EnemySoldier with { Name = "EnemyBrute", Shirt = Palette.Charcoal, Trousers = Palette.EnemyRedDark }),
+        ("ragdolls/deer", GameModels.Deer, null),
+        ("ragdolls/dog", GameModels.Dog, null),
+        ("ragdolls/ally_rifleman", GameModels.AllySoldier, ModelLook.AllySoldier),
+        ("ragdolls/ally_scout", GameModels.AllySoldier, ModelLook.AllyScout),
+        ("ragdolls/enemy_raider", GameModels.EnemySoldier, ModelLook.EnemySoldier),
+        ("ragdolls/enemy_brute", GameModels.EnemySoldier, ModelLook.EnemyBrute),
     ];
 
     public const string PistolModel = "guns/pistol";
@@ -67,13 +68,13 @@ public static class GameTemplates
             engine.Resources.RegisterTemplate(kind.Path, root => BuildPlaceable(engine, root, kind));
         }
 
-        foreach (var (path, kind, look) in Ragdolls)
+        foreach (var (path, model, look) in Ragdolls)
         {
-            engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, kind, look));
+            engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, model, look));
         }
 
-        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, ModelKind.Pistol));
-        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, ModelKind.Rifle));
+        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, GameModels.Pistol));
+        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, GameModels.Rifle));
         engine.Resources.RegisterTemplate(BulletProjectile, BuildBullet);
         engine.Resources.RegisterTemplate(RewardPickup, BuildRewardPickup);
     }
@@ -86,9 +87,9 @@ public static class GameTemplates
             root.Tag = tag;
         }
 
-        var library = engine.Rendering.Models;
-        var model = kind.Look is { } look ? library.GetHuman(look) : library.Get(kind.Model);
-        var renderer = ModelRenderer.Attach(root, model, withNodes: kind.Model is ModelKind.AllySoldier or ModelKind.EnemySoldier or ModelKind.Car or ModelKind.Deer or ModelKind.Dog);
+        var path = kind.Look is { } look ? GameModels.Human(look) : kind.Model;
+        var renderer = ModelRenderer.Attach(root, path, withNodes: kind.Model is GameModels.AllySoldier or GameModels.EnemySoldier or GameModels.Car or GameModels.Deer or GameModels.Dog);
+        var model = renderer.Definition;
         if (kind.Paint is { } paint)
         {
             // The car's body and the chaser's body take the entry's paint; the other parts keep theirs.
@@ -130,7 +131,7 @@ public static class GameTemplates
 
     private static void BuildBullet(SceneObject root)
     {
-        ModelRenderer.Attach(root, ModelKind.Projectile);
+        ModelRenderer.Attach(root, GameModels.Projectile);
         root.AddComponent<SphereCollider>().Radius = 0.08f;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.05f;
@@ -150,5 +151,5 @@ public static class GameTemplates
     }
 
     /// <summary>One placeable catalogue template: what it looks like, how heavy and how hardy it is, and its marks.</summary>
-    public sealed record PlaceableKind(string Path, ModelKind Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null);
+    public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null);
 }

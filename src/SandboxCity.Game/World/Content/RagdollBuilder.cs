@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.World.Content;
 
@@ -15,12 +16,12 @@ namespace SandboxCity.Game.World.Content;
 /// </summary>
 public static class RagdollBuilder
 {
-    public static void Build(GameEngine engine, SceneObject root, ModelKind kind, ModelLook? look)
+    public static void Build(GameEngine engine, SceneObject root, string model, ModelLook? look)
     {
         var material = engine.Rendering.SharedMaterial(MaterialSlot.Opaque, Palette.White);
         var ragdoll = root.AddComponent<Dragdoll>();
-        var pelvis = kind is ModelKind.Deer or ModelKind.Dog
-            ? Animal(root, material, kind == ModelKind.Deer ? 1f : 0.6f)
+        var pelvis = model is GameModels.Deer or GameModels.Dog
+            ? Animal(root, material, model == GameModels.Deer ? 1f : 0.6f)
             : Human(root, material, look ?? ModelLook.AllySoldier);
         ragdoll.rig = pelvis;
         ragdoll.parent = pelvis.Transform;

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.World.Maps;
 
@@ -143,15 +144,15 @@ public static class MapSceneBuilder
         return nodes;
     }
 
-    private static ModelKind ModelOf(PropKind kind) => kind switch
+    private static string ModelOf(PropKind kind) => kind switch
     {
-        PropKind.LampPost => ModelKind.LampPost,
-        PropKind.Tree => ModelKind.TreeRound,
-        PropKind.PineTree => ModelKind.TreePine,
-        PropKind.Bench => ModelKind.Bench,
+        PropKind.LampPost => GameModels.LampPost,
+        PropKind.Tree => GameModels.TreeRound,
+        PropKind.PineTree => GameModels.TreePine,
+        PropKind.Bench => GameModels.Bench,
 
         // The desert's cacti borrow the pine's tall green shape.
-        _ => ModelKind.TreePine,
+        _ => GameModels.TreePine,
     };
 
     /// <summary>Side and height of the solid part of a decoration: a post, a trunk, a seat.</summary>

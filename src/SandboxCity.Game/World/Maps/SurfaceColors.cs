@@ -1,4 +1,5 @@
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.Models;
 
 namespace SandboxCity.Game.World.Maps;
 

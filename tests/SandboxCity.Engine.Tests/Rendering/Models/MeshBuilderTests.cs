@@ -6,7 +6,7 @@ namespace SandboxCity.Engine.Tests.Rendering.Models;
 
 public class MeshBuilderTests
 {
-    private static readonly ColorRgba Paint = Palette.Brick;
+    private static readonly ColorRgba Paint = new ColorRgba(168, 82, 62);
 
     // Each primitive with a point inside it and the bounds it must fill.
     public static TheoryData<string> Primitives => new(Shapes.Keys);

@@ -13,7 +13,7 @@ public class MeshDataTests
     private static readonly Dictionary<string, Func<MeshData>> Bad = new()
     {
         ["too few normals"] = () => new(Three, [Vector3.UnitZ], null, null, [0, 1, 2]),
-        ["colours of another length"] = () => new(Three, Three, [Palette.White], null, [0, 1, 2]),
+        ["colours of another length"] = () => new(Three, Three, [ColorRgba.White], null, [0, 1, 2]),
         ["uvs of another length"] = () => new(Three, Three, null, [Vector2.Zero], [0, 1, 2]),
         ["index past the last vertex"] = () => new(Three, Three, null, null, [0, 1, 3]),
         ["indices not in threes"] = () => new(Three, Three, null, null, [0, 1]),

@@ -6,12 +6,13 @@ namespace SandboxCity.Engine.Tests.Rendering.Models;
 
 public class MeshMergerTests
 {
-    private static readonly MeshData Box = Build(b => b.Box(Vector3.Zero, new(1f, 2f, 3f), Palette.White));
+    private static readonly ColorRgba Brick = new(168, 82, 62);
+    private static readonly MeshData Box = Build(b => b.Box(Vector3.Zero, new(1f, 2f, 3f), ColorRgba.White));
 
     // The slope is what shows a normal transformed by the plain matrix under non-uniform scale.
-    private static readonly MeshData Ramp = Build(b => b.Wedge(Vector3.Zero, new(1f, 2f, 3f), Palette.White));
+    private static readonly MeshData Ramp = Build(b => b.Wedge(Vector3.Zero, new(1f, 2f, 3f), ColorRgba.White));
     private static readonly Vector3 InsideRamp = new(0f, -0.5f, 0.5f);
-    private static readonly MeshData Pyramid = Build(b => b.Cone(new(0f, 0.5f, 0f), 0.5f, 1f, 4, Palette.Brick));
+    private static readonly MeshData Pyramid = Build(b => b.Cone(new(0f, 0.5f, 0f), 0.5f, 1f, 4, Brick));
 
     public static TheoryData<string> Matrices => new(MatrixTable.Keys);
 
@@ -59,8 +60,8 @@ public class MeshMergerTests
         MeshInstance[] instances =
         [
             new(Box, Matrix4x4.Identity, MaterialSlot.Opaque, tint),
-            new(Box, Matrix4x4.CreateTranslation(3f, 0f, 0f), MaterialSlot.Glass, Palette.White),
-            new(Pyramid, Matrix4x4.CreateTranslation(6f, 0f, 0f), MaterialSlot.Opaque, Palette.White),
+            new(Box, Matrix4x4.CreateTranslation(3f, 0f, 0f), MaterialSlot.Glass, ColorRgba.White),
+            new(Pyramid, Matrix4x4.CreateTranslation(6f, 0f, 0f), MaterialSlot.Opaque, ColorRgba.White),
         ];
 
         var batches = MeshMerger.Merge(instances);
@@ -69,7 +70,7 @@ public class MeshMergerTests
         var opaque = batches[0].Mesh;
         Assert.Equal(Box.TriangleCount + Pyramid.TriangleCount, opaque.TriangleCount);
         Assert.Equal(tint, opaque.Colors[0]);
-        Assert.Equal(Palette.Brick, opaque.Colors[Box.VertexCount]);
+        Assert.Equal(Brick, opaque.Colors[Box.VertexCount]);
         Assert.Equal(Box.TriangleCount, batches[1].Mesh.TriangleCount);
         MeshChecks.AssertNear(new(3f, 0f, 0f), batches[1].Mesh.Bounds.Center);
     }
@@ -132,7 +133,7 @@ public class MeshMergerTests
     [Fact]
     public void ModelPartsBecomeInstancesAtTheirRestPose()
     {
-        var car = new ModelLibrary().Get(ModelKind.Car);
+        var car = TestModels.Car();
         var world = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
 
         var instances = MeshInstance.FromModel(car, world).ToList();
@@ -145,11 +146,9 @@ public class MeshMergerTests
         var wheel = car.ModelMatrixOf("Wheel.FL").Translation;
         var expected = Vector3.Transform(wheel, world);
         Assert.True(expected.X > 10f && expected.Z < 0f);
-        Assert.Contains(opaque.Positions.ToArray(), p => Vector3.Distance(p, expected) < CarWheelRadius + 0.2f);
-        Assert.Contains(opaque.Colors.ToArray(), c => c == Palette.CarRed);
+        Assert.Contains(opaque.Positions.ToArray(), p => Vector3.Distance(p, expected) < TestModels.WheelRadius + 0.2f);
+        Assert.Contains(opaque.Colors.ToArray(), c => c == TestModels.Paint);
     }
-
-    private const float CarWheelRadius = 0.34f;
 
     private static MeshData Slice(MeshData mesh, int firstTriangle, int triangles)
     {
@@ -158,7 +157,7 @@ public class MeshMergerTests
         var i = mesh.Indices;
         for (var t = firstTriangle; t < firstTriangle + triangles; t++)
         {
-            builder.Triangle(p[i[t * 3]], p[i[(t * 3) + 1]], p[i[(t * 3) + 2]], Palette.White);
+            builder.Triangle(p[i[t * 3]], p[i[(t * 3) + 1]], p[i[(t * 3) + 2]], ColorRgba.White);
         }
 
         return builder.Build();

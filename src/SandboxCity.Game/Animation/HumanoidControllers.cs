@@ -1,0 +1,78 @@
+using SandboxCity.Engine.Animation;
+
+namespace SandboxCity.Game.Animation;
+
+/// <summary>
+/// The controller layout of our characters. Parameters: "is_run", "move", "is_jump", "is_shot",
+/// "shot_speed", "is_attack" and the triggers "die" and "idle". Layers: 0 "Base" (locomotion and
+/// death), 1 "Unarmed" (upper body, weight 1: empty hands or a melee strike), 2 "Armed" (upper
+/// body, weight 0: holding and firing a gun, the firing state's speed multiplied by "shot_speed").
+/// </summary>
+public static class HumanoidControllers
+{
+    public const int BaseLayer = 0;
+    public const int UnarmedLayer = 1;
+    public const int ArmedLayer = 2;
+
+    /// <summary>
+    /// A new controller with its own clips. <paramref name="attackEvent"/> and
+    /// <paramref name="shotEvent"/> name the operations that the strike and shot events call.
+    /// </summary>
+    public static AnimatorController Character(string name = "character", string attackEvent = "Attack", string shotEvent = "Shot")
+    {
+        var controller = new AnimatorController(name)
+            .AddParameter("is_run", AnimatorParameterType.Bool)
+            .AddParameter("move", AnimatorParameterType.Float)
+            .AddParameter("is_jump", AnimatorParameterType.Bool)
+            .AddParameter("is_shot", AnimatorParameterType.Bool)
+            .AddParameter("shot_speed", AnimatorParameterType.Float, 1f)
+            .AddParameter("is_attack", AnimatorParameterType.Bool)
+            .AddParameter("die", AnimatorParameterType.Trigger)
+            .AddParameter("idle", AnimatorParameterType.Trigger);
+
+        AddBase(controller.AddLayer("Base"));
+        AddUnarmed(controller.AddLayer("Unarmed"), attackEvent);
+        AddArmed(controller.AddLayer("Armed", defaultWeight: 0f), shotEvent);
+        return controller;
+    }
+
+    private static void AddBase(AnimatorLayer layer)
+    {
+        var idle = layer.AddState("Idle", HumanoidClips.Idle());
+        var run = layer.AddState("Run", HumanoidClips.Run());
+        var jump = layer.AddState("Jump", HumanoidClips.Jump());
+        var fall = layer.AddState("Fall", HumanoidClips.Fall());
+        layer.AddState("Die", HumanoidClips.Die());
+
+        idle.AddTransition("Run").When("is_run").Blend(0.15f);
+        idle.AddTransition("Jump").When("is_jump").Blend(0.1f);
+        run.AddTransition("Jump").When("is_jump").Blend(0.1f);
+        run.AddTransition("Idle").WhenNot("is_run").Blend(0.15f);
+        jump.AddTransition("Idle").WhenNot("is_jump").Blend(0.1f);
+        jump.AddTransition("Fall").AfterExitTime(1f).Blend(0.2f);
+        fall.AddTransition("Idle").WhenNot("is_jump").Blend(0.15f);
+
+        // Death and revival come from wherever the character is.
+        layer.AddAnyStateTransition("Die").When("die").Blend(0.1f);
+        layer.AddAnyStateTransition("Idle").When("idle").ToSelf();
+    }
+
+    private static void AddUnarmed(AnimatorLayer layer, string attackEvent)
+    {
+        layer.Mask = HumanoidNodes.UpperBody();
+        var empty = layer.AddState("Empty");
+        var attack = layer.AddState("Attack", HumanoidClips.Attack(attackEvent));
+        empty.AddTransition("Attack").When("is_attack").Blend(0.1f);
+        attack.AddTransition("Empty").WhenNot("is_attack").Blend(0.15f);
+    }
+
+    private static void AddArmed(AnimatorLayer layer, string shotEvent)
+    {
+        layer.Mask = HumanoidNodes.UpperBody();
+        var aim = layer.AddState("Aim", HumanoidClips.Aim());
+        var shoot = layer.AddState("Shoot", HumanoidClips.Shoot(shotEvent));
+        shoot.SpeedParameter = "shot_speed";
+        aim.AddTransition("Shoot").When("is_shot").Blend(0.05f);
+        shoot.AddTransition("Aim").WhenNot("is_shot").Blend(0.1f);
+    }
+}
