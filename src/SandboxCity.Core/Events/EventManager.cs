@@ -23,7 +23,6 @@ public sealed class EventManager
     // The class raised last and its listeners: repeated raises of one class skip the lookup.
     private Type? lastType;
     private Listeners? lastListeners;
-    private int changes;
 
     static EventManager()
     {
@@ -56,7 +55,6 @@ public sealed class EventManager
         }
 
         lastType = null;
-        changes++;
         if (delegates.TryGetValue(typeof(T), out var listeners))
         {
             ((Listeners<T>)listeners).Append(del);
@@ -76,39 +74,10 @@ public sealed class EventManager
         }
 
         lastType = null;
-        changes++;
         if (delegates.TryGetValue(typeof(T), out var listeners) && !((Listeners<T>)listeners).Remove(del))
         {
             delegates.Remove(typeof(T));
         }
-    }
-
-    /// <summary>
-    /// Delivers the event to the callbacks of its exact class; none delivers nothing. When the
-    /// event is of exactly the class it is raised as, the callbacks are found without any lookup.
-    /// </summary>
-    public void Raise<T>(T? e)
-        where T : GameEvent
-    {
-        if (e is null)
-        {
-            return;
-        }
-
-        if (e.GetType() != typeof(T))
-        {
-            Raise((GameEvent)e);
-            return;
-        }
-
-        if (!ReferenceEquals(Known<T>.Bus, this) || Known<T>.Changes != changes)
-        {
-            Known<T>.Listeners = delegates.GetValueOrDefault(typeof(T)) as Listeners<T>;
-            Known<T>.Bus = this;
-            Known<T>.Changes = changes;
-        }
-
-        Known<T>.Listeners?.RaiseTyped(e);
     }
 
     /// <summary>Delivers the event to the callbacks of its exact class; none delivers nothing.</summary>
@@ -127,15 +96,6 @@ public sealed class EventManager
         }
 
         lastListeners?.Raise(e);
-    }
-
-    /// <summary>The listeners of one class as last looked up, with the bus and its change count at the time.</summary>
-    private static class Known<T>
-        where T : GameEvent
-    {
-        public static EventManager? Bus;
-        public static int Changes;
-        public static Listeners<T>? Listeners;
     }
 
     private abstract class Listeners
@@ -166,11 +126,10 @@ public sealed class EventManager
             return shorter.Length > 0;
         }
 
-        public override void Raise(GameEvent e) => RaiseTyped((T)e);
-
-        public void RaiseTyped(T typed)
+        public override void Raise(GameEvent e)
         {
             var snapshot = callbacks;
+            var typed = (T)e;
 
             // One protected region for the whole list keeps the loop tight; a failure skips only its callback.
             var next = 0;
