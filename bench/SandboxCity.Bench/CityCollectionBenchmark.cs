@@ -5,6 +5,7 @@ using SandboxCity.Engine;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Render;
@@ -47,6 +48,7 @@ public class CityCollectionBenchmark
         }
 
         engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(engine);
         GameTemplates.Register(engine);
         var layout = MapLayouts.For("map_city");
         MapSceneBuilder.Build(engine, layout);

@@ -3,6 +3,7 @@ using System.Numerics;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Models;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Render;
@@ -67,6 +68,7 @@ internal static class FragmentCostRun
     public static void Run(int rounds)
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        GameModels.Register(engine);
         GameTemplates.Register(engine);
         var layout = MapLayouts.For("map_city");
         MapSceneBuilder.Build(engine, layout);
