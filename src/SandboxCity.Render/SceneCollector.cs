@@ -63,7 +63,10 @@ internal sealed class SceneCollector
             Cameras.Add(camera);
         }
 
-        SortCameras(engine);
+        // Active cameras come in the order they were switched on: put them in hierarchy order,
+        // then the engine's one draw order sorts them by depth, keeping that order for ties.
+        SortInHierarchyOrder(engine);
+        Camera.SortInDrawOrder(Cameras);
     }
 
     private static Light? FirstLight(GameEngine engine, ReadOnlySpan<Light> lights)
@@ -80,14 +83,14 @@ internal sealed class SceneCollector
         return first;
     }
 
-    private void SortCameras(GameEngine engine)
+    private void SortInHierarchyOrder(GameEngine engine)
     {
-        // Insertion sort: stable, allocation-free, and there are only a few cameras.
+        // Insertion sort: allocation-free, and there are only a few cameras.
         for (var i = 1; i < Cameras.Count; i++)
         {
             var camera = Cameras[i];
             var j = i - 1;
-            while (j >= 0 && DrawsAfter(engine, Cameras[j], camera))
+            while (j >= 0 && HierarchyOrder.Compare(engine, Cameras[j].SceneObject, camera.SceneObject) > 0)
             {
                 Cameras[j + 1] = Cameras[j];
                 j--;
@@ -96,7 +99,4 @@ internal sealed class SceneCollector
             Cameras[j + 1] = camera;
         }
     }
-
-    private static bool DrawsAfter(GameEngine engine, Camera a, Camera b) =>
-        a.Depth > b.Depth || (a.Depth == b.Depth && HierarchyOrder.Compare(engine, a.SceneObject, b.SceneObject) > 0);
 }

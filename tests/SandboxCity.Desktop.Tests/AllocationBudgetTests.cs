@@ -11,9 +11,9 @@ namespace SandboxCity.Desktop.Tests;
 
 /// <summary>
 /// The game booted as the desktop program boots it, with the city started and the player walking
-/// up and down the street: once the walk's contacts have settled, 300 frames allocate nothing on
-/// the main thread (the physics library included, nothing subtracted). Headless, and again drawn
-/// into the window the way the desktop program draws each frame.
+/// up and down the street: once the walk's contacts and scratch lists have settled (eight laps),
+/// 300 frames allocate nothing on the main thread, the physics library included, nothing
+/// subtracted. Headless, and again drawn into the window the way the desktop program draws each frame.
 /// </summary>
 [Collection(SceneBuildingCollection.Name)]
 public sealed class AllocationBudgetTests : IDisposable
@@ -86,8 +86,9 @@ public sealed class AllocationBudgetTests : IDisposable
         var player = engine.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
 
-        // Warm-up: the walk's first contacts, pools and scratch lists reach their size.
-        for (var lap = 0; lap < 4; lap++)
+        // Warm-up: the walk's contacts, pools and scratch lists reach their size (four laps were
+        // not always enough: the pair lists still grew once in the measured frames).
+        for (var lap = 0; lap < 8; lap++)
         {
             Walk(engine, draw, device, lap % 2 == 0 ? KeyCode.W : KeyCode.S);
         }

@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 
 namespace SandboxCity.Engine.Physics;
@@ -19,6 +21,7 @@ public sealed partial class PhysicsWorld
     private int stayListenersSeen;
     private readonly List<TouchPair> deliveryScratch = [];
     private readonly Stack<TouchPair> freePairs = new();
+    private readonly HandedOutSet<TouchPair> pairsInUse = new("contact pair pool");
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private int stepIndex;
 
@@ -172,6 +175,7 @@ public sealed partial class PhysicsWorld
         if (!pairIndex.TryGetValue(key, out var pair))
         {
             pair = freePairs.Count > 0 ? freePairs.Pop() : new TouchPair();
+            pairsInUse.TakenOut(pair);
             var (low, high) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
             pair.Reset(low, high, trigger);
             if (!trigger)
@@ -262,6 +266,8 @@ public sealed partial class PhysicsWorld
         {
             CompactPairs();
         }
+
+        CheckPairs();
     }
 
     /// <summary>
@@ -282,6 +288,7 @@ public sealed partial class PhysicsWorld
         {
             if (pair.Removed)
             {
+                pairsInUse.Returned(pair);
                 freePairs.Push(pair);
                 continue;
             }
@@ -311,6 +318,7 @@ public sealed partial class PhysicsWorld
             if (pair.Removed)
             {
                 pair.Resting = false;
+                pairsInUse.Returned(pair);
                 freePairs.Push(pair);
             }
             else if (pair.Resting)
@@ -324,6 +332,47 @@ public sealed partial class PhysicsWorld
         }
 
         pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    /// <summary>
+    /// Debug builds: after a delivery, the lists of pairs (stepped and resting) and the index by
+    /// collider pair hold the same live pairs, each once, under its own key.
+    /// </summary>
+    [Conditional("DEBUG")]
+    internal void CheckPairs()
+    {
+        var live = pairs.Count;
+        foreach (var pair in restingPairs)
+        {
+            // Entries touched again or ended since they came to rest are dropped at the next wake.
+            live += pair.Resting && !pair.Removed ? 1 : 0;
+        }
+
+        if (live != pairIndex.Count)
+        {
+            throw new InvalidOperationException($"Contact pairs: {live} listed but {pairIndex.Count} indexed.");
+        }
+
+        foreach (var pair in pairs)
+        {
+            CheckIndexed(pair);
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (pair.Resting && !pair.Removed)
+            {
+                CheckIndexed(pair);
+            }
+        }
+    }
+
+    private void CheckIndexed(TouchPair pair)
+    {
+        if (pair.Removed || !pairIndex.TryGetValue(KeyOf(pair.A, pair.B), out var indexed) || !ReferenceEquals(indexed, pair))
+        {
+            throw new InvalidOperationException($"Contact pairs: the pair of '{pair.A.Name}' and '{pair.B.Name}' is listed but not indexed under its key.");
+        }
     }
 
     /// <summary>
