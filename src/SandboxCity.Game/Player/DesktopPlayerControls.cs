@@ -20,15 +20,23 @@ namespace SandboxCity.Game.Player;
 public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 {
     public const string ReviveButton = "revive";
+    public const string ShopButton = "shop";
+    public const string CharacterButton = "character";
+    public const string DiePlacement = "die";
+    public const string ShopPlacement = "open_shop";
+    public const string CharacterPlacement = "open_player";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   F: fire   right mouse drag: orbit   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   F: fire   right mouse drag: orbit   R: revive   B: shop   C: character   Esc: title";
 
     public PlayerController? player;
     public CameraController? cameras;
     public PointerArea? rotateArea;
     public PointerArea? jumpArea;
     public PointerArea? fireArea;
+
+    /// <summary>The interstitials of the revive and of the shop and character buttons; none shows no ad.</summary>
+    public IInterstitialAds? Ads;
 
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
@@ -40,6 +48,8 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     {
         var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
+        input.Bindings.Bind(new ButtonBinding(ShopButton, [KeyCode.B], []));
+        input.Bindings.Bind(new ButtonBinding(CharacterButton, [KeyCode.C], []));
 
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
@@ -69,18 +79,39 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     public void Show() => IsShown = true;
 
-    /// <summary>The death panel's revive: the player starts again at the map's start point.</summary>
+    /// <summary>
+    /// The death panel's revive: the player starts again at the map's start point, then an
+    /// interstitial is asked for (the revive has already happened, whatever the ad does).
+    /// </summary>
     public void Revice()
     {
         IsShown = false;
         player.Alive()?.StartGame(point_player);
+        Ads?.ShowInterstitialAds(DiePlacement, false, null);
     }
+
+    /// <summary>
+    /// The HUD's shop and character buttons, as far as they exist without their panels: the
+    /// interstitial each asks for when its panel opens.
+    /// </summary>
+    public void OpenShop() => Ads?.ShowInterstitialAds(ShopPlacement, false, null);
+
+    public void OpenCharacters() => Ads?.ShowInterstitialAds(CharacterPlacement, false, null);
 
     protected override void Update()
     {
-        if (IsShown && Engine.Input.GetButtonDown(ReviveButton))
+        var input = Engine.Input;
+        if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
+        }
+        else if (!IsShown && input.GetButtonDown(ShopButton))
+        {
+            OpenShop();
+        }
+        else if (!IsShown && input.GetButtonDown(CharacterButton))
+        {
+            OpenCharacters();
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class Loading : Component
         yield return new BootWait(Engine, () => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish }, "the remote configuration", "its defaults are used").Run();
 
         timer = 0f;
-        if (_handleSystem!.ConsentGaveUp && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
+        if (!_handleSystem!.AdsAllowed && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
         {
             unasked.requestAds = false;
         }
