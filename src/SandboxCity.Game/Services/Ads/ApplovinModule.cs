@@ -46,12 +46,16 @@ public sealed class ApplovinModule : IAdsModule
     public string placementRewardCur = AdManager.NonePlacement;
     public string placementOpenCur = AdManager.NonePlacement;
 
+    private readonly IAdMediation? network;
     private IAdMediation? sdk;
     private IAnalytics? analytics;
     private INetworkReachability? reachability;
     private string countryCode = string.Empty;
     private bool bannerCreated;
     private bool mrecCreated;
+
+    /// <param name="network">The mediation network to drive; none drives the platform's own.</param>
+    public ApplovinModule(IAdMediation? network = null) => this.network = network;
 
     private AdsConfig Config => adManger.Alive()?.adsConfig ?? new AdsConfig();
 
@@ -67,7 +71,7 @@ public sealed class ApplovinModule : IAdsModule
             return;
         }
 
-        sdk = platform.Ads;
+        sdk = network ?? platform.Ads;
         analytics = platform.Analytics;
         reachability = platform.Reachability;
         sdk.OnSdkInitialized += OnSdkInitialized;
