@@ -79,9 +79,10 @@ public sealed class AdPacingTests
     [Theory]
     [InlineData(true, 1, 0, "AdsReward_ReceivedReward item_shop")]
     [InlineData(false, 0, 1, "AdsReward_Skip item_shop")]
-    public void ARewardedVideo_WatchedToTheEndPays_ClosedEarlySkips(bool watch, int rewards, int skips, string outcome)
+    public void ARewardedVideo_WatchedToTheEndPays_ClosedEarlySkips_ItsEventsKeepItsPlacementThroughAReload(bool watch, int rewards, int skips, string outcome)
     {
-        using var ads = new AdsBoot();
+        // The reload check asks for the next rewarded video while this one is up.
+        using var ads = new AdsBoot(c => c.checkLoadAdsInterval = 0.5f);
         var reward = 0;
         var skip = 0;
         Assert.True(ads.Manager.IsRewardedVideoLoaded());

@@ -54,6 +54,12 @@ public sealed class ApplovinModule : IAdsModule
     private bool bannerCreated;
     private bool mrecCreated;
 
+    // An ad of the kind is up: its callbacks still report its placement, even when the reload
+    // check asks for the next ad of the same kind meanwhile.
+    private bool interShowing;
+    private bool rewardShowing;
+    private bool openShowing;
+
     /// <param name="network">The mediation network to drive; none drives the platform's own.</param>
     public ApplovinModule(IAdMediation? network = null) => this.network = network;
 
@@ -125,7 +131,7 @@ public sealed class ApplovinModule : IAdsModule
         }
 
         Log.Info("Applovin Load Inter");
-        placementInterCur = AdManager.NonePlacement;
+        placementInterCur = interShowing ? placementInterCur : AdManager.NonePlacement;
         sdk.Interstitials.Load(UnitId(AdsType.Interstitial));
         TrackingManager.TrackEvent("AdsInter_CallLoad");
     }
@@ -137,7 +143,7 @@ public sealed class ApplovinModule : IAdsModule
             return;
         }
 
-        placementRewardCur = AdManager.NonePlacement;
+        placementRewardCur = rewardShowing ? placementRewardCur : AdManager.NonePlacement;
         sdk.RewardedAds.Load(UnitId(AdsType.Rewarded));
         TrackingManager.TrackEvent("AdsReward_CallLoad");
     }
@@ -149,7 +155,7 @@ public sealed class ApplovinModule : IAdsModule
             return;
         }
 
-        placementOpenCur = AdManager.NonePlacement;
+        placementOpenCur = openShowing ? placementOpenCur : AdManager.NonePlacement;
         sdk.AppOpenAds.Load(UnitId(AdsType.AppOpen));
         TrackingManager.TrackEvent("AdsAOA_CallLoad");
     }
@@ -161,6 +167,7 @@ public sealed class ApplovinModule : IAdsModule
         if (IsInterstitalAdsLoaded())
         {
             placementInterCur = placement;
+            interShowing = true;
             sdk!.Interstitials.Show(UnitId(AdsType.Interstitial), placement);
             adManger.Alive()?.OnInterStarted();
             onInterAdsClosed = onInterClosed;
@@ -179,6 +186,7 @@ public sealed class ApplovinModule : IAdsModule
         if (IsRewardAdsLoaded())
         {
             placementRewardCur = placement;
+            rewardShowing = true;
             IsRewarded = false;
             adManger.Alive()?.OnRewardedStarted();
             sdk!.RewardedAds.Show(UnitId(AdsType.Rewarded), placement);
@@ -204,6 +212,7 @@ public sealed class ApplovinModule : IAdsModule
         if (IsAppOpenAdsLoaded())
         {
             placementOpenCur = placement;
+            openShowing = true;
             onAppOpenAdsClosed = onAppOpenClose;
             adManger.Alive()?.OnAppOpenStarted();
             sdk!.AppOpenAds.Show(UnitId(AdsType.AppOpen), placement);
@@ -370,6 +379,7 @@ public sealed class ApplovinModule : IAdsModule
     private void OnInterDisplayFailed(string adUnitId, AdErrorInfo error, AdInfo ad)
     {
         Log.Warning("OnInterstitial Failed To Displayed");
+        interShowing = false;
         Take(ref onInterAdsClosed)?.Invoke();
         adManger.Alive()?.OnInterClosed();
         TrackFailure("AdsInter_FailedToDisplay", error, placementInterCur);
@@ -378,6 +388,7 @@ public sealed class ApplovinModule : IAdsModule
     private void OnInterHidden(string adUnitId, AdInfo ad)
     {
         Log.Info("Applovin Inter Closed");
+        interShowing = false;
         Take(ref onInterAdsClosed)?.Invoke();
         adManger.Alive()?.OnInterClosed();
         adManger.Alive()?.ShowOpenWhhenShowInter();
@@ -388,6 +399,7 @@ public sealed class ApplovinModule : IAdsModule
     private void OnRewardedDisplayFailed(string adUnitId, AdErrorInfo error, AdInfo ad)
     {
         Log.Warning("OnRewardedAd Failed To Display");
+        rewardShowing = false;
         onRewardAdsSkip = null;
         Take(ref onRewardAdsClosed)?.Invoke();
         adManger.Alive()?.OnRewardedClosed();
@@ -397,6 +409,7 @@ public sealed class ApplovinModule : IAdsModule
     private void OnRewardedHidden(string adUnitId, AdInfo ad)
     {
         Log.Info("Applovin reward Closed");
+        rewardShowing = false;
         var reward = Take(ref onRewardAdsClosed);
         var skip = Take(ref onRewardAdsSkip);
         if (IsRewarded)
@@ -419,6 +432,7 @@ public sealed class ApplovinModule : IAdsModule
     /// <summary>An app-open ad that cannot be displayed ends as a closed one does, so nothing waits on it.</summary>
     private void OnAppOpenDisplayFailed(string adUnitId, AdErrorInfo error, AdInfo ad)
     {
+        openShowing = false;
         Take(ref onAppOpenAdsClosed)?.Invoke();
         adManger.Alive()?.OnAppOpenClose();
         TrackFailure("AdsAOA_FailedToDisplay", error, placementOpenCur);
@@ -427,6 +441,7 @@ public sealed class ApplovinModule : IAdsModule
     private void OnAppOpenHidden(string adUnitId, AdInfo ad)
     {
         Log.Info("Applovin Open App Ads Closed");
+        openShowing = false;
         Take(ref onAppOpenAdsClosed)?.Invoke();
         adManger.Alive()?.OnAppOpenClose();
         TrackingManager.TrackEvent("AdsAOA_Closed", placement, placementOpenCur);
