@@ -45,8 +45,8 @@ public sealed class AdOverlaysPlayTests : IDisposable
             1122 key up U
             1560 click 1225 55
             1700 screenshot {F}/desert.png
-            1760 key down B
-            1762 key up B
+            1760 key down O
+            1762 key up O
             1800 screenshot {F}/interstitial.png
             1840 click 1225 55
             1900 screenshot {F}/back.png

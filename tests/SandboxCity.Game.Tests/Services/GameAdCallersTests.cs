@@ -98,7 +98,7 @@ public sealed class GameAdCallersTests
         var device = (VirtualInputDevice)ads.Boot.Engine.Input.Device;
         ads.Wait(2f);
 
-        Press(ads, device, KeyCode.B);
+        Press(ads, device, KeyCode.O);
         Assert.Equal(AdFormat.Interstitial, ads.Network.Overlay!.Format);
         ads.Close();
         Press(ads, device, KeyCode.C);
