@@ -12,6 +12,7 @@ namespace SandboxCity.Engine.Settings;
 /// </summary>
 public sealed class StoredSettings
 {
+    /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -36,14 +37,28 @@ public sealed class StoredSettings
     /// <summary>Whether a change has not yet been written.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Whether a value of any kind is stored under the key.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>
+    /// The integer stored under the key, or the default (also when a value of another kind is
+    /// stored there).
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// The float stored under the key, or the default (also when a value of another kind is stored
+    /// there).
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// The string stored under the key, or the default (also when a value of another kind is stored
+    /// there).
+    /// </summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an integer, replacing any value of the key; kept in memory until <see cref="Save"/>.</summary>
     public void SetInt(string key, int value)
     {
         RemoveOthers(key);
@@ -51,6 +66,7 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>Stores a float, replacing any value of the key; kept in memory until <see cref="Save"/>.</summary>
     public void SetFloat(string key, float value)
     {
         RemoveOthers(key);
@@ -58,6 +74,7 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>Stores a string, replacing any value of the key; kept in memory until <see cref="Save"/>.</summary>
     public void SetString(string key, string value)
     {
         RemoveOthers(key);
@@ -65,11 +82,13 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>Removes the value of the key, whatever its kind.</summary>
     public void DeleteKey(string key)
     {
         IsDirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
     }
 
+    /// <summary>Removes every value.</summary>
     public void DeleteAll()
     {
         ints.Clear();
