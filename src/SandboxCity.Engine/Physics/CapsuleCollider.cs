@@ -41,10 +41,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    /// <summary>
-    /// Full length including both caps, before the node's scale; never less than twice the radius
-    /// in effect.
-    /// </summary>
+    /// <summary>Full length including both caps, before the node's scale; below twice the radius it is a sphere.</summary>
     public float Height
     {
         get => height;
