@@ -34,7 +34,7 @@ public sealed class DemoCar : Component
 
     protected override void FixedUpdate()
     {
-        if (body is null || Wheels.Length < 4)
+        if (body == null || Wheels.Length < 4)
         {
             return;
         }

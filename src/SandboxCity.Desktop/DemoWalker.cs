@@ -36,7 +36,7 @@ public sealed class DemoWalker : NavAgent
 
     protected override void Update()
     {
-        if (Animator is null)
+        if (Animator == null)
         {
             return;
         }

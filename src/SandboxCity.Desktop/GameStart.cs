@@ -1,19 +1,15 @@
 using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
-using SandboxCity.Engine.Platform;
 using SandboxCity.Game.Scenes;
-using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
 using SandboxCity.Render;
 using SandboxCity.Render.Input;
 
 namespace SandboxCity.Desktop;
 
-/// <summary>Readies the game itself: the platform stand-ins, the boot content and the build's scenes.</summary>
+/// <summary>Finds the content folder and readies the game through the boot the game's tests use too.</summary>
 public static class GameStart
 {
-    public const string PlatformSettingsFile = "platform.json";
-
     /// <summary>Attaches the platform stand-ins only (the ads tour); false when the content folder is missing.</summary>
     public static bool AttachPlatform(GameEngine engine, string dataDirectory)
     {
@@ -22,7 +18,7 @@ public static class GameStart
             return false;
         }
 
-        Attach(engine, content, dataDirectory);
+        GameBoot.AttachPlatform(engine, content, dataDirectory, new RaylibGamepadRumble());
         return true;
     }
 
@@ -36,10 +32,7 @@ public static class GameStart
 
         try
         {
-            GameTemplates.Register(engine);
-            var assets = BootAssets.Load(content, GameCatalogue.Load(content, engine.Resources));
-            Attach(engine, content, dataDirectory);
-            GameScenes.Register(engine, assets);
+            GameBoot.Prepare(engine, content, dataDirectory, new RaylibGamepadRumble());
             return true;
         }
         catch (ContentException e)
@@ -58,11 +51,5 @@ public static class GameStart
         }
 
         return content;
-    }
-
-    private static void Attach(GameEngine engine, string content, string dataDirectory)
-    {
-        Directory.CreateDirectory(dataDirectory);
-        engine.AttachPlatform(new PlatformServices(Path.Combine(content, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, new RaylibGamepadRumble()));
     }
 }

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Diagnostics;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Audio;
@@ -195,7 +196,7 @@ public static class Program
                 }
 
                 scriptShots.Clear();
-                if (Game.World.Session.GameController.Instance is null && engine.FindObjectOfType<AdsDemo>() is { } tour)
+                if (Game.World.Session.GameController.Instance == null && engine.FindObjectOfType<AdsDemo>().Alive() is { } tour)
                 {
                     if (tour.PendingScreenshot is { } tourShot)
                     {
@@ -213,7 +214,7 @@ public static class Program
 
                 GameWindow.EndFrame();
                 bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
-                if (options.KeepLog && Game.World.Session.GameController.Instance is { IsPlaying: true })
+                if (options.KeepLog && Game.World.Session.GameController.Instance.Alive() is { IsPlaying: true })
                 {
                     playing.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
                 }

@@ -101,7 +101,11 @@ internal sealed class SceneCollector
                     Cameras.Add(camera);
                     break;
                 case Light light:
-                    Light ??= light;
+                    if (Light == null)
+                    {
+                        Light = light;
+                    }
+
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Numerics;
 using Raylib_cs;
 using SandboxCity.Engine.Rendering;
@@ -95,7 +96,7 @@ public sealed unsafe partial class SceneRenderer
     {
         Vector3 direction;
         Vector3 color;
-        if (scene.Light is { } light)
+        if (scene.Light.Alive() is { } light)
         {
             direction = light.Transform.Forward;
             color = ToVector3(light.Color) * light.Intensity;

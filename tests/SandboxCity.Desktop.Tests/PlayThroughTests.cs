@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Numerics;
 using SandboxCity.Engine;
 using SandboxCity.Game.Player;
@@ -49,7 +50,7 @@ public sealed class PlayThroughTests : IDisposable
         var engine = GameEngine.Current;
         var player = engine.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
-        Assert.True(GameController.Instance is { IsPlaying: true }, "the city was not started");
+        Assert.True(GameController.Instance.Alive() is { IsPlaying: true }, "the city was not started");
         var start = MapBase.Instance!.point_player!.Position;
         var walked = Vector3.Distance(new Vector3(start.X, 0f, start.Z), new Vector3(player.Transform.Position.X, 0f, player.Transform.Position.Z));
         Assert.True(walked > 3f, $"the player walked {walked} m");

@@ -92,7 +92,7 @@ public sealed class FPUniversalDespawner : Component, IFastPoolItem
     {
         yield return new WaitForSeconds(seconds);
         StopAllTasks();
-        if (FastPoolManager.Instance is not null)
+        if (FastPoolManager.Instance != null)
         {
             FastPoolManager.GetPool(targetPoolID, SceneObject, true)?.FastDestroy(SceneObject);
         }

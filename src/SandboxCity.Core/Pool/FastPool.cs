@@ -88,9 +88,9 @@ public sealed class FastPool
     /// <summary>The number of copies in the cache.</summary>
     public int Cached => cached_internal;
 
-    public string Name => sourcePrefab?.Name ?? string.Empty;
+    public string Name => sourcePrefab.Alive()?.Name ?? string.Empty;
 
-    private string TemplateName => template?.Name ?? Name;
+    private string TemplateName => template.Alive()?.Name ?? Name;
 
     public bool Init(SceneObject? root)
     {
@@ -112,7 +112,7 @@ public sealed class FastPool
 
         if (WarmOnLoad)
         {
-            var source = sourcePrefab!.Engine.Instantiate(sourcePrefab, Vector3.Zero, Quaternion.Identity, root?.Transform);
+            var source = sourcePrefab!.Engine.Instantiate(sourcePrefab, Vector3.Zero, Quaternion.Identity, root.Alive()?.Transform);
             source.Name = sourcePrefab.Name + "_SceneSource";
             source.SetActive(false);
             sourcePrefab = source;
@@ -121,7 +121,7 @@ public sealed class FastPool
         for (var i = 0; i < PreloadCount; i++)
         {
             var copy = MakeCopy(Vector3.Zero, Quaternion.Identity, null);
-            if (copy is not null)
+            if (copy != null)
             {
                 FastDestroy(copy);
             }
@@ -165,15 +165,15 @@ public sealed class FastPool
         }
 
         var made = MakeCopy(position, rotation, parent);
-        made?.SetActive(true);
+        made.Alive()?.SetActive(true);
         return made;
     }
 
     public T? FastInstantiate<T>(SceneObject? parent = null)
-        where T : class => FastInstantiate(parent)?.GetComponent<T>();
+        where T : class => FastInstantiate(parent).Alive()?.GetComponent<T>();
 
     public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, SceneObject? parent = null)
-        where T : class => FastInstantiate(position, rotation, parent)?.GetComponent<T>();
+        where T : class => FastInstantiate(position, rotation, parent).Alive()?.GetComponent<T>();
 
     /// <summary>Takes a copy back: cached and deactivated, or destroyed when the cache is full.</summary>
     public void FastDestroy(SceneObject? obj)

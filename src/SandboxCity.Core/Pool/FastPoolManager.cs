@@ -44,7 +44,7 @@ public sealed class FastPoolManager : Component
             return null;
         }
 
-        return Registry()?.CreatePoolCore(component!.SceneObject.InstanceId, component.SceneObject, false, true, 0, 0);
+        return Registry().Alive()?.CreatePoolCore(component!.SceneObject.InstanceId, component.SceneObject, false, true, 0, 0);
     }
 
     public static FastPool? GetPool(SceneObject? template, bool createIfNotExists) => GetPool(template, 5, createIfNotExists);
@@ -57,7 +57,7 @@ public sealed class FastPoolManager : Component
             return null;
         }
 
-        return Registry()?.CreatePoolCore(template!.InstanceId, template, false, true, preloadCount, 0);
+        return Registry().Alive()?.CreatePoolCore(template!.InstanceId, template, false, true, preloadCount, 0);
     }
 
     public static FastPool? GetPool(int id, SceneObject? template, bool createIfNotExists)
@@ -68,7 +68,7 @@ public sealed class FastPoolManager : Component
             return null;
         }
 
-        return Registry()?.CreatePoolCore(id, template!, true, true, 0, 0);
+        return Registry().Alive()?.CreatePoolCore(id, template!, true, true, 0, 0);
     }
 
     public static FastPool? CreatePool(SceneObject? template, bool warmOnLoad, int preloadCount, int capacity)
@@ -79,7 +79,7 @@ public sealed class FastPoolManager : Component
             return null;
         }
 
-        return Registry()?.CreatePoolCore(template!.InstanceId, template, false, warmOnLoad, preloadCount, capacity);
+        return Registry().Alive()?.CreatePoolCore(template!.InstanceId, template, false, warmOnLoad, preloadCount, capacity);
     }
 
     public static FastPool? CreatePool(int id, SceneObject? template, bool warmOnLoad, int preloadCount, int capacity)
@@ -90,7 +90,7 @@ public sealed class FastPoolManager : Component
             return null;
         }
 
-        return Registry()?.CreatePoolCore(id, template, true, warmOnLoad, preloadCount, capacity);
+        return Registry().Alive()?.CreatePoolCore(id, template, true, warmOnLoad, preloadCount, capacity);
     }
 
     public static FastPool? CreatePoolC<T>(T? component, bool warmOnLoad, int preloadCount, int capacity)
@@ -110,7 +110,7 @@ public sealed class FastPoolManager : Component
 
         pool.ClearCache();
         pool.Release();
-        Instance?.pools.Remove(pool.ID);
+        Instance.Alive()?.pools.Remove(pool.ID);
     }
 
     /// <summary>Stepped task: clears every pool's cache, one copy per frame, pool after pool; the pools stay registered.</summary>
@@ -129,7 +129,7 @@ public sealed class FastPoolManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null)
+        if (Instance != null)
         {
             Log.Error("You cannot have more than one instance of FastPoolManager in the scene!");
             return;
@@ -170,7 +170,7 @@ public sealed class FastPoolManager : Component
     private static FastPoolManager? Registry()
     {
         var registry = Instance;
-        if (registry is null)
+        if (registry == null)
         {
             Log.Error(NoRegistry);
         }

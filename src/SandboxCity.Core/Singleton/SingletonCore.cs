@@ -53,7 +53,7 @@ internal static class SingletonCore<T>
 
     public static void GetInstance(GameEngine engine)
     {
-        if (Instance is not null)
+        if (Instance != null)
         {
             return;
         }
@@ -61,7 +61,7 @@ internal static class SingletonCore<T>
         var marker = typeof(T).GetCustomAttribute<SingletonAttribute>(inherit: false);
         var found = engine.FindObjectsOfType<T>();
         var kept = found.Find(component => !IsLeaving(engine, component));
-        if (kept is not null)
+        if (kept != null)
         {
             Keep(engine, kept, found, marker);
             return;
@@ -81,7 +81,7 @@ internal static class SingletonCore<T>
         }
 
         var template = engine.Resources.HasTemplate(marker.Name) ? engine.Resources.Load(marker.Name) : null;
-        if (template is null)
+        if (template == null)
         {
             Log.Error("Cannot find prefab of " + fullName + "! Put prefab of" + fullName + " into Resources folder");
             return;

@@ -34,7 +34,7 @@ public abstract class TickableBehaviour : Component, ITickable
         }
 
         var manager = TickManager.Instance;
-        if (manager is not null)
+        if (manager != null)
         {
             manager.RemoveTickable(this);
         }
@@ -45,7 +45,7 @@ public abstract class TickableBehaviour : Component, ITickable
     public virtual void OnTickableEnabled()
     {
         var manager = TickManager.Instance;
-        if (manager is null)
+        if (manager == null)
         {
             return;
         }

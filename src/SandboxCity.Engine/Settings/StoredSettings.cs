@@ -157,20 +157,20 @@ public sealed class StoredSettings
                 ?? throw new FormatException("the top level is not an object");
             foreach (var (key, node) in Section(root, "ints"))
             {
-                ints[key] = node!.GetValue<int>();
+                ints[key] = Present(key, node).GetValue<int>();
             }
 
             foreach (var (key, node) in Section(root, "floats"))
             {
-                floats[key] = node!.GetValue<float>();
+                floats[key] = Present(key, node).GetValue<float>();
             }
 
             foreach (var (key, node) in Section(root, "strings"))
             {
-                strings[key] = node!.GetValue<string>();
+                strings[key] = Present(key, node).GetValue<string>();
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
@@ -187,6 +187,9 @@ public sealed class StoredSettings
             }
         }
     }
+
+    private static JsonNode Present(string key, JsonNode? node) =>
+        node ?? throw new FormatException($"'{key}' has no value");
 
     private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name)
     {

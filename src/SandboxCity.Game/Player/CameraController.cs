@@ -17,10 +17,10 @@ public sealed class CameraController : Singleton<CameraController>
     public void SetCamera(CameraType cameraType, Transform target, float sizeCame)
     {
         _cameraType = cameraType;
-        CameraBase?.SetInfo(target, sizeCame);
+        CameraBase.Alive()?.SetInfo(target, sizeCame);
         if (cameraType is CameraType.C_Car or CameraType.Plane)
         {
-            CameraBase?.SetSizeCame(sizeCame);
+            CameraBase.Alive()?.SetSizeCame(sizeCame);
         }
     }
 
@@ -30,18 +30,18 @@ public sealed class CameraController : Singleton<CameraController>
         switch (_cameraType)
         {
             case CameraType.Plane:
-                CameraBase?.FollowPlaneTarget();
+                CameraBase.Alive()?.FollowPlaneTarget();
                 break;
             case CameraType.C_Car:
-                CameraBase?.FollowCarTarget();
+                CameraBase.Alive()?.FollowCarTarget();
                 break;
         }
     }
 
-    public void State(CamState state) => CameraBase?.State(state);
+    public void State(CamState state) => CameraBase.Alive()?.State(state);
 
     /// <summary>Touch orbit on or off; the camera type does not matter.</summary>
-    public void Rotate(CameraType cameraType, bool state) => CameraBase?.Rotate(state);
+    public void Rotate(CameraType cameraType, bool state) => CameraBase.Alive()?.Rotate(state);
 
     protected override void Init()
     {

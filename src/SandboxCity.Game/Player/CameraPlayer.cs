@@ -42,7 +42,7 @@ public sealed class CameraPlayer : CameraBase
     {
         this.target = target;
         isActive = true;
-        if (target.SceneObject.GetComponent<PlayerController>() is { } player)
+        if (target.SceneObject.GetComponent<PlayerController>().Alive() is { } player)
         {
             Player = player;
         }
@@ -60,7 +60,7 @@ public sealed class CameraPlayer : CameraBase
             pointMax.LocalPosition = new Vector3(0f, 0f, _z);
         }
 
-        if (cam is not null)
+        if (cam != null)
         {
             cam.FieldOfView = FieldOfView;
         }
@@ -111,7 +111,7 @@ public sealed class CameraPlayer : CameraBase
     protected override void Awake()
     {
         trans = Transform;
-        tran_cam = cam?.Transform;
+        tran_cam = cam.Alive()?.Transform;
     }
 
     protected override void Update()
@@ -122,7 +122,7 @@ public sealed class CameraPlayer : CameraBase
         }
 
         var dt = Engine.Time.DeltaTime;
-        if (Player is { IsShoting: true } && target.ChildCount > 0)
+        if (Player.Alive() is { IsShoting: true } && target.ChildCount > 0)
         {
             trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target.GetChild(0)), Math.Clamp(FiringTurnRate * dt, 0f, 1f));
         }

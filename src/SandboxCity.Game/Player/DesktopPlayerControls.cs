@@ -73,7 +73,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public void Revice()
     {
         IsShown = false;
-        player?.StartGame(point_player);
+        player.Alive()?.StartGame(point_player);
     }
 
     protected override void Update()
@@ -95,35 +95,35 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     private void Wire()
     {
-        jumpArea?.Pressed.AddListener(() => player?.PlayerInput?.Jump());
-        fireArea?.Pressed.AddListener(() => player?.OnShot(true));
-        fireArea?.Released.AddListener(OnFireReleased);
-        rotateArea?.Pressed.AddListener(OnRotatePressed);
-        rotateArea?.Released.AddListener(OnRotateReleased);
+        jumpArea.Alive()?.Pressed.AddListener(() => player.Alive()?.PlayerInput.Alive()?.Jump());
+        fireArea.Alive()?.Pressed.AddListener(() => player.Alive()?.OnShot(true));
+        fireArea.Alive()?.Released.AddListener(OnFireReleased);
+        rotateArea.Alive()?.Pressed.AddListener(OnRotatePressed);
+        rotateArea.Alive()?.Released.AddListener(OnRotateReleased);
     }
 
     // Held while firing with a gun, the rotate area turns the body; otherwise it orbits the camera.
     private void OnRotatePressed()
     {
-        if (player is { IsShoting: true })
+        if (player.Alive() is { IsShoting: true } shooter)
         {
-            player.PlayerInput?.Rotate(true);
+            shooter.PlayerInput.Alive()?.Rotate(true);
         }
         else
         {
-            cameras?.Rotate(CameraType.C_Player, true);
+            cameras.Alive()?.Rotate(CameraType.C_Player, true);
         }
     }
 
     private void OnRotateReleased()
     {
-        player?.PlayerInput?.Rotate(false);
-        cameras?.Rotate(CameraType.C_Player, false);
+        player.Alive()?.PlayerInput.Alive()?.Rotate(false);
+        cameras.Alive()?.Rotate(CameraType.C_Player, false);
     }
 
     private void OnFireReleased()
     {
-        player?.OnShot(false);
-        player?.PlayerInput?.Rotate(false);
+        player.Alive()?.OnShot(false);
+        player.Alive()?.PlayerInput.Alive()?.Rotate(false);
     }
 }

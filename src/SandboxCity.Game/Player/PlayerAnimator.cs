@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Diagnostics;
@@ -23,7 +24,7 @@ public sealed class PlayerAnimator : TickableBehaviour
     public void SetInfo(PlayerController playerController)
     {
         _playerController = playerController;
-        animator?.SetTrigger(AnimatorParameters.IDLE);
+        animator.Alive()?.SetTrigger(AnimatorParameters.IDLE);
         ChangePlayer();
         ChangeGun(playerController.Profile.IDGun);
     }
@@ -31,7 +32,7 @@ public sealed class PlayerAnimator : TickableBehaviour
     /// <summary>Switches to the stored skin's controller and shows only that skin.</summary>
     public void ChangePlayer()
     {
-        if (_playerController is null)
+        if (_playerController == null)
         {
             return;
         }
@@ -55,7 +56,7 @@ public sealed class PlayerAnimator : TickableBehaviour
     /// <summary>Unarmed poses (layer 1) for gun 0, armed poses (layer 2) for any other gun.</summary>
     public void ChangeGun(int idGun)
     {
-        if (animator is null)
+        if (animator == null)
         {
             return;
         }
@@ -67,29 +68,29 @@ public sealed class PlayerAnimator : TickableBehaviour
 
     public void Run(bool isMove, float state)
     {
-        animator?.SetBool(AnimatorParameters.IS__RUN, isMove);
-        animator?.SetFloat(AnimatorParameters.MOVE, state);
+        animator.Alive()?.SetBool(AnimatorParameters.IS__RUN, isMove);
+        animator.Alive()?.SetFloat(AnimatorParameters.MOVE, state);
     }
 
-    public void Jump(bool isJump) => animator?.SetBool(AnimatorParameters.IS__JUMP, isJump);
+    public void Jump(bool isJump) => animator.Alive()?.SetBool(AnimatorParameters.IS__JUMP, isJump);
 
     public void Shot(bool isShot)
     {
-        animator?.SetBool(AnimatorParameters.IS_SHOT, isShot);
-        animator?.SetFloat(AnimatorParameters.SHOT_SPEED, _playerController?.Gun?.SpeedGun ?? 1f);
+        animator.Alive()?.SetBool(AnimatorParameters.IS_SHOT, isShot);
+        animator.Alive()?.SetFloat(AnimatorParameters.SHOT_SPEED, _playerController.Alive()?.Gun?.SpeedGun ?? 1f);
     }
 
-    public void Attack(bool state) => animator?.SetBool(AnimatorParameters.ATTACK, state);
+    public void Attack(bool state) => animator.Alive()?.SetBool(AnimatorParameters.ATTACK, state);
 
-    public void Die() => animator?.SetTrigger(AnimatorParameters.DIE);
+    public void Die() => animator.Alive()?.SetTrigger(AnimatorParameters.DIE);
 
-    public void SetIdle() => animator?.SetTrigger(AnimatorParameters.IDLE);
+    public void SetIdle() => animator.Alive()?.SetTrigger(AnimatorParameters.IDLE);
 
     /// <summary>The player object is inactive while it sits in a vehicle; stepping out re-applies the layer weights.</summary>
     public override void OnTickableEnabled()
     {
         base.OnTickableEnabled();
-        if (_playerController is not null)
+        if (_playerController != null)
         {
             ChangeGun(_playerController.Profile.IDGun);
         }

@@ -58,7 +58,7 @@ public sealed class PlayerController : TickableBehaviour
     {
         get
         {
-            if (_gameManager?.PlayerProfile is { } owned)
+            if (_gameManager.Alive()?.PlayerProfile is { } owned)
             {
                 return owned;
             }
@@ -83,19 +83,19 @@ public sealed class PlayerController : TickableBehaviour
     {
         State = PlayerState.None;
         Transform.Position = pointStart;
-        if (rig is not null)
+        if (rig != null)
         {
             rig.UseGravity = true;
         }
 
-        if (PlayerInput is not null)
+        if (PlayerInput != null)
         {
             PlayerInput.Enabled = true;
         }
 
         SceneObject.Tag = Tags.Player;
         SceneObject.Layer = Layers.Player;
-        if (_cameraController is { } cameras)
+        if (_cameraController.Alive() is { } cameras)
         {
             cameras.SetCamera(CameraType.C_Player, Transform, PlayerCameraSize);
         }
@@ -104,44 +104,44 @@ public sealed class PlayerController : TickableBehaviour
             Log.Warning("PlayerController: no camera controller; the camera does not follow the player.");
         }
 
-        PlayerInput?.SetInfor(this);
-        PlayerAnimator?.SetInfo(this);
+        PlayerInput.Alive()?.SetInfor(this);
+        PlayerAnimator.Alive()?.SetInfo(this);
         Gun?.SetInfo(this);
-        DamageDealer?.SetInfo(OnHit, OnDie);
+        DamageDealer.Alive()?.SetInfo(OnHit, OnDie);
     }
 
     public void ChangeStateGun(PlayerState state) => State = state;
 
     public void ChangeIDPlayer(int idNew)
     {
-        Profile.IDPlayer = idNew;
-        PlayerAnimator?.ChangePlayer();
+        Profile.ChangeIDPlayer(idNew);
+        PlayerAnimator.Alive()?.ChangePlayer();
         Gun?.ChangePlayer();
     }
 
     public void ChangeGun(int idGun)
     {
-        Profile.IDGun = idGun;
+        Profile.ChangeIDGun(idGun);
         Gun?.GetGunProfile();
-        PlayerAnimator?.ChangeGun(idGun);
+        PlayerAnimator.Alive()?.ChangeGun(idGun);
     }
 
     /// <summary>Fire button down (true) or up (false).</summary>
     public void OnShot(bool isshot)
     {
         IsShoting = isshot;
-        PlayerAnimator?.Shot(isshot);
+        PlayerAnimator.Alive()?.Shot(isshot);
     }
 
     /// <summary>Gravity off and walking off; kept for authored bindings.</summary>
     public void StopController()
     {
-        if (rig is not null)
+        if (rig != null)
         {
             rig.UseGravity = false;
         }
 
-        if (PlayerInput is not null)
+        if (PlayerInput != null)
         {
             PlayerInput.Enabled = false;
         }
@@ -203,12 +203,12 @@ public sealed class PlayerController : TickableBehaviour
     {
         SceneObject.Tag = Tags.Untagged;
         SceneObject.Layer = Layers.Default;
-        if (PlayerInput is not null)
+        if (PlayerInput != null)
         {
             PlayerInput.Enabled = false;
         }
 
-        PlayerAnimator?.Die();
+        PlayerAnimator.Alive()?.Die();
         DiePanel?.Show();
     }
 }

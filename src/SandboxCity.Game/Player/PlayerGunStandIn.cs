@@ -26,7 +26,7 @@ public sealed class PlayerGunStandIn : Component, IPlayerGun
 
     public void GetGunProfile()
     {
-        if (player is not null)
+        if (player != null)
         {
             player.ChangeStateGun(player.Profile.IDGun == 0 ? PlayerState.None : PlayerState.HoldGun);
         }

@@ -76,14 +76,14 @@ public sealed class PlayerInput : TickableBehaviour
     {
         _playerController = playerController;
         isCanMove = true;
-        mainCamera = Camera.Main(Engine)?.Transform;
+        mainCamera = Camera.Main(Engine).Alive()?.Transform;
         this_tran = Transform;
     }
 
     /// <summary>Touch turning of the body; it can only change while the player holds a gun.</summary>
     public void Rotate(bool _isRotate)
     {
-        if (_playerController is { State: PlayerState.HoldGun })
+        if (_playerController.Alive() is { State: PlayerState.HoldGun })
         {
             isRotate = _isRotate;
         }
@@ -92,13 +92,13 @@ public sealed class PlayerInput : TickableBehaviour
     /// <summary>Jumps again on every call, in the air too: the current velocity is cleared first.</summary>
     public void Jump()
     {
-        var rig = _playerController?.Rig;
-        if (rig is null)
+        var rig = _playerController.Alive()?.Rig;
+        if (rig == null)
         {
             return;
         }
 
-        _playerController!.PlayerAnimator?.Jump(true);
+        _playerController!.PlayerAnimator.Alive()?.Jump(true);
         rig.Velocity = Vector3.Zero;
         rig.AddForce(Vector3.UnitY * speedForce, ForceMode);
         isJump = true;
@@ -117,7 +117,7 @@ public sealed class PlayerInput : TickableBehaviour
 
     public override void OnTickableUpdated(float dt)
     {
-        if (!isCanMove || _playerController is null)
+        if (!isCanMove || _playerController == null)
         {
             return;
         }
@@ -147,7 +147,7 @@ public sealed class PlayerInput : TickableBehaviour
         if (isJump)
         {
             isJump = false;
-            _playerController?.PlayerAnimator?.Jump(false);
+            _playerController.Alive()?.PlayerAnimator.Alive()?.Jump(false);
         }
     }
 
@@ -186,7 +186,7 @@ public sealed class PlayerInput : TickableBehaviour
             }
         }
 
-        _playerController!.PlayerAnimator?.Run(isMove, MathF.Sqrt((h * h) + (v * v)));
+        _playerController!.PlayerAnimator.Alive()?.Run(isMove, MathF.Sqrt((h * h) + (v * v)));
     }
 
     private void TurnStep(float dt)
@@ -210,7 +210,7 @@ public sealed class PlayerInput : TickableBehaviour
     /// </summary>
     private Vector3 Unblocked(Vector3 move)
     {
-        if (_playerController?.collider is not CapsuleCollider body || move.LengthSquared() < 1e-12f)
+        if (_playerController.Alive()?.collider is not CapsuleCollider body || move.LengthSquared() < 1e-12f)
         {
             return move;
         }
@@ -279,7 +279,7 @@ public sealed class PlayerInput : TickableBehaviour
 
     private void ClimbPair(Vector3 localDirection, ref RaycastHit lower, ref RaycastHit upper, float dt)
     {
-        if (stepRayLower is null || stepRayUpper is null || this_tran is null || _playerController?.Rig is not { } rig)
+        if (stepRayLower is null || stepRayUpper is null || this_tran is null || _playerController.Alive()?.Rig.Alive() is not { } rig)
         {
             return;
         }

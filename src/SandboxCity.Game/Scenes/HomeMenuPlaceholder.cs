@@ -18,7 +18,7 @@ public sealed class HomeMenuPlaceholder : Component
     /// <summary>Hides the title and loads the city; the controls come up once the player stands in it.</summary>
     public void StartCity()
     {
-        if (GameController.Instance is not { } map)
+        if (GameController.Instance.Alive() is not { } map)
         {
             return;
         }
@@ -32,20 +32,20 @@ public sealed class HomeMenuPlaceholder : Component
     /// <summary>Back to the title: the map is unloaded and the player and its controls put away.</summary>
     public void QuitToTitle()
     {
-        GameController.Instance?.DestroyMap();
-        controls?.SceneObject.SetActive(false);
-        GameController.Instance?._playerController?.SceneObject.SetActive(false);
+        GameController.Instance.Alive()?.DestroyMap();
+        controls.Alive()?.SceneObject.SetActive(false);
+        GameController.Instance.Alive()?._playerController.Alive()?.SceneObject.SetActive(false);
         SceneObject.SetActive(true);
     }
 
     private void OnMapStarted()
     {
-        if (controls is null)
+        if (controls == null)
         {
             return;
         }
 
-        controls.point_player = MapBase.Instance?.point_player?.Position ?? controls.point_player;
+        controls.point_player = MapBase.Instance.Alive()?.point_player?.Position ?? controls.point_player;
         controls.SceneObject.SetActive(true);
         Watcher.For(this);
     }
@@ -58,13 +58,13 @@ public sealed class HomeMenuPlaceholder : Component
         public static void For(HomeMenuPlaceholder menu)
         {
             var controls = menu.controls!.SceneObject;
-            var watcher = controls.GetComponent<Watcher>() ?? controls.AddComponent<Watcher>();
+            var watcher = controls.GetComponent<Watcher>().Alive() ?? controls.AddComponent<Watcher>();
             watcher.menu = menu;
         }
 
         protected override void Update()
         {
-            if (menu is not null && GameController.Instance is { IsPlaying: true } && Engine.Input.GetButtonDown(InputBindings.Pause))
+            if (menu != null && GameController.Instance.Alive() is { IsPlaying: true } && Engine.Input.GetButtonDown(InputBindings.Pause))
             {
                 menu.QuitToTitle();
             }

@@ -68,7 +68,7 @@ public sealed class LifecycleTests
         SceneObject? spawned = null;
         spawner.OnUpdateDo = _ =>
         {
-            if (spawned is null)
+            if (spawned == null)
             {
                 spawned = new SceneObject("spawned");
                 Add<Recorder>(spawned, "child");

@@ -34,6 +34,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"ints\": {\"id_p\": \"three\"}}")]
     [InlineData("{\"ints\": 5}")]
+    [InlineData("{\"ints\": {\"id_p\": null}}")]
+    [InlineData("{\"strings\": {\"name\": null}}")]
     public void DamagedFile_IsReportedOnce_KeptAside_AndDefaultsUsed(string content)
     {
         File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), content);

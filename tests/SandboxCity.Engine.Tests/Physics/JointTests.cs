@@ -43,7 +43,7 @@ public sealed class JointTests
 
         private Rigidbody Part(string name, Rigidbody? parent, Vector3 local, Vector3 size, float mass)
         {
-            var obj = new SceneObject(name, parent?.SceneObject);
+            var obj = new SceneObject(name, parent.Alive()?.SceneObject);
             obj.Transform.LocalPosition = local;
             obj.AddComponent<BoxCollider>().Size = size;
             var body = obj.AddComponent<Rigidbody>();

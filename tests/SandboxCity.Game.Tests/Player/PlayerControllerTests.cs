@@ -40,7 +40,7 @@ public sealed class PlayerControllerTests
     {
         var scene = new PlayerScene();
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
-        manager.PlayerProfile!.IDGun = 1;
+        manager.PlayerProfile!.ChangeIDGun(1);
         scene.Player.StartGame(scene.Start);
 
         Assert.Same(manager.PlayerProfile, scene.Player.Profile);
@@ -177,7 +177,11 @@ public sealed class PlayerControllerTests
     public void ARewardPickup_IsFreeOnce_ThenAsksForAVideo(int rewardFree, bool watched, int granted, int asked, int events)
     {
         var scene = new PlayerScene();
-        scene.Profile.RewardFree = rewardFree;
+        if (rewardFree == 1)
+        {
+            scene.Profile.UseRewardFree();
+        }
+
         var ads = new ScriptedAds(watched);
         var tracker = new RecordingTracker();
         scene.Player.RewardAds = ads;
@@ -203,7 +207,7 @@ public sealed class PlayerControllerTests
     public void ASkippedVideo_LeavesThePickup_AndTouchingItAgainAsksAgain()
     {
         var scene = new PlayerScene();
-        scene.Profile.RewardFree = 1;
+        scene.Profile.UseRewardFree();
         var ads = new ScriptedAds(watched: false);
         scene.Player.RewardAds = ads;
         scene.Run(5);
@@ -257,7 +261,7 @@ public sealed class PlayerControllerTests
         public void OnReward()
         {
             Granted++;
-            Profile!.RewardFree = 1;
+            Profile!.UseRewardFree();
             SceneObject.SetActive(false);
         }
     }

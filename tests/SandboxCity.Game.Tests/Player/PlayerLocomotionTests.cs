@@ -145,7 +145,7 @@ public sealed class PlayerLocomotionTests
         for (var i = 0; i < 50; i++)
         {
             scene.Run(1);
-            hits += scene.Input.hitLower.Collider is null ? 0 : 1;
+            hits += scene.Input.hitLower.Collider == null ? 0 : 1;
         }
 
         Assert.Equal(seen, hits > 0);

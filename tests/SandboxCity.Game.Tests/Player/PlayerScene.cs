@@ -34,7 +34,8 @@ internal sealed class PlayerScene
         Cameras = CameraRig.Build(new SceneObject("CameraRig"));
         Rig = Cameras.CameraBase!;
         AddBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Layers.Ground);
-        Profile = new PlayerProfile(Engine.Settings) { IDGun = gun };
+        Profile = new PlayerProfile(Engine.Settings);
+        Profile.ChangeIDGun(gun);
         Player = PlayerTemplate.Build(new SceneObject("Player"));
         Player.Profile = Profile;
         Input = Player.PlayerInput!;

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SandboxCity.Engine;
@@ -6,14 +7,21 @@ using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Platform.Settings;
 using SandboxCity.Engine.Timing;
 using SandboxCity.Game.Scenes;
+using SandboxCity.Core.Pool;
+using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Maps;
+using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Tests.Session;
 
 /// <summary>
-/// A temporary data folder with fast platform stand-ins (a platform.json override merged from
-/// a patch), the authored boot content of the repository, and an engine booted through the real
-/// scene flow and stepped frame by frame.
+/// Boots the game as the desktop program does, over a temporary data folder with fast platform
+/// stand-ins (a platform.json override merged from a patch) and the repository's content, and
+/// steps it frame by frame: <see cref="Boot"/>, <see cref="BootToTitle"/>, <see cref="StartMap"/>,
+/// <see cref="Step"/>, <see cref="Run"/>, <see cref="RunUntil"/>; then <see cref="Player"/>,
+/// <see cref="Map"/>, <see cref="Spawns"/>, <see cref="Pools"/>, <see cref="Platform"/>.
 /// </summary>
 public sealed class BootFixture : IDisposable
 {
@@ -34,6 +42,7 @@ public sealed class BootFixture : IDisposable
 
     private readonly TextWriter originalOutput = Log.Output;
     private GameEngine? engine;
+    private BootAssets? assets;
 
     /// <param name="patch">Settings merged over the fast ones, key by key.</param>
     public BootFixture(string? patch = null)
@@ -49,7 +58,7 @@ public sealed class BootFixture : IDisposable
         }
 
         File.WriteAllText(Path.Combine(DataFolder, PlatformSettings.FileName), settings.ToJsonString());
-        Assets = BootAssets.Load(ContentFolder);
+        Log.Output = TextWriter.Null;
     }
 
     public static string ContentFolder { get; } = FindContentFolder();
@@ -59,7 +68,8 @@ public sealed class BootFixture : IDisposable
     /// <summary>The file that plays the remote-config server; it serves "interval_inter" = 45.</summary>
     public string ServerFile => Path.Combine(DataFolder, "server.json");
 
-    public BootAssets Assets { get; }
+    /// <summary>The boot content the booted game was built from.</summary>
+    public BootAssets Assets => assets ?? throw new InvalidOperationException("Not booted.");
 
     public FixedCalendarClock Clock { get; } = new(new DateTime(2026, 5, 2, 10, 0, 0, DateTimeKind.Utc));
 
@@ -69,31 +79,91 @@ public sealed class BootFixture : IDisposable
 
     public PlatformServices Platform => Engine.Platform!;
 
-    public bool IsHome => Engine.Scenes.GetLoaded(SceneNames.Home) is not null;
+    public bool IsHome => engine is not null && engine.Scenes.GetLoaded(SceneNames.Home) is not null;
+
+    /// <summary>The map controller of the home scene.</summary>
+    public GameController Game => GameController.Instance.Alive() ?? throw new InvalidOperationException("No map controller: the title is not up.");
+
+    /// <summary>The map object of the loaded map.</summary>
+    public MapBase Map => MapBase.Instance.Alive() ?? throw new InvalidOperationException("No map is loaded.");
+
+    /// <summary>The player of the home scene (inactive until a map starts).</summary>
+    public PlayerController Player => Game._playerController.Alive() ?? throw new InvalidOperationException("The map controller has no player.");
+
+    /// <summary>The app-wide manager that owns the profile and the spawn registry.</summary>
+    public GameManager Manager => GameManager.Instance.Alive() ?? throw new InvalidOperationException("No game manager: the boot scene has not been built.");
+
+    /// <summary>The spawn registry: catalogue entries, reward pickups and ragdolls from their pools.</summary>
+    public ObjectPool Spawns => Manager.Pool ?? throw new InvalidOperationException("The game manager has no spawn registry.");
+
+    /// <summary>The pool registry the spawn registry draws from; none while it is not running.</summary>
+    public FastPoolManager? Pools => FastPoolManager.Instance;
 
     /// <summary>Game seconds since the start.</summary>
     public float Now => Engine.Time.Time;
 
-    /// <summary>A new engine over the data folder with the platform attached, but no scene loaded yet.</summary>
+    /// <summary>A new engine over the data folder with the platform attached as the game attaches it, but no content and no scene.</summary>
     public GameEngine CreateEngine()
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
-
-        // The log starts afresh with the engine: capture and quiet output are set after it.
-        Logs.Listen();
-        Log.Output = TextWriter.Null;
-        engine.AttachPlatform(new PlatformServices(
-            Path.Combine(ContentFolder, PlatformSettings.FileName), DataFolder, engine.Random, engine.Clock, engine.TamperClock));
+        engine = NewEngine();
+        GameBoot.AttachPlatform(engine, ContentFolder, DataFolder);
         return engine;
     }
 
-    /// <summary>Registers the game's scenes and loads the boot scene; it is built in the first frame.</summary>
-    public GameEngine Boot()
+    /// <summary>
+    /// Readies a new engine exactly as the desktop program does (templates, content, platform,
+    /// scenes) and loads the boot scene, which is built in the first frame. <paramref name="adjust"/>
+    /// may change the boot content before that.
+    /// </summary>
+    public GameEngine Boot(Action<BootAssets>? adjust = null)
     {
-        CreateEngine();
-        GameScenes.Register(Engine, Assets);
-        Engine.Scenes.LoadScene(SceneNames.LoadingIndex);
-        return Engine;
+        engine = NewEngine();
+        assets = GameBoot.Prepare(engine, ContentFolder, DataFolder);
+        adjust?.Invoke(assets);
+        GameBoot.Start(engine);
+        return engine;
+    }
+
+    /// <summary>Boots (when not booted yet) and steps until the title is up; throws when it does not come up.</summary>
+    public BootFixture BootToTitle(float maxSeconds = 15f)
+    {
+        if (engine is null)
+        {
+            Boot();
+        }
+
+        if (!RunUntil(() => IsHome, maxSeconds))
+        {
+            throw new InvalidOperationException($"The title did not come up within {maxSeconds} s.");
+        }
+
+        return this;
+    }
+
+    /// <summary>From the title (booting first when needed), loads the map scene through the map controller and steps until the player stands on it.</summary>
+    public MapBase StartMap(string sceneName, float maxSeconds = 30f)
+    {
+        if (!IsHome)
+        {
+            BootToTitle();
+        }
+
+        Game.LoadMap(sceneName);
+        if (!RunUntil(() => Game.IsPlaying, maxSeconds))
+        {
+            throw new InvalidOperationException($"The map '{sceneName}' did not start within {maxSeconds} s.");
+        }
+
+        return Map;
+    }
+
+    /// <summary>Steps the given number of frames of <see cref="Frame"/> seconds.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Loop.Step(Frame);
+        }
     }
 
     /// <summary>Steps frames until the condition holds (checked after each frame) or the time is up; answers whether it held.</summary>
@@ -111,6 +181,7 @@ public sealed class BootFixture : IDisposable
         return false;
     }
 
+    /// <summary>Steps frames for about this many game seconds.</summary>
     public void Run(float seconds) => RunUntil(() => false, seconds);
 
     public List<JsonElement> ReadLines(string fileName)
@@ -133,6 +204,16 @@ public sealed class BootFixture : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private GameEngine NewEngine()
+    {
+        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+
+        // The log starts afresh with the engine: capture and quiet output are set after it.
+        Logs.Listen();
+        Log.Output = TextWriter.Null;
+        return created;
     }
 
     private static void Merge(JsonObject target, JsonObject patch)

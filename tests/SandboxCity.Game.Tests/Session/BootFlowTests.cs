@@ -84,8 +84,7 @@ public sealed class BootFlowTests
     public void ConsentDebugGeography_AppliesToTheAuthoredTestDevice()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "other", "deviceHashedId": "test-device-1" } }""");
-        boot.Assets.Boot.IDTest = "test-device-1";
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.IDTest = "test-device-1");
 
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
         boot.Platform.Consent.Accept();
@@ -147,7 +146,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(_ => started++);
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 
@@ -164,7 +163,7 @@ public sealed class BootFlowTests
         boot.Boot();
         EventManager.Instance.AddListener<AdsStartEvent>(e => starts.Add(e.adsType));
 
-        Assert.True(boot.RunUntil(() => AdManager.Instance is not null, 5f));
+        Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
         var wake = boot.Now;
         Assert.True(boot.RunUntil(() => AdManager.Instance!.IsAppOpenAdsLoaded(), 6f));
         var loaded = boot.Now;
@@ -195,8 +194,7 @@ public sealed class BootFlowTests
     public void ConnectionWait_OnlyALocalNetworkEndsIt_PolledOncePerSecond(string reachability)
     {
         using var boot = new BootFixture($$"""{ "device": { "reachability": "{{reachability}}" } }""");
-        boot.Assets.Boot.checkInternet = true;
-        boot.Boot();
+        boot.Boot(assets => assets.Boot.checkInternet = true);
 
         boot.Run(5f);
         var checks = boot.Engine.FindObjectOfType<HandleSystem>()!;

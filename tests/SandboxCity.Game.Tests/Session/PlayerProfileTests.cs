@@ -17,6 +17,24 @@ public sealed class PlayerProfileTests
 
     private static StoredSettings Reread(BootFixture boot) => new(boot.DataFolder);
 
+    private static string SettingsFile(BootFixture boot) => Path.Combine(boot.DataFolder, StoredSettings.FileName);
+
+    [Fact]
+    public void SkinAndGunChosenInPlay_AreOnDiskBeforeAnyQuit()
+    {
+        using var boot = new BootFixture();
+        boot.StartMap(SceneNames.MapCity);
+
+        boot.Player.ChangeIDPlayer(2);
+        boot.Player.ChangeGun(1);
+
+        // Read from disk while the game still runs, as after a crash.
+        var stored = Reread(boot);
+        Assert.Equal(2, stored.GetInt(PlayerPrefParamater.IDPlayer));
+        Assert.Equal(1, stored.GetInt(PlayerPrefParamater.IDGun));
+        Assert.Same(boot.Manager.PlayerProfile, boot.Player.Profile);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -26,9 +44,12 @@ public sealed class PlayerProfileTests
         var profile = StartProfile(boot);
         Assert.Equal((0, 0, 0), (profile.IDPlayer, profile.IDGun, profile.RewardFree));
 
-        profile.IDPlayer = 2;
-        profile.IDGun = 3;
-        profile.RewardFree = 1;
+        profile.ChangeIDPlayer(2);
+        profile.ChangeIDGun(3);
+        profile.UseRewardFree();
+
+        // The file lost meanwhile (cleared by the user, say) is written again from the profile.
+        File.Delete(SettingsFile(boot));
         Assert.False(Reread(boot).HasKey(PlayerPrefParamater.IDGun));
         if (quit)
         {
@@ -49,13 +70,13 @@ public sealed class PlayerProfileTests
     public void FocusRegained_DoesNotWrite()
     {
         using var boot = new BootFixture();
-        var profile = StartProfile(boot);
+        StartProfile(boot);
         boot.Engine.SetFocus(false);
-        profile.IDGun = 5;
+        File.Delete(SettingsFile(boot));
 
         boot.Engine.SetFocus(true);
 
-        Assert.Equal(0, Reread(boot).GetInt("id_g"));
+        Assert.False(File.Exists(SettingsFile(boot)));
     }
 
     [Fact]
@@ -63,14 +84,14 @@ public sealed class PlayerProfileTests
     {
         using var boot = new BootFixture();
         var seed = Reread(boot);
-        seed.SetInt("id_p", 4);
+        seed.SetInt("id_p", 3);
         seed.SetInt("id_g", 2);
         seed.SetInt("re_vi", 1);
         seed.Save();
 
         var profile = StartProfile(boot);
 
-        Assert.Equal((4, 2, 1), (profile.IDPlayer, profile.IDGun, profile.RewardFree));
+        Assert.Equal((3, 2, 1), (profile.IDPlayer, profile.IDGun, profile.RewardFree));
     }
 
     [Fact]

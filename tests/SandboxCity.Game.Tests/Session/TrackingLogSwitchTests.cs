@@ -29,8 +29,7 @@ public sealed class TrackingLogSwitchTests
     public void Boot_NeverWritesTheKeyOrAUnitIdToTheLog()
     {
         using var boot = new BootFixture("""{ "ads": { "formats": { "appOpen": { "loadLatencySeconds": 1 } } } }""");
-        boot.Assets.Ads.adsConfig.isTestAds = true;
-        boot.Boot();
+        boot.Boot(assets => assets.Ads.adsConfig.isTestAds = true);
 
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 

@@ -1,4 +1,15 @@
+using System.Reflection;
+using SandboxCity.Core.Events;
+using SandboxCity.Core.Singleton;
+using SandboxCity.Core.Tick;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.RemoteConfig;
+using SandboxCity.Game.Services.Tracking;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Maps;
+using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Tests.World;
 
@@ -34,5 +45,33 @@ public sealed class VocabularyTests
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(typeof(AiState)));
         Assert.Equal(8, (int)ShopType.Nextbox);
         Assert.Empty(Enum.GetValues<ProjectType>());
+    }
+
+    [Theory]
+    [InlineData(typeof(TickManager), "UpdateManager", true)]
+    [InlineData(typeof(GameManager), "GameManager", true)]
+    [InlineData(typeof(GameController), "GameController", true)]
+    [InlineData(typeof(AdManager), "AdManger", true)]
+    [InlineData(typeof(RemoteConfigManager), "RemoteConfigManager", true)]
+    [InlineData(typeof(TrackingManager), "TrackingManager", true)]
+    [InlineData(typeof(CameraController), null, false)]
+    [InlineData(typeof(MapBase), null, false)]
+    [InlineData(typeof(MapCity), null, false)]
+    public void SingletonMarkers_NameTheTemplate_AndOnlyPersistentManagersHaveOne(Type type, string? name, bool persistent)
+    {
+        var marker = type.GetCustomAttribute<SingletonAttribute>(inherit: false);
+        Assert.Equal(name, marker?.Name);
+        Assert.Equal(persistent, marker?.IsDontDestroy ?? false);
+    }
+
+    [Theory]
+    [InlineData(typeof(RewardedAdsWatchedEvent), new string[0])]
+    [InlineData(typeof(InterAdsWatchedEvent), new string[0])]
+    [InlineData(typeof(UIBackgroundShowEvent), new[] { "uiElement:UiElement", "instantAction:Boolean" })]
+    [InlineData(typeof(UIBackgroundHideEvent), new[] { "uiElement:UiElement", "instantAction:Boolean" })]
+    public void EventsThatNothingRaises_AreInTheVocabulary_WithTheirFields(Type type, string[] fields)
+    {
+        Assert.True(type.IsSubclassOf(typeof(GameEvent)));
+        Assert.Equal(fields, type.GetFields().Select(f => $"{f.Name}:{f.FieldType.Name}"));
     }
 }

@@ -42,7 +42,7 @@ public sealed class Dragdoll : Component
         rigs = [];
         pos = [];
         euler = [];
-        if (rig is null)
+        if (rig == null)
         {
             return;
         }
@@ -63,7 +63,7 @@ public sealed class Dragdoll : Component
     {
         _shopType = shopType;
         _index = index;
-        if (rig is not null)
+        if (rig != null)
         {
             rig.Velocity = Vector3.Zero;
         }
@@ -74,7 +74,7 @@ public sealed class Dragdoll : Component
             parent.LocalEulerAngles = Vector3.Zero;
         }
 
-        rig?.AddForce(force * Magnitude(distance), ForceMode.Impulse);
+        rig.Alive()?.AddForce(force * Magnitude(distance), ForceMode.Impulse);
 
         // Linked to the ragdoll, so a ragdoll returned early cannot be returned twice.
         Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyRagdoll).SetLink(SceneObject);
@@ -90,6 +90,6 @@ public sealed class Dragdoll : Component
             rigs[i].Transform.LocalEulerAngles = euler[i];
         }
 
-        GameManager.Instance?.Pool?.DestroyRagdoll(_shopType, _index, SceneObject);
+        GameManager.Instance.Alive()?.Pool?.DestroyRagdoll(_shopType, _index, SceneObject);
     }
 }

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Platform.Ads;
@@ -29,7 +30,7 @@ public sealed class ApplovinModule : IAdsModule
     /// <summary>Placement of the current (or last) app-open ad; "none" whenever a load is requested.</summary>
     public string placementOpenCur = "none";
 
-    private AdsConfig Config => adManger?.adsConfig ?? new AdsConfig();
+    private AdsConfig Config => adManger.Alive()?.adsConfig ?? new AdsConfig();
 
     public void Init(AdManager adManger, IReadOnlyDictionary<AdsType, string> androidUnitIds, IReadOnlyDictionary<AdsType, string> iosUnitIds, string[] others)
     {
@@ -82,7 +83,7 @@ public sealed class ApplovinModule : IAdsModule
 
         placementOpenCur = placement;
         onAppOpenAdsClosed = onAppOpenClose;
-        adManger?.OnAppOpenStarted();
+        adManger.Alive()?.OnAppOpenStarted();
         sdk!.AppOpenAds.Show(UnitId(AdsType.AppOpen), placement);
         return true;
     }
@@ -104,13 +105,13 @@ public sealed class ApplovinModule : IAdsModule
     {
         Log.Info("Applovin Open App Ads Closed");
         onAppOpenAdsClosed?.Invoke();
-        adManger?.OnAppOpenClose();
+        adManger.Alive()?.OnAppOpenClose();
     }
 
     private void OnRevenuePaid(AdsType kind, AdInfo ad)
     {
         var revenue = ad.Revenue;
-        adManger?.OnAdsRevPaid(kind, ad.AdUnitIdentifier, revenue);
+        adManger.Alive()?.OnAdsRevPaid(kind, ad.AdUnitIdentifier, revenue);
 
         // Straight to the analytics service: this event does not pass through the tracking switch.
         analytics?.LogEvent(

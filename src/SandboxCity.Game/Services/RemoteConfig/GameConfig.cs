@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Game.Services.Ads;
 
@@ -12,7 +13,7 @@ public sealed class GameConfig
     /// </summary>
     public void GetRemoteConfig()
     {
-        if (RemoteConfigManager.Instance is not { } remote || AdManager.Instance is not { } ads)
+        if (RemoteConfigManager.Instance.Alive() is not { } remote || AdManager.Instance.Alive() is not { } ads)
         {
             Log.Error("GameConfig: the remote-config manager or the ad manager does not exist yet.");
             return;

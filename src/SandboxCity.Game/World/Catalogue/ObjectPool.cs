@@ -79,5 +79,5 @@ public sealed class ObjectPool
     };
 
     private SceneObject Template(string path) =>
-        engine.Resources.Load(path) ?? throw new InvalidOperationException($"Template '{path}' is not registered.");
+        engine.Resources.Load(path).Alive() ?? throw new InvalidOperationException($"Template '{path}' is not registered.");
 }

@@ -8,8 +8,10 @@ namespace SandboxCity.Game.World.Maps;
 /// The map object of a map scene: its kind, sky, the player's start point, the road and margin
 /// waypoint grids (cells may be empty) with the extents in use, and the start content rows.
 /// </summary>
-/// <remarks>The map goes with its scene; the next map scene's copy becomes the instance when it loads.</remarks>
-[Singleton("MapBase")]
+/// <remarks>
+/// The map goes with its scene; the next map scene's copy becomes the instance when it loads. It
+/// carries no singleton marker: it is never made from a template nor kept across scene loads.
+/// </remarks>
 public class MapBase : SerializedSingleton<MapBase>
 {
     public MapType MapType;

@@ -77,7 +77,7 @@ public sealed class ObjProcess : Component
     /// <summary>Turns the object into a free preview of the entry.</summary>
     public void BuildObj(ShopType shopType, int id)
     {
-        if (rig is not null)
+        if (rig != null)
         {
             rig.IsKinematic = true;
         }
@@ -90,7 +90,7 @@ public sealed class ObjProcess : Component
         {
             PreviewMaterials(info._skinmeshs, info.mat.Length);
             PreviewMaterials(info._meshRender, info.mat.Length);
-            if (info.SpriteRenderer is not null)
+            if (info.SpriteRenderer != null)
             {
                 info.SpriteRenderer.Color = FreeSprite;
             }
@@ -106,7 +106,7 @@ public sealed class ObjProcess : Component
         }
 
         completed = true;
-        if (rig is not null)
+        if (rig != null)
         {
             rig.IsKinematic = false;
         }
@@ -114,17 +114,17 @@ public sealed class ObjProcess : Component
         SetTriggers(false);
         foreach (var info in _meshInfos)
         {
-            if (info._skinmeshs is not null)
+            if (info._skinmeshs != null)
             {
                 info._skinmeshs.SharedMaterials = info.mat;
             }
 
-            if (info._meshRender is not null)
+            if (info._meshRender != null)
             {
                 info._meshRender.SharedMaterials = info.mat;
             }
 
-            if (info.SpriteRenderer is not null)
+            if (info.SpriteRenderer != null)
             {
                 info.SpriteRenderer.Color = Palette.White;
             }
@@ -141,7 +141,7 @@ public sealed class ObjProcess : Component
         _id = id;
         completed = true;
         isStay = false;
-        if (rig is not null)
+        if (rig != null)
         {
             rig.IsKinematic = false;
         }
@@ -153,7 +153,7 @@ public sealed class ObjProcess : Component
     /// <summary>Returns the object to the pool of its catalogue entry.</summary>
     public void DestroyObj()
     {
-        var pool = GameManager.Instance?.Pool;
+        var pool = GameManager.Instance.Alive()?.Pool;
         if (pool is null)
         {
             SandboxCity.Engine.Diagnostics.Log.Error($"No spawn registry to return '{SceneObject.Name}' to.");
@@ -187,7 +187,7 @@ public sealed class ObjProcess : Component
 
     private void PreviewMaterials(Renderer? renderer, int slots)
     {
-        if (renderer is null || mat is null)
+        if (renderer == null || mat is null)
         {
             return;
         }
@@ -206,9 +206,9 @@ public sealed class ObjProcess : Component
     {
         foreach (var info in _meshInfos)
         {
-            info._skinmeshs?.TintMaterials(materialTint);
-            info._meshRender?.TintMaterials(materialTint);
-            if (info.SpriteRenderer is not null)
+            info._skinmeshs.Alive()?.TintMaterials(materialTint);
+            info._meshRender.Alive()?.TintMaterials(materialTint);
+            if (info.SpriteRenderer != null)
             {
                 info.SpriteRenderer.Color = spriteColor;
             }
@@ -217,7 +217,7 @@ public sealed class ObjProcess : Component
 
     private void SetTriggers(bool trigger)
     {
-        if (_collider is not null)
+        if (_collider != null)
         {
             _collider.IsTrigger = trigger;
         }

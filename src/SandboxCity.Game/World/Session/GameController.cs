@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using SandboxCity.Core.Singleton;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Scenes;
@@ -68,7 +69,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Places the player at the map's start point and starts it.</summary>
     public void StartGame()
     {
-        if (MapBase.Instance?.point_player is not { } start || _playerController is null)
+        if (MapBase.Instance.Alive()?.point_player is not { } start || _playerController == null)
         {
             Log.Error("The map has no start point, or there is no player to start.");
             return;
@@ -101,14 +102,14 @@ public sealed class GameController : Singleton<GameController>
         var load = Engine.Scenes.LoadSceneAsync(mapName);
         _map = load;
         yield return load;
-        MapBase.Instance?.LoadMap();
+        MapBase.Instance.Alive()?.LoadMap();
         StartGame();
     }
 
     private IEnumerator<object?> UnloadTask(string mapName)
     {
         // Placed objects go back to their pools first; then the map returns what it spawned.
-        MapBase.Instance?.UnloadMap();
+        MapBase.Instance.Alive()?.UnloadMap();
         yield return Engine.Scenes.UnloadSceneAsync(mapName);
         _map = null;
         IsUnloading = false;

@@ -48,7 +48,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>
     /// A stored skin or gun id outside the current catalogue (an entry removed by an update, a
     /// damaged value) would index past the lists; it falls back to 0 with one warning, and the
-    /// corrected profile is stored.
+    /// corrected profile is stored at once.
     /// </summary>
     public void ValidateProfile()
     {
@@ -57,24 +57,16 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
-        var changed = false;
         if (ShopData is not null && profile.IDPlayer != 0 && !IsIndex(profile.IDPlayer, ShopData.players.Count))
         {
             Log.Warning($"Profile: the stored skin id {profile.IDPlayer} is not in the catalogue; skin 0 is used.");
-            profile.IDPlayer = 0;
-            changed = true;
+            profile.ChangeIDPlayer(0);
         }
 
         if (GunData is not null && profile.IDGun != 0 && !IsIndex(profile.IDGun, GunData.GunUnits.Count))
         {
             Log.Warning($"Profile: the stored gun id {profile.IDGun} is not in the gun table; gun 0 is used.");
-            profile.IDGun = 0;
-            changed = true;
-        }
-
-        if (changed)
-        {
-            profile.Save();
+            profile.ChangeIDGun(0);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class HandleSystem : Component
 
     private IEnumerator<object?> Checks()
     {
-        noInternetPanel?.SetActive(false);
+        noInternetPanel.Alive()?.SetActive(false);
         if (checkInternet)
         {
             CheckInternet();

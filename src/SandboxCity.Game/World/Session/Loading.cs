@@ -43,7 +43,7 @@ public sealed class Loading : Component
         }
 
         yield return new WaitUntil(() => _handleSystem!.isComplete);
-        yield return new WaitUntil(() => RemoteConfigManager.Instance is { FetchStatus: RemoteFetchStatus.FetchFinish });
+        yield return new WaitUntil(() => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish });
 
         timer = 0f;
         _adManager!.SetActive(true);

@@ -5,7 +5,7 @@ namespace SandboxCity.Game.World.Session;
 /// <summary>
 /// The persisted player profile: chosen skin, chosen gun (0 for none) and whether the free map
 /// reward has been used. Read once at start; written on focus loss, at quit, and right after each
-/// change, so a crash does not lose a choice.
+/// change, so a crash does not lose a choice. Only its change operations change it.
 /// </summary>
 public sealed class PlayerProfile
 {
@@ -16,11 +16,11 @@ public sealed class PlayerProfile
         this.settings = settings;
     }
 
-    public int IDPlayer { get; set; }
+    public int IDPlayer { get; private set; }
 
-    public int IDGun { get; set; }
+    public int IDGun { get; private set; }
 
-    public int RewardFree { get; set; }
+    public int RewardFree { get; private set; }
 
     /// <summary>Reads the three keys, each 0 when absent.</summary>
     public void Load()
