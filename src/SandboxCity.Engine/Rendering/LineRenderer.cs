@@ -73,12 +73,9 @@ public sealed class LineRenderer : Renderer
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, positions.Length);
         positions[index] = position;
-    /// <summary>
-    /// The point at this index (0 start, 1 end) as set, in the space <see cref="UseWorldSpace"/>
-    /// says.
-    /// </summary>
     }
 
+    /// <summary>The point at this index (0 start, 1 end) as set, in the space <see cref="UseWorldSpace"/> says.</summary>
     public Vector3 GetPosition(int index) => positions[index];
 
     /// <summary>A point in world space, whatever <see cref="UseWorldSpace"/> says.</summary>
