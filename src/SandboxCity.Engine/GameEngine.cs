@@ -9,6 +9,7 @@ using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.Settings;
+using SandboxCity.Engine.Storage;
 using SandboxCity.Engine.Tasks;
 using SandboxCity.Engine.Timing;
 using SandboxCity.Engine.Tweens;
@@ -46,7 +47,8 @@ public sealed class GameEngine
         Random = new EngineRandom(Options.Seed);
         Vibration = Options.Vibration ?? NoVibration.Instance;
         Screen = Options.Screen ?? new FixedScreenInfo(1280, 720, 96f);
-        Settings = Options.DataDirectory is null ? new StoredSettings() : new StoredSettings(Options.DataDirectory);
+        Storage = Options.DataDirectory is null ? null : DataFolder.Open(Options.DataDirectory, Options.LockDataDirectory);
+        Settings = Storage is null ? new StoredSettings() : new StoredSettings(Storage);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Tasks = new SteppedTaskScheduler(this);
@@ -108,6 +110,9 @@ public sealed class GameEngine
 
     /// <summary>The settings stored on the device across runs.</summary>
     public StoredSettings Settings { get; }
+
+    /// <summary>The data folder of the stored settings and the services' files; none when kept in memory.</summary>
+    public DataFolder? Storage { get; }
 
     /// <summary>Stepped tasks (coroutines) of this engine's components.</summary>
     public SteppedTaskScheduler Tasks { get; }
@@ -313,6 +318,7 @@ public sealed class GameEngine
         HasQuit = true;
         Lifecycle.BroadcastQuit();
         Settings.Save();
+        Storage?.Dispose();
     }
 
     internal void NotifyLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);
