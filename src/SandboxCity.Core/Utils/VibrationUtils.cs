@@ -16,6 +16,7 @@ public static class VibrationUtils
     /// <summary>Length of a vibration asked for without one, in milliseconds.</summary>
     public const long DefaultMilliseconds = 400;
 
+    /// <summary>One vibration of the default length.</summary>
     public static void Vibrate(GameEngine engine) => Vibrate(engine, DefaultMilliseconds);
 
     /// <summary>One vibration of <paramref name="milliseconds"/>; nothing for 0 or less.</summary>
@@ -46,6 +47,7 @@ public static class VibrationUtils
     /// <summary>Stops a running vibration where the platform can; the desktop's are short and end by themselves.</summary>
     public static void Cancel(GameEngine engine) => _ = engine;
 
+    /// <summary>Whether the engine's device can vibrate.</summary>
     public static bool HasVibrator(GameEngine engine) => engine.Vibration.HasVibrator;
 
     /// <summary>Whether this build runs on Android; the desktop build never does.</summary>
