@@ -9,6 +9,7 @@ public class FadeInProcess : InterpolateProcess
     private const float DefaultStart = 1f;
     private const float DefaultEnd = 0f;
 
+    /// <summary>A fade of the graphic from alpha 1 to 0 over <paramref name="duration"/> seconds.</summary>
     public FadeInProcess(float duration, IFadeGraphic graphic)
         : this(duration, graphic, DefaultStart, DefaultEnd)
     {
@@ -32,13 +33,19 @@ public class FadeInProcess : InterpolateProcess
     {
     }
 
+    /// <summary>
+    /// A fade of the graphic from <paramref name="startAlpha"/> to <paramref name="endAlpha"/> over
+    /// <paramref name="duration"/> seconds.
+    /// </summary>
     public FadeInProcess(float duration, IFadeGraphic graphic, float startAlpha, float endAlpha)
         : base(duration, startAlpha, endAlpha)
     {
         this.graphic = graphic;
     }
 
+    /// <summary>The graphic faded.</summary>
     public IFadeGraphic graphic { get; }
 
+    /// <summary>Sets the graphic's alpha to the current value.</summary>
     public override void TimeUpdated() => graphic.Alpha = CurrentValue;
 }

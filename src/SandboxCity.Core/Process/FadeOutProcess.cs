@@ -9,6 +9,7 @@ public class FadeOutProcess : InterpolateProcess
     private const float DefaultStart = 0f;
     private const float DefaultEnd = 1f;
 
+    /// <summary>A fade of the graphic from alpha 0 to 1 over <paramref name="duration"/> seconds.</summary>
     public FadeOutProcess(float duration, IFadeGraphic graphic)
         : this(duration, graphic, DefaultStart, DefaultEnd)
     {
@@ -32,13 +33,19 @@ public class FadeOutProcess : InterpolateProcess
     {
     }
 
+    /// <summary>
+    /// A fade of the graphic from <paramref name="startAlpha"/> to <paramref name="endAlpha"/> over
+    /// <paramref name="duration"/> seconds.
+    /// </summary>
     public FadeOutProcess(float duration, IFadeGraphic graphic, float startAlpha, float endAlpha)
         : base(duration, startAlpha, endAlpha)
     {
         this.graphic = graphic;
     }
 
+    /// <summary>The graphic faded.</summary>
     public IFadeGraphic graphic { get; }
 
+    /// <summary>Sets the graphic's alpha to the current value.</summary>
     public override void TimeUpdated() => graphic.Alpha = CurrentValue;
 }

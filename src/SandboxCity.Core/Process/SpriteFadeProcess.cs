@@ -10,20 +10,28 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class SpriteFadeProcess : Process
 {
+    /// <summary>The sprite faded, or none before it is set.</summary>
     public ISpriteGraphic? spriteRenderer { get; protected set; }
 
+    /// <summary>The alpha at the start.</summary>
     public float fromAlpha { get; protected set; }
 
+    /// <summary>The alpha at the end.</summary>
     public float toAlpha { get; protected set; }
 
+    /// <summary>Seconds of the fade so far, the delay not included.</summary>
     public float t { get; protected set; }
 
+    /// <summary>Seconds the fade takes after the delay.</summary>
     public float duration { get; protected set; }
 
+    /// <summary>Seconds to wait before the fade starts.</summary>
     public float delay { get; protected set; }
 
+    /// <summary>Whether the start delay is still running.</summary>
     public bool isDelaying { get; protected set; }
 
+    /// <summary>Runs when the fade ends on its end alpha; not when it is cancelled.</summary>
     public Action? onCompletedAction { get; protected set; }
 
     /// <summary>The colour last given to the sprite.</summary>
@@ -42,8 +50,10 @@ public class SpriteFadeProcess : Process
         Attached.Clear();
     }
 
+    /// <summary>Starts the fade's clock at 0.</summary>
     public override void OnBegin() => t = 0f;
 
+    /// <summary>Waits out the delay, then moves the alpha; cancels when the sprite is gone.</summary>
     public override void Update(float dt)
     {
         if (!SpriteExists())
@@ -74,6 +84,10 @@ public class SpriteFadeProcess : Process
         }
     }
 
+    /// <summary>
+    /// Puts the sprite on the end alpha and runs the completion callback; cancels instead when the
+    /// sprite is gone.
+    /// </summary>
     public override void OnTerminate()
     {
         t = duration;
@@ -87,6 +101,7 @@ public class SpriteFadeProcess : Process
         onCompletedAction?.Invoke();
     }
 
+    /// <summary>Does nothing: the fade moves only with frame time.</summary>
     public override void Pause(bool isPause)
     {
     }

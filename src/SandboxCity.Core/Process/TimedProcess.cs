@@ -15,15 +15,18 @@ public class TimedProcess : Process
     /// <summary>Seconds run so far.</summary>
     public float t { get; protected set; }
 
+    /// <summary>Seconds the process runs.</summary>
     public float duration { get; }
 
     /// <summary>How far through its time the process is: <see cref="t"/> / <see cref="duration"/>; 1 for a process of no duration.</summary>
     public float TimePortion => duration > 0f ? t / duration : 1f;
 
+    /// <summary>Does nothing: the clock starts at 0.</summary>
     public override void OnBegin()
     {
     }
 
+    /// <summary>Advances the clock and ends the process once it reaches the duration.</summary>
     public override void Update(float dt)
     {
         t += dt;
@@ -37,12 +40,14 @@ public class TimedProcess : Process
         }
     }
 
+    /// <summary>Puts the clock on the duration and reports that last time.</summary>
     public override void OnTerminate()
     {
         t = duration;
         TimeUpdated();
     }
 
+    /// <summary>Does nothing: the process runs on frame time only.</summary>
     public override void Pause(bool isPause)
     {
     }

@@ -9,8 +9,10 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class Vector3InterpolateProcess : Process
 {
+    /// <summary>The value at the start.</summary>
     public Vector3 fromVector3 { get; protected set; }
 
+    /// <summary>The value at the end.</summary>
     public Vector3 toVector3 { get; protected set; }
 
     /// <summary>Seconds since the interpolation (or, while delaying, the delay) began.</summary>
@@ -19,6 +21,7 @@ public class Vector3InterpolateProcess : Process
     /// <summary>Seconds from start to end; 0 or less ends at the first update after the delay.</summary>
     public float duration { get; protected set; }
 
+    /// <summary>Seconds to wait before the movement starts.</summary>
     public float delay { get; protected set; }
 
     /// <summary>True while the start delay runs.</summary>
@@ -27,8 +30,10 @@ public class Vector3InterpolateProcess : Process
     /// <summary>Run when the process terminates.</summary>
     public Action? onCompletedAction { get; protected set; }
 
+    /// <summary>The easing curve, or none for a straight line.</summary>
     public IEaseCurve? easeCurve { get; protected set; }
 
+    /// <summary>The value now.</summary>
     public Vector3 curVector3 { get; protected set; }
 
     /// <summary>Sets the interpolation up and clears the follow-ups of a previous use.</summary>
@@ -44,6 +49,7 @@ public class Vector3InterpolateProcess : Process
         Attached.Clear();
     }
 
+    /// <summary>Starts the clock at 0.</summary>
     public override void OnBegin() => t = 0f;
 
     /// <summary>While delaying, counts the delay (the frame that ends it applies no value); then moves the value.</summary>
@@ -82,10 +88,12 @@ public class Vector3InterpolateProcess : Process
         }
     }
 
+    /// <summary>Does nothing: the value moves only with frame time.</summary>
     public override void Pause(bool isPause)
     {
     }
 
+    /// <summary>Puts the clock back to 0 so the movement can run again.</summary>
     public virtual void Reset() => t = 0f;
 
     /// <summary>Computes <see cref="curVector3"/> for the current time.</summary>
