@@ -290,7 +290,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Puts the body to sleep at the start of the next step.</summary>
+    /// <summary>Asks the physics library to put the body to sleep.</summary>
+    /// <remarks>The library deactivates it within a step or two; <see cref="IsSleeping"/> turns true then, not at once.</remarks>
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body at the start of the next step.</summary>
