@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
 
 namespace SandboxCity.Core.Process;
 
@@ -8,8 +9,14 @@ namespace SandboxCity.Core.Process;
 /// timing of a <see cref="Vector3InterpolateProcess"/> (optional delay, then the duration). If the
 /// sprite is gone, the process cancels itself: no completion callback runs.
 /// </summary>
+/// <remarks>
+/// The sprite is any <see cref="ISpriteGraphic"/>; the engine's <see cref="SpriteRenderer"/> takes
+/// part through <see cref="SpriteRendererFade"/> (the overload of <c>SetInfo</c> wraps it).
+/// </remarks>
 public class SpriteFadeProcess : Process
 {
+    private DelayedRun run;
+
     /// <summary>The sprite faded, or none before it is set.</summary>
     public ISpriteGraphic? spriteRenderer { get; protected set; }
 
@@ -19,17 +26,21 @@ public class SpriteFadeProcess : Process
     /// <summary>The alpha at the end.</summary>
     public float toAlpha { get; protected set; }
 
-    /// <summary>Seconds of the fade so far, the delay not included.</summary>
-    public float t { get; protected set; }
+    /// <summary>Seconds since the fade (or, while delaying, the delay) began.</summary>
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
     /// <summary>Seconds the fade takes after the delay.</summary>
-    public float duration { get; protected set; }
+    public float duration => run.Duration;
 
     /// <summary>Seconds to wait before the fade starts.</summary>
-    public float delay { get; protected set; }
+    public float delay => run.Delay;
 
     /// <summary>Whether the start delay is still running.</summary>
-    public bool isDelaying { get; protected set; }
+    public bool isDelaying => run.IsDelaying;
 
     /// <summary>Runs when the fade ends on its end alpha; not when it is cancelled.</summary>
     public Action? onCompletedAction { get; protected set; }
@@ -37,20 +48,22 @@ public class SpriteFadeProcess : Process
     /// <summary>The colour last given to the sprite.</summary>
     public Vector4 curColor { get; protected set; } = Vector4.One;
 
+    /// <summary>Fades the engine's sprite renderer from its alpha now; clears the follow-ups of a previous use.</summary>
+    public void SetInfo(SpriteRenderer renderer, float toAlpha, float duration, float delay, Action? onCompletedAction) =>
+        SetInfo(new SpriteRendererFade(renderer), toAlpha, duration, delay, onCompletedAction);
+
     /// <summary>Fades from the sprite's alpha now; clears the follow-ups of a previous use.</summary>
     public void SetInfo(ISpriteGraphic renderer, float toAlpha, float duration, float delay, Action? onCompletedAction)
     {
         spriteRenderer = renderer;
         fromAlpha = renderer.Color.W;
         this.toAlpha = toAlpha;
-        this.duration = duration;
-        this.delay = delay;
+        run.Set(delay, duration);
         this.onCompletedAction = onCompletedAction;
-        isDelaying = delay > 0f;
         Attached.Clear();
     }
 
-    /// <summary>Starts the fade's clock at 0.</summary>
+    /// <summary>Starts the clock at 0.</summary>
     public override void OnBegin() => t = 0f;
 
     /// <summary>Waits out the delay, then moves the alpha; cancels when the sprite is gone.</summary>
@@ -62,25 +75,14 @@ public class SpriteFadeProcess : Process
             return;
         }
 
-        t += dt;
-        if (isDelaying)
+        switch (run.Advance(dt))
         {
-            if (t >= delay)
-            {
-                t = 0f;
-                isDelaying = false;
-            }
-
-            return;
-        }
-
-        if (t >= duration)
-        {
-            State = ProcessState.TERMINATED;
-        }
-        else
-        {
-            Apply();
+            case RunStep.Over:
+                State = ProcessState.TERMINATED;
+                break;
+            case RunStep.Running:
+                Apply();
+                break;
         }
     }
 
@@ -90,7 +92,7 @@ public class SpriteFadeProcess : Process
     /// </summary>
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         if (!SpriteExists())
         {
             Cancel();
@@ -108,12 +110,18 @@ public class SpriteFadeProcess : Process
 
     private void Apply()
     {
-        var portion = duration > 0f ? Math.Clamp(t / duration, 0f, 1f) : 1f;
+        var portion = Math.Clamp(run.Portion, 0f, 1f);
         var alpha = portion >= 1f ? toAlpha : fromAlpha + ((toAlpha - fromAlpha) * portion);
         curColor = new Vector4(1f, 1f, 1f, alpha);
         spriteRenderer!.Color = curColor;
     }
 
-    // A sprite that is an engine object is gone once destroyed (interface references bypass the engine's null test).
-    private bool SpriteExists() => spriteRenderer is not null && spriteRenderer is not EngineObject { IsDestroyed: true };
+    // A sprite that is an engine object, or wraps one, is gone once destroyed (interface references bypass the engine's null test).
+    private bool SpriteExists() => spriteRenderer switch
+    {
+        null => false,
+        SpriteRendererFade fade => EngineObject.IsAlive(fade.Renderer),
+        EngineObject sprite => EngineObject.IsAlive(sprite),
+        _ => true,
+    };
 }

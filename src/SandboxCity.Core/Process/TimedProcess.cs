@@ -6,31 +6,36 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class TimedProcess : Process
 {
+    private DelayedRun run;
+
     /// <summary>A process of <paramref name="duration"/> seconds; 0 or less (or not a number) ends at its first update.</summary>
     public TimedProcess(float duration)
     {
-        this.duration = duration > 0f ? duration : 0f;
+        run = new DelayedRun(0f, duration > 0f ? duration : 0f);
     }
 
     /// <summary>Seconds run so far.</summary>
-    public float t { get; protected set; }
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
-    /// <summary>Seconds the process runs.</summary>
-    public float duration { get; }
+    /// <summary>Seconds the process runs (never negative).</summary>
+    public float duration => run.Duration;
 
     /// <summary>How far through its time the process is: <see cref="t"/> / <see cref="duration"/>; 1 for a process of no duration.</summary>
-    public float TimePortion => duration > 0f ? t / duration : 1f;
+    public float TimePortion => run.Portion;
 
     /// <summary>Does nothing: the clock starts at 0.</summary>
     public override void OnBegin()
     {
     }
 
-    /// <summary>Advances the clock and ends the process once it reaches the duration.</summary>
+    /// <summary>Advances the clock: reports the time, or ends the process once the time is up.</summary>
     public override void Update(float dt)
     {
-        t += dt;
-        if (t >= duration)
+        if (run.Advance(dt) == RunStep.Over)
         {
             State = ProcessState.TERMINATED;
         }
@@ -43,7 +48,7 @@ public class TimedProcess : Process
     /// <summary>Puts the clock on the duration and reports that last time.</summary>
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         TimeUpdated();
     }
 

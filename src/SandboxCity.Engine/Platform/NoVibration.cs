@@ -13,4 +13,9 @@ public sealed class NoVibration : IVibration
     public void Vibrate(long milliseconds)
     {
     }
+
+    /// <summary>Does nothing: there is nothing to stop.</summary>
+    public void Cancel()
+    {
+    }
 }
