@@ -18,7 +18,4 @@ public interface IAudioClip
 
     /// <summary>Stops the clip; does nothing when it is not playing.</summary>
     void Stop();
-
-    /// <summary>Whether the device is still playing the clip.</summary>
-    bool IsPlaying { get; }
 }
