@@ -72,7 +72,7 @@ public sealed class DeviceState
         }
     }
 
-    /// <summary>The axis value as the device reports it (sticks -1..1, y down; triggers 0..1).</summary>
+    /// <summary>The axis value as the device reports it (sticks -1..1 with y down, triggers -1..1).</summary>
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 
     /// <summary>Sets an axis value; no dead zone or clamping is applied here.</summary>

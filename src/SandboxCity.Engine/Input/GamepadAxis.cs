@@ -11,8 +11,8 @@ public enum GamepadAxis
     RightX = 2,
     /// <summary>Right stick, -1 up to 1 down.</summary>
     RightY = 3,
-    /// <summary>Left trigger, 0 released to 1 fully pulled.</summary>
+    /// <summary>Left trigger pressure, as the device reports it (-1 released to 1 fully pulled on the desktop).</summary>
     LeftTrigger = 4,
-    /// <summary>Right trigger, 0 released to 1 fully pulled.</summary>
+    /// <summary>Right trigger pressure, as the device reports it (-1 released to 1 fully pulled on the desktop).</summary>
     RightTrigger = 5,
 }

@@ -9,7 +9,7 @@ public sealed class InputBindings
 {
     /// <summary>The joystick that walks the player.</summary>
     public const string MoveJoystick = "move";
-    /// <summary>The joystick that steers flight up and down.</summary>
+    /// <summary>The second joystick of a plane: its vertical axis makes the plane climb or sink.</summary>
     public const string FlyJoystick = "fly";
     /// <summary>The button that jumps.</summary>
     public const string Jump = "jump";
