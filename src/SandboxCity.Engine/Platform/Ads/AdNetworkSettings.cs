@@ -33,7 +33,7 @@ public sealed record AdNetworkSettings
     /// <summary>The error code and message sent for each error situation.</summary>
     public IReadOnlyDictionary<AdErrorKind, AdErrorInfo> Errors { get; init; } = DefaultErrors();
 
-    /// <summary>The pictures the simulated ads show, picked at random per load.</summary>
+    /// <summary>The pictures the simulated ads show; each ad picks one with the engine's random generator.</summary>
     public IReadOnlyList<AdCreative> Creatives { get; init; } = [new("house-0001", "Sandbox City", new PlatformColor(51, 102, 204))];
 
     /// <summary>The unit id of a format on a platform, or the empty string when none is set.</summary>

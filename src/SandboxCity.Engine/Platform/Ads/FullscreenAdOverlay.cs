@@ -30,7 +30,7 @@ public sealed class FullscreenAdOverlay
     /// <summary>The mediated network named in the ad's description.</summary>
     public string NetworkName => Ad.NetworkName;
 
-    /// <summary>Real seconds after which the ad closes on its own (the end of a rewarded watch).</summary>
+    /// <summary>Real seconds of the ad's countdown; a rewarded ad counts as watched once it runs out.</summary>
     public double DurationSeconds { get; }
 
     /// <summary>Real seconds after which the close button is offered.</summary>

@@ -12,9 +12,9 @@ public sealed class LocalConsentService : IConsentService
 {
     /// <summary>Error code of a failed update (offline, or the update failure mode).</summary>
     public const int NetworkErrorCode = 2;
-    /// <summary>Error code of an unexpected failure.</summary>
+    /// <summary>Error code of a form that cannot be shown now (another form is up, or the show failure mode).</summary>
     public const int InternalErrorCode = 1;
-    /// <summary>Error code of a form that cannot be loaded or shown.</summary>
+    /// <summary>Error code of a form asked for where none is offered (consent is not required in the region).</summary>
     public const int FormUnavailableErrorCode = 3;
     /// <summary>Error code of a form shown a second time.</summary>
     public const int FormAlreadyUsedErrorCode = 5;

@@ -41,8 +41,8 @@ public readonly record struct ConfigValue(string Key, string StringValue, ValueS
     }
 
     /// <summary>
-    /// The text as a bool ("true"/"false", "1"/"0" and the like); false and a warning when it is
-    /// not one.
+    /// The text as a bool: "1", "true", "t", "yes", "y" or "on" is true and "0", "false", "f", "no",
+    /// "n", "off" or empty is false (any case, spaces trimmed); anything else is false with a warning.
     /// </summary>
     public bool BooleanValue
     {
