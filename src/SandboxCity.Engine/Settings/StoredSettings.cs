@@ -74,7 +74,10 @@ public sealed class StoredSettings
     /// </summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    /// <summary>Stores an integer, replacing any value of the key; written by the next <see cref="Save"/> (the engine saves when the window loses focus and on quit).</summary>
+    /// <summary>
+    /// Stores an integer, replacing any value of the key; written by the next <see cref="Save"/>
+    /// (the engine saves when the window loses focus and on quit).
+    /// </summary>
     public void SetInt(string key, int value)
     {
         RemoveOthers(key);
@@ -96,7 +99,10 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
-    /// <summary>Stores a string, replacing any value of the key; written by the next <see cref="Save"/> (the engine saves when the window loses focus and on quit).</summary>
+    /// <summary>
+    /// Stores a string, replacing any value of the key; written by the next <see cref="Save"/> (the
+    /// engine saves when the window loses focus and on quit).
+    /// </summary>
     public void SetString(string key, string value)
     {
         RemoveOthers(key);

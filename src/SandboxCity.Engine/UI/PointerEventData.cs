@@ -11,7 +11,10 @@ public sealed class PointerEventData
     /// <summary>Pointer id of a named key or gamepad button pressing a UI button.</summary>
     public const int BindingPointerId = -100;
 
-    /// <summary>The id of the touch this pointer is (-1 for the mouse wheel), or <see cref="BindingPointerId"/> for a bound key or button.</summary>
+    /// <summary>
+    /// The id of the touch this pointer is (-1 for the mouse wheel), or <see
+    /// cref="BindingPointerId"/> for a bound key or button.
+    /// </summary>
     public int PointerId { get; internal set; }
 
     /// <summary>Where the pointer is now.</summary>
