@@ -36,8 +36,8 @@ public sealed class GameEngine
 
     /// <summary>Builds an engine with its systems and makes it the one <see cref="Current"/> names.</summary>
     /// <remarks>
-    /// Creating an engine resets the process-wide state of the log and the framework (through <see
-    /// cref="Created"/>); objects of an earlier engine must not be used with this one.
+    /// Creating an engine resets the process-wide state of the log and the framework (through
+    /// <see cref="Created"/>); objects of an earlier engine must not be used with this one.
     /// </remarks>
     public GameEngine(EngineOptions? options = null)
     {

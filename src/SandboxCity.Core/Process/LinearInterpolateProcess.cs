@@ -13,8 +13,9 @@ namespace SandboxCity.Core.Process;
 public class LinearInterpolateProcess : Process
 {
     /// <summary>
-    /// A process moving from <paramref name="start"/> to <paramref name="end"/> at <paramref
-    /// name="speed"/> units per second, ending within <paramref name="epsilon"/> of the end.
+    /// A process moving from <paramref name="start"/> to <paramref name="end"/> at
+    /// <paramref name="speed"/> units per second, ending within <paramref name="epsilon"/> of the
+    /// end.
     /// </summary>
     public LinearInterpolateProcess(float start, float end, float speed, float epsilon)
     {

@@ -25,8 +25,8 @@ public static class AuthoredFieldStore
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
     /// <summary>
-    /// The authored fields of the component, from its class up to (not including) <paramref
-    /// name="stopAt"/>, as a JSON object.
+    /// The authored fields of the component, from its class up to (not including)
+    /// <paramref name="stopAt"/>, as a JSON object.
     /// </summary>
     public static string Write(Component component, Type stopAt)
     {

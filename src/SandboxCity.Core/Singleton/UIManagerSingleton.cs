@@ -21,8 +21,8 @@ public abstract class UIManagerSingleton<T> : Singleton<T>, IUiManager
     protected Queue<IUiBackground> backgroundQueue = new(3);
 
     /// <summary>
-    /// Makes sure this many overlays are in the queue; does nothing unless <see
-    /// cref="isUseBackground"/> is set.
+    /// Makes sure this many overlays are in the queue; does nothing unless
+    /// <see cref="isUseBackground"/> is set.
     /// </summary>
     public virtual void InitBackgroundQueue(int initCount)
     {

@@ -80,8 +80,8 @@ public class NavAgent : Component
     }
 
     /// <summary>
-    /// Whether a destination is set; false after <see cref="ResetPath"/> and before the first <see
-    /// cref="SetDestination"/>.
+    /// Whether a destination is set; false after <see cref="ResetPath"/> and before the first
+    /// <see cref="SetDestination"/>.
     /// </summary>
     public bool HasDestination => hasDestination;
 

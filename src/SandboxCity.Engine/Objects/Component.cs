@@ -167,8 +167,8 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>
-    /// Destruction: when the component or its object is destroyed; only for a component whose <see
-    /// cref="Awake"/> ran.
+    /// Destruction: when the component or its object is destroyed; only for a component whose
+    /// <see cref="Awake"/> ran.
     /// </summary>
     /// <remarks>Other objects may already be destroyed; compare them with == null before use.</remarks>
     protected internal virtual void OnDestroy()

@@ -97,8 +97,8 @@ public sealed class SceneObject : EngineObject
     public bool IsTemplate { get; }
 
     /// <summary>
-    /// The object's own active flag; it runs only when its ancestors are active too (<see
-    /// cref="ActiveInHierarchy"/>).
+    /// The object's own active flag; it runs only when its ancestors are active too
+    /// (<see cref="ActiveInHierarchy"/>).
     /// </summary>
     public bool ActiveSelf => activeSelf;
 
@@ -216,8 +216,8 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>
-    /// Whether a component of a type is attached; it is handed out through <paramref
-    /// name="component"/>.
+    /// Whether a component of a type is attached; it is handed out through
+    /// <paramref name="component"/>.
     /// </summary>
     public bool TryGetComponent<T>(out T component)
         where T : class

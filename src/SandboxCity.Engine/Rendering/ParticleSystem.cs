@@ -118,8 +118,8 @@ public class ParticleSystem : Component
     public virtual void Play() => Play(withChildren: true);
 
     /// <summary>
-    /// Starts emitting again from the beginning of the cycle (and with <paramref
-    /// name="withChildren"/> the systems below).
+    /// Starts emitting again from the beginning of the cycle (and with
+    /// <paramref name="withChildren"/> the systems below).
     /// </summary>
     public void Play(bool withChildren)
     {

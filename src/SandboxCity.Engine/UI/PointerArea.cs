@@ -79,8 +79,8 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>
-    /// Called after the area became pressed or released, before <see cref="Pressed"/> or <see
-    /// cref="Released"/> is raised.
+    /// Called after the area became pressed or released, before <see cref="Pressed"/> or
+    /// <see cref="Released"/> is raised.
     /// </summary>
     protected virtual void OnPressStateChanged()
     {

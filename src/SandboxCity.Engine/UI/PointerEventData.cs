@@ -12,8 +12,8 @@ public sealed class PointerEventData
     public const int BindingPointerId = -100;
 
     /// <summary>
-    /// The id of the touch this pointer is (-1 for the mouse wheel), or <see
-    /// cref="BindingPointerId"/> for a bound key or button.
+    /// The id of the touch this pointer is (-1 for the mouse wheel), or
+    /// <see cref="BindingPointerId"/> for a bound key or button.
     /// </summary>
     public int PointerId { get; internal set; }
 

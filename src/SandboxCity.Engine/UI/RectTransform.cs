@@ -15,8 +15,8 @@ public sealed class RectTransform : Component
     /// <summary>The bottom-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin = new(0.5f, 0.5f);
     /// <summary>
-    /// The top-right anchor as a fraction of the parent's rectangle; equal to <see
-    /// cref="AnchorMin"/> for a fixed-size rectangle.
+    /// The top-right anchor as a fraction of the parent's rectangle; equal to
+    /// <see cref="AnchorMin"/> for a fixed-size rectangle.
     /// </summary>
     public Vector2 AnchorMax = new(0.5f, 0.5f);
     /// <summary>The point of the own rectangle, as a fraction of its size, that positioning and scaling use.</summary>
