@@ -18,7 +18,7 @@ public sealed class EngineOptions
     /// <summary>The vibration motor; none (a silent stand-in) when unset.</summary>
     public IVibration? Vibration { get; init; }
 
-    /// <summary>Screen size and safe area; a fixed desktop screen when unset.</summary>
+    /// <summary>Screen size and density; a fixed 1280 × 720 screen at 96 dpi when unset.</summary>
     public IScreenInfo? Screen { get; init; }
 
     /// <summary>Folder of stored settings and service files; null keeps everything in memory.</summary>

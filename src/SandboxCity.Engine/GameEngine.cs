@@ -98,7 +98,7 @@ public sealed class GameEngine
     /// <summary>The vibration motor: a silent one unless the options gave one or the program sets its own.</summary>
     public IVibration Vibration { get; set; }
 
-    /// <summary>Screen size and safe area; the desktop sets the window's.</summary>
+    /// <summary>Screen size and density; the desktop sets the window's.</summary>
     public IScreenInfo Screen { get; set; }
 
     /// <summary>The clocks of the current frame.</summary>

@@ -36,7 +36,7 @@ public sealed class DeviceState
     /// <summary>Whether the device has a mouse whose left button stands for a touch (false on a touch screen).</summary>
     public bool HasMouse { get; set; } = true;
 
-    /// <summary>Whether a gamepad is connected; its buttons and axes read as released and centred otherwise.</summary>
+    /// <summary>Whether a gamepad is connected; without one the input system reads both sticks as centred.</summary>
     public bool GamepadConnected { get; set; }
 
     /// <summary>Touches reported this frame, up to <see cref="MaxTouches"/>.</summary>
