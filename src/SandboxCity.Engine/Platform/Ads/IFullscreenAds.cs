@@ -22,7 +22,7 @@ public interface IFullscreenAds
     /// <summary>Raised with the unit id when its ad is up.</summary>
     event Action<string, AdInfo>? OnAdDisplayed;
 
-    /// <summary>Raised with the unit id when a show failed; the ad is consumed.</summary>
+    /// <summary>Raised with the unit id when a show failed: no ad ready, another ad up, or a display failure (which uses up the ad).</summary>
     event Action<string, AdErrorInfo, AdInfo>? OnAdDisplayFailed;
 
     /// <summary>Raised with the unit id when its ad was closed; load again for the next show.</summary>

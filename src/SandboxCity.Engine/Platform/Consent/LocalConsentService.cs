@@ -10,7 +10,7 @@ namespace SandboxCity.Engine.Platform.Consent;
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
-    /// <summary>Error code of a failed update (offline, or the update failure mode).</summary>
+    /// <summary>Error code of an update or a form load that failed (offline, or its failure mode).</summary>
     public const int NetworkErrorCode = 2;
     /// <summary>Error code of a form that cannot be shown now (another form is up, or the show failure mode).</summary>
     public const int InternalErrorCode = 1;
