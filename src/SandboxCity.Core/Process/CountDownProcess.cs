@@ -101,7 +101,7 @@ public class CountDownProcess : Process
     /// <summary>Reports <see cref="Current"/> to the callbacks.</summary>
     public virtual void TimedUpdate() => TimeUpdateCallback?.Invoke(Current);
 
-    /// <summary>Ends on the end number, also when it was cancelled short of it by a terminate.</summary>
+    /// <summary>Ends on the end number, also when the countdown is terminated before it gets there.</summary>
     public override void OnTerminate() => Current = endNumber;
 
     /// <summary>
