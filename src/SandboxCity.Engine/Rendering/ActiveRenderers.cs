@@ -22,12 +22,16 @@ public sealed class ActiveRenderers
     {
     }
 
+    /// <summary>Active and enabled renderers, in no particular order.</summary>
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(renderers);
 
+    /// <summary>Active and enabled particle systems, in the order they became active.</summary>
     public ReadOnlySpan<ParticleSystem> Particles => CollectionsMarshal.AsSpan(particles);
 
+    /// <summary>Active and enabled cameras, in the order they became active.</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
 
+    /// <summary>Active and enabled lights, in the order they became active.</summary>
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
 
     /// <summary>Bumped whenever a camera or a light comes or goes.</summary>

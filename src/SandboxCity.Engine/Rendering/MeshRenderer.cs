@@ -25,6 +25,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>The mesh's bounds at the node's world matrix (kept until the node, the mesh or its bounds change); empty without a mesh.</summary>
     public override MeshBounds WorldBounds
     {
         get

@@ -15,6 +15,7 @@ public sealed class RenderContext
     {
     }
 
+    /// <summary>Ambient light, fog and sky of the scene.</summary>
     public RenderSettings Settings { get; } = new();
 
     /// <summary>The renderers, particle systems, cameras and lights active now.</summary>

@@ -111,7 +111,9 @@ public abstract class Renderer : Component
     /// <summary>The world-space box around what this renderer draws now.</summary>
     public abstract MeshBounds WorldBounds { get; }
 
+    /// <summary>Joins the engine's active renderers, so the backend finds it without walking the scene.</summary>
     protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
 
+    /// <summary>Leaves the engine's active renderers.</summary>
     protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 }
