@@ -7,6 +7,8 @@ using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Services.Capture;
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.Tracking;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -22,6 +24,7 @@ public static class HomeScene
 {
     public const string Title = "Sandbox City";
     public const string StartLabel = "Start";
+    public const string UnlockHint = "U: unlock the desert through an ad";
 
     public static void Build(Scene scene)
     {
@@ -32,6 +35,7 @@ public static class HomeScene
         var button = start.SceneObject.AddComponent<Button>();
         button.TargetGraphic = UiBuilder.Image(start, UiBuilder.Accent);
         UiBuilder.Text(new SceneObject("Label", start.SceneObject).AddComponent<RectTransform>().Stretch(), StartLabel, 40f, UiBuilder.Backdrop);
+        UiBuilder.Text(UiBuilder.Box(canvas, "UnlockHint", new Vector2(0.5f, 0.2f), new Vector2(900f, 40f)), UnlockHint, 26f, UiBuilder.Light);
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
@@ -47,6 +51,9 @@ public static class HomeScene
         var magic = MagicRig.Build(new SceneObject("MagicController"), cameras.CameraBase!.cam!.Transform, cameras.CameraBase.tran_cam!);
         DesktopMagicControls.Build(controls, magic);
         DesktopPlaneControls.Build(controls);
+        controls.Ads = AdsLink.Shared;
+        player.RewardAds = AdsLink.Shared;
+        player.Tracker = GameEventTracker.Shared;
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
         new SceneObject("IconCapture").AddComponent<IconCapture>();
