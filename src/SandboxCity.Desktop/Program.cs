@@ -51,10 +51,17 @@ public static class Program
             }
         }
 
+        if (PathProblem(options, script) is { } problem)
+        {
+            Log.Fatal(problem);
+            return 2;
+        }
+
         var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
+            LockDataDirectory = true,
         });
 
         // The log starts afresh with the engine, so the development switch is set after it.
@@ -65,6 +72,22 @@ public static class Program
         }
 
         return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
+    }
+
+    /// <summary>The one line to print when a folder or file the flags name cannot be used.</summary>
+    private static string? PathProblem(DesktopOptions options, InputScript? script)
+    {
+        if (options.DataDirectory is { } data && StartChecks.DataFolderProblem(data) is { } dataProblem)
+        {
+            return "error: " + dataProblem;
+        }
+
+        if (options.ScreenshotPath is { } shot && StartChecks.ScreenshotProblem(shot) is { } shotProblem)
+        {
+            return "error: --screenshot " + shotProblem;
+        }
+
+        return script is null ? null : StartChecks.ScriptScreenshotProblem(script);
     }
 
     /// <summary>The game's scenes, or a bench or development scene; false when the game's content cannot be used.</summary>

@@ -19,4 +19,7 @@ public sealed class EngineOptions
 
     /// <summary>Folder of stored settings and service files; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Lock the data folder for this run; a second copy on a locked folder runs read-only and says so.</summary>
+    public bool LockDataDirectory { get; init; }
 }

@@ -9,6 +9,7 @@ using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.Settings;
+using SandboxCity.Engine.Storage;
 using SandboxCity.Engine.Tasks;
 using SandboxCity.Engine.Timing;
 using SandboxCity.Engine.Tweens;
@@ -41,7 +42,8 @@ public sealed class GameEngine
         Random = new EngineRandom(Options.Seed);
         Vibration = Options.Vibration ?? NoVibration.Instance;
         Screen = Options.Screen ?? new FixedScreenInfo(1280, 720, 96f);
-        Settings = Options.DataDirectory is null ? new StoredSettings() : new StoredSettings(Options.DataDirectory);
+        Storage = Options.DataDirectory is null ? null : DataFolder.Open(Options.DataDirectory, Options.LockDataDirectory);
+        Settings = Storage is null ? new StoredSettings() : new StoredSettings(Storage);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Tasks = new SteppedTaskScheduler(this);
@@ -60,6 +62,8 @@ public sealed class GameEngine
         Navigation = Systems.Get<NavSystem>();
         Animation = Systems.Get<AnimationSystem>();
         Tweens = Systems.Get<TweenSystem>();
+        VibrationPlayer = Systems.Get<VibrationPlayer>();
+        AddFrameService(VibrationPlayer);
         Created?.Invoke(this);
     }
 
@@ -97,6 +101,9 @@ public sealed class GameEngine
 
     public StoredSettings Settings { get; }
 
+    /// <summary>The data folder of the stored settings and the services' files; none when kept in memory.</summary>
+    public DataFolder? Storage { get; }
+
     public SteppedTaskScheduler Tasks { get; }
 
     public EngineLoop Loop { get; }
@@ -127,6 +134,9 @@ public sealed class GameEngine
 
     /// <summary>Advances tweens and delayed calls.</summary>
     public TweenSystem Tweens { get; }
+
+    /// <summary>Plays vibration patterns on <see cref="Vibration"/>, step by step with the frames.</summary>
+    public VibrationPlayer VibrationPlayer { get; }
 
     /// <summary>Services pumped after the tweens (the platform stand-ins deliver their callbacks there).</summary>
     public IReadOnlyList<IFrameSystem> FrameServices => frameServices;
@@ -296,6 +306,7 @@ public sealed class GameEngine
         HasQuit = true;
         Lifecycle.BroadcastQuit();
         Settings.Save();
+        Storage?.Dispose();
     }
 
     internal void NotifyLayerChanged(SceneObject obj) => LayerChanged?.Invoke(obj);

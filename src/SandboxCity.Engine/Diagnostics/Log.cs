@@ -48,6 +48,16 @@ public static class Log
         Console.Error.WriteLine(message);
     }
 
+    /// <summary>
+    /// A warning the player must hear of even with the log switched off (saving is off, for one):
+    /// captured as a warning and always printed to standard error.
+    /// </summary>
+    public static void Alert(string message)
+    {
+        Captured?.Invoke(LogLevel.Warning, message);
+        Console.Error.WriteLine(message);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         Captured?.Invoke(level, message);

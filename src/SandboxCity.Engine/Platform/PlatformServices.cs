@@ -4,6 +4,7 @@ using SandboxCity.Engine.Platform.Attribution;
 using SandboxCity.Engine.Platform.Consent;
 using SandboxCity.Engine.Platform.RemoteConfig;
 using SandboxCity.Engine.Platform.Settings;
+using SandboxCity.Engine.Storage;
 using SandboxCity.Engine.Timing;
 
 namespace SandboxCity.Engine.Platform;
@@ -28,7 +29,8 @@ public sealed class PlatformServices
         ICalendarClock calendar,
         ITamperResistantClock tamperClock,
         IScreenInfo? screen = null,
-        IGamepadRumble? rumble = null)
+        IGamepadRumble? rumble = null,
+        Engine.Storage.DataFolder? storage = null)
     {
         ArgumentNullException.ThrowIfNull(random);
         DataFolder = dataFolder;
@@ -46,12 +48,17 @@ public sealed class PlatformServices
         Analytics = new JsonLinesAnalytics(new JsonLinesFile(Path.Combine(dataFolder, Settings.AnalyticsFile), calendar), redactor);
         Attribution = new JsonLinesAttribution(new JsonLinesFile(Path.Combine(dataFolder, Settings.AttributionFile), calendar), redactor);
         RemoteConfig = new LocalRemoteConfigService(Settings.RemoteConfig, contentFolder, Callbacks, Reachability, calendar);
-        var store = new ConsentStore(Path.Combine(dataFolder, Settings.ConsentFile));
+        // The engine's data folder is shared, so saving that turns off there turns off here too.
+        Storage = storage ?? Engine.Storage.DataFolder.Open(dataFolder);
+        var store = new ConsentStore(Storage, Settings.ConsentFile);
         Consent = new LocalConsentService(Settings.Consent, store, Callbacks, Reachability);
         TrackingAuthorization = new LocalTrackingAuthorization(Settings.Device.Platform, Settings.Consent, store, Callbacks);
     }
 
     public string DataFolder { get; }
+
+    /// <summary>Where the consent answers are stored.</summary>
+    public Engine.Storage.DataFolder Storage { get; }
 
     public PlatformSettings Settings { get; }
 

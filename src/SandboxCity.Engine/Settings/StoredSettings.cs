@@ -2,17 +2,22 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Storage;
 
 namespace SandboxCity.Engine.Settings;
 
 /// <summary>
 /// Stored settings: integers, floats and strings by key, kept as one JSON file in the data folder
-/// and written by atomic replace. A damaged file is reported once at warning level, kept beside
-/// the new one with the suffix ".damaged", and the settings start from defaults.
+/// and written atomically. A file that was read but does not parse (duplicate keys included) is
+/// damaged: it is reported once at warning level, kept aside under a name of its own, and the
+/// settings start from defaults. A file that cannot be read is kept as it is: the settings run on
+/// defaults and saving turns off, so the player's profile is never overwritten.
 /// </summary>
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -25,13 +30,24 @@ public sealed class StoredSettings
 
     /// <summary>Settings stored in <paramref name="dataDirectory"/>; an existing file is read now.</summary>
     public StoredSettings(string dataDirectory)
+        : this(DataFolder.Open(dataDirectory))
     {
-        FilePath = Path.Combine(dataDirectory, FileName);
+    }
+
+    /// <summary>Settings stored in the data folder; an existing file is read now.</summary>
+    public StoredSettings(DataFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        Folder = folder;
+        FilePath = folder.PathOf(FileName);
         Load();
     }
 
     /// <summary>The settings file, or none when kept in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The data folder the file lives in, or none when kept in memory.</summary>
+    public DataFolder? Folder { get; }
 
     /// <summary>Whether a change has not yet been written.</summary>
     public bool IsDirty { get; private set; }
@@ -51,8 +67,15 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>Stores a float; infinity and NaN are refused with a warning (JSON cannot hold them), the old value stays.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored settings: \"{key}\" cannot be set to {value}, only to a finite number; the old value stays."));
+            return;
+        }
+
         RemoveOthers(key);
         floats[key] = value;
         IsDirty = true;
@@ -78,10 +101,10 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
-    /// <summary>Writes the settings file (temporary file, then atomic replace). A failure is logged, never thrown.</summary>
+    /// <summary>Writes the settings file atomically. A failure turns saving off (said once), never throws.</summary>
     public void Save()
     {
-        if (FilePath is null)
+        if (Folder is null)
         {
             IsDirty = false;
             return;
@@ -93,17 +116,9 @@ public sealed class StoredSettings
             ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
-        var temporary = FilePath + ".tmp";
-        try
+        if (Folder.Write(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temporary, FilePath, overwrite: true);
             IsDirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Stored settings could not be written to {FilePath}: {e.Message}");
         }
     }
 
@@ -127,58 +142,77 @@ public sealed class StoredSettings
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        var read = Folder!.Read(FileName);
+        if (read.State == StoredFileState.Missing)
         {
+            return;
+        }
+
+        if (read.State == StoredFileState.Unreadable)
+        {
+            Log.Warning($"Stored settings file {FilePath} cannot be read ({read.Problem}); it is kept as it is and the settings start from defaults.");
+            Folder.TurnSavingOff($"the stored settings {FilePath} cannot be read");
             return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new FormatException("the top level is not an object");
-            foreach (var (key, node) in Section(root, "ints"))
-            {
-                ints[key] = Present(key, node).GetValue<int>();
-            }
-
-            foreach (var (key, node) in Section(root, "floats"))
-            {
-                floats[key] = Present(key, node).GetValue<float>();
-            }
-
-            foreach (var (key, node) in Section(root, "strings"))
-            {
-                strings[key] = Present(key, node).GetValue<string>();
-            }
+            ReadSections(read.Text!);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            var damaged = FilePath + ".damaged";
-            Log.Warning($"Stored settings file {FilePath} is damaged ({e.Message}); it is kept as {Path.GetFileName(damaged)} and the settings start from defaults.");
-            try
+            var kept = Folder.KeepAside(FileName);
+            Log.Warning(kept is null
+                ? $"Stored settings file {FilePath} is damaged ({e.Message}); it could not be moved aside and the settings start from defaults."
+                : $"Stored settings file {FilePath} is damaged ({e.Message}); it is kept as {kept} and the settings start from defaults.");
+        }
+    }
+
+    private void ReadSections(string text)
+    {
+        using var document = JsonDocument.Parse(text, ReadOptions);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the top level is not an object");
+        }
+
+        foreach (var section in document.RootElement.EnumerateObject())
+        {
+            switch (section.Name)
             {
-                File.Move(FilePath, damaged, overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The damaged settings file could not be moved aside: {moveError.Message}");
+                case "ints":
+                    ReadSection(section, ints, v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? (true, i) : (false, 0));
+                    break;
+                case "floats":
+                    ReadSection(section, floats, v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? (true, f) : (false, 0f));
+                    break;
+                case "strings":
+                    ReadSection(section, strings, v => (v.ValueKind == JsonValueKind.String, v.ValueKind == JsonValueKind.String ? v.GetString()! : string.Empty));
+                    break;
             }
         }
     }
 
-    private static JsonNode Present(string key, JsonNode? node) =>
-        node ?? throw new FormatException($"'{key}' has no value");
-
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name)
+    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, Func<JsonElement, (bool Ok, T Value)> read)
     {
-        if (!root.TryGetPropertyValue(name, out var node) || node is null)
+        if (section.Value.ValueKind == JsonValueKind.Null)
         {
-            return [];
+            return;
         }
 
-        return node as JsonObject ?? throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"'{name}' is not an object"));
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"'{section.Name}' is not an object"));
+        }
+
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            var (ok, value) = read(entry.Value);
+            into[entry.Name] = ok ? value
+                : throw new FormatException($"'{section.Name}.{entry.Name}' does not hold a value of its section's type");
+        }
     }
 }

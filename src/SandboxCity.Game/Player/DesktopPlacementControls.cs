@@ -17,8 +17,9 @@ namespace SandboxCity.Game.Player;
 /// right button still orbits the camera, which aims the preview.
 /// </summary>
 /// <remarks>
-/// While a preview exists the left button and South place and never fire or jump: the fire button
-/// is put away and South is taken off the jump binding until the preview ends. The wheel turns the
+/// While a preview exists the left button and South place and never fire or jump: the shoot gate
+/// hears that a preview is up (so no fire button, no fire by mouse) and South is taken off the jump
+/// binding until the preview ends. The wheel turns the
 /// preview, so it zooms the camera only while there is none.
 /// </remarks>
 public sealed class DesktopPlacementControls : Component, IPlacementShop
@@ -181,7 +182,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 
-    /// <summary>While previewing: the placement help, no fire button, South off the jump binding.</summary>
+    /// <summary>While previewing: the placement help, no shoot button, South off the jump binding.</summary>
     private void ShowPreviewState(bool previewing)
     {
         if (helpText != null)
@@ -189,10 +190,10 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
             helpText.Content = previewing ? PreviewHelp : IdleHelp;
         }
 
-        var fire = playerControls != null ? playerControls.fireArea : null;
-        if (fire != null && fire.SceneObject.ActiveSelf == previewing)
+        // The shoot button (and with it the left mouse's fire) is not shown while a preview exists.
+        if (playerControls != null)
         {
-            fire.SceneObject.SetActive(!previewing);
+            playerControls.ShootGate.IsPlacing = previewing;
         }
 
         if (southTaken != previewing)

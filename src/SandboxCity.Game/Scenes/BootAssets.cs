@@ -34,13 +34,40 @@ public sealed class BootAssets
             throw new ContentException(RemoteConfigFile, "RemoteConfigList", null, message);
         }
 
+        // The list may be empty by its own rule, but the game reads the interstitial interval from it.
+        if (!remote.RemoteConfigList.Any(e => e.key == RemoteConfigParamater.interval_inter))
+        {
+            throw new ContentException(RemoteConfigFile, "RemoteConfigList", null, $"the list needs the entry \"{RemoteConfigParamater.interval_inter}\", which the game reads");
+        }
+
+        var ads = ContentReader.Read<AdsContent>(Path.Combine(contentFolder, AdsFile), AdsFile);
+        CheckIntervals(ads.adsConfig);
         return new BootAssets
         {
             RemoteConfig = remote,
-            Ads = ContentReader.Read<AdsContent>(Path.Combine(contentFolder, AdsFile), AdsFile),
+            Ads = ads,
             Boot = ContentReader.Read<BootContent>(Path.Combine(contentFolder, BootFile), BootFile),
             Catalogue = catalogue,
             Maps = catalogue is null ? null : MapContent.Load(contentFolder, catalogue.Shop),
         };
+    }
+
+    /// <summary>Every pacing time of the ads is a number of seconds, 0 or more.</summary>
+    private static void CheckIntervals(AdsConfig config)
+    {
+        (string Field, float Seconds)[] times =
+        [
+            (nameof(AdsConfig.checkLoadAdsInterval), config.checkLoadAdsInterval),
+            (nameof(AdsConfig.appOpenAdsInterval), config.appOpenAdsInterval),
+            (nameof(AdsConfig.interAdsIntervalTime), config.interAdsIntervalTime),
+            (nameof(AdsConfig.interAfterRewardTime), config.interAfterRewardTime),
+        ];
+        foreach (var (field, seconds) in times)
+        {
+            if (!float.IsFinite(seconds) || seconds < 0f)
+            {
+                throw new ContentException(AdsFile, "adsConfig", field, "must be a finite number of seconds, 0 or more");
+            }
+        }
     }
 }

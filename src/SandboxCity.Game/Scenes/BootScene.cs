@@ -43,6 +43,7 @@ public static class BootScene
             game.Pool = new ObjectPool(game.Engine, catalogue.Shop, catalogue.Registry);
         }
 
+        SavingOffNotice.Build();
         var adObject = BuildAdManager(assets.Ads);
 
         var checks = new SceneObject("HandleSystem");

@@ -34,8 +34,9 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         Directory.CreateDirectory(dataDirectory);
+        // The engine's data folder is shared, so a second copy's read-only mode covers the consent answers too.
         var platform = new PlatformServices(
-            Path.Combine(contentFolder, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, rumble);
+            Path.Combine(contentFolder, PlatformSettingsFile), dataDirectory, engine.Random, engine.Clock, engine.TamperClock, engine.Screen, rumble, engine.Storage);
         engine.AttachPlatform(platform);
         return platform;
     }

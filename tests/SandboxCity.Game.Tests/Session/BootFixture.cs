@@ -105,8 +105,7 @@ public sealed class BootFixture : IDisposable
     /// <summary>A new engine over the data folder with the platform attached as the game attaches it, but no content and no scene.</summary>
     public GameEngine CreateEngine()
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
-        ListenToLog();
+        engine = NewEngine();
         GameBoot.AttachPlatform(engine, ContentFolder, DataFolder);
         return engine;
     }
@@ -118,8 +117,7 @@ public sealed class BootFixture : IDisposable
     /// </summary>
     public GameEngine Boot(Action<BootAssets>? adjust = null)
     {
-        engine = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
-        ListenToLog();
+        engine = NewEngine();
         assets = GameBoot.Prepare(engine, ContentFolder, DataFolder);
         adjust?.Invoke(assets);
         GameBoot.Start(engine);
@@ -208,11 +206,14 @@ public sealed class BootFixture : IDisposable
         }
     }
 
-    /// <summary>The log starts afresh with each engine: capture and quiet output are set after it.</summary>
-    private void ListenToLog()
+    private GameEngine NewEngine()
     {
+        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+
+        // The log starts afresh with the engine: capture and quiet output are set after it.
         Logs.Listen();
         Log.Output = TextWriter.Null;
+        return created;
     }
 
     private static void Merge(JsonObject target, JsonObject patch)

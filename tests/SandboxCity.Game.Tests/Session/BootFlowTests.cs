@@ -106,18 +106,23 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void ConsentForm_DismissedWithoutAnswer_KeepsTheBootWaiting()
+    public void ConsentForm_DismissedWithoutAnswer_HoldsTheBootTenSeconds_ThenItGoesOnWithoutAds()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "eea" } }""");
         boot.Boot();
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
 
         boot.Platform.Consent.Dismiss();
-        boot.Run(20f);
+        boot.Run(8f);
 
         Assert.True(boot.Engine.FindObjectOfType<SandboxCity.Game.Services.Consent.GDPRScript>()!.isGather);
         Assert.False(boot.Engine.FindObjectOfType<HandleSystem>()!.isComplete);
         Assert.False(boot.IsHome);
+
+        // The player has left the form: the wait for an answer that never comes is bounded.
+        Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+        Assert.Null(AdManager.Instance!.AdsModule);
+        Assert.Contains(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up waiting for the consent answer", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class BootedGameTests
         Assert.True(boot.IsHome);
     }
 
-    [Fact(Skip = "The pool registry does not start yet when it is made persistent while the boot scene is built.")]
+    [Fact]
     public void SpawnsOnAMap_ComeFromTheRunningPoolRegistry()
     {
         using var boot = new BootFixture();

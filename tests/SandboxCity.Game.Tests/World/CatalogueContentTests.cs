@@ -67,7 +67,7 @@ public sealed class CatalogueContentTests
     [Fact]
     public void GunTable_NeedsGunZero_AndRegisteredProjectiles()
     {
-        var guns = ContentReader.Parse<GunData>("""{ "GunUnits": [ { "GunID": 0 }, { "GunID": 1, "projectile": "shots/none", "model": "objects/crate" } ] }""", "guns.json");
+        var guns = ContentReader.Parse<GunData>("""{ "GunUnits": [ { "GunID": 0 }, { "GunID": 1, "speed_projectile": 30, "projectile": "shots/none", "model": "objects/crate" } ] }""", "guns.json");
         var error = Assert.Throws<ContentException>(() => CatalogueValidator.CheckGuns(guns, "guns.json", Registered.Contains));
         Assert.Equal(("GunUnits[1]", "projectile"), (error.Entry, error.Field));
 

@@ -33,7 +33,9 @@ public sealed class PlacementTests : IDisposable
         boot.BootToTitle();
         boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 30f));
+        boot.Game._playerController!.ChangeGun(1);
         boot.Step(5);
+        Assert.True(FireArea().SceneObject.ActiveSelf);
 
         Press(KeyCode.Tab);
         var preview = Placement.build!;
@@ -48,7 +50,7 @@ public sealed class PlacementTests : IDisposable
         var camera = Placement.camera!;
         Assert.True(boot.Engine.Physics.Raycast(camera.Position, camera.Forward, out var aim, 100f, LayerMasks.PlacementAim));
         Assert.True(Vector3.Distance(aim.Point + Placement.up, preview.Transform.Position) < 0.05f, $"preview at {preview.Transform.Position}, aim {aim.Point}");
-        Assert.True(boot.Game._playerController!.SceneObject.ActiveSelf);
+        Assert.True(Controls().ShootGate.IsPlacing);
         Assert.False(FireArea().SceneObject.ActiveSelf);
 
         var yaw = preview.Transform.LocalEulerAngles.Y;
@@ -58,6 +60,7 @@ public sealed class PlacementTests : IDisposable
         Device.MoveMouse(400f, 360f);
         Device.SetMouseButton(MouseButton.Left, true);
         boot.Step();
+        Assert.False(boot.Game._playerController!.IsShoting, "the left button fired while placing");
         Device.SetMouseButton(MouseButton.Left, false);
         boot.Step();
 
@@ -73,6 +76,8 @@ public sealed class PlacementTests : IDisposable
         Press(KeyCode.Backspace);
         Assert.Null(Placement.build);
         Assert.False(next.SceneObject.ActiveSelf);
+        boot.Step();
+        Assert.False(Controls().ShootGate.IsPlacing);
         Assert.True(FireArea().SceneObject.ActiveSelf);
 
         // Without a preview, turning does nothing (the placed one keeps its heading).
@@ -290,7 +295,9 @@ public sealed class PlacementTests : IDisposable
         boot.Step();
     }
 
-    private PointerArea FireArea() => boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!.fireArea!;
+    private DesktopPlayerControls Controls() => boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
+
+    private PointerArea FireArea() => Controls().fireArea!;
 
     private static Renderer Renderer(ObjProcess obj) =>
         obj._meshInfos[0]._skinmeshs != null ? obj._meshInfos[0]._skinmeshs! : obj._meshInfos[0]._meshRender!;

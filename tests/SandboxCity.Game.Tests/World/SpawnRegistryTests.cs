@@ -7,41 +7,31 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
-using SandboxCity.Game.World.Content;
-using SandboxCity.Game.World.Session;
-using SandboxCity.Game.Models;
+using SandboxCity.Game.Tests.Session;
 
 namespace SandboxCity.Game.Tests.World;
 
+/// <summary>The spawn registry of the booted game, as the map and the placement draw from it.</summary>
 [Collection("Engine")]
 public sealed class SpawnRegistryTests : IDisposable
 {
-    private readonly GameEngine engine = new(new EngineOptions { Seed = 3 });
-    private readonly List<string> problems = [];
-    private readonly ObjectPool registry;
+    private readonly BootFixture boot = new();
+    private readonly int logMark;
 
     public SpawnRegistryTests()
     {
-        Log.Captured += (level, line) =>
-        {
-            if (level != LogLevel.Info)
-            {
-                problems.Add(line);
-            }
-        };
-        GameModels.Register(engine);
-        GameTemplates.Register(engine);
-        var catalogue = GameCatalogue.Load(ContentFolder(), engine.Resources);
-        var managers = new SceneObject("managers");
-        managers.AddComponent<FastPoolManager>();
-        var game = managers.AddComponent<GameManager>();
-        registry = new ObjectPool(engine, catalogue.Shop, catalogue.Registry);
-        game.Pool = registry;
-        game.SetCatalogue(catalogue.Shop, catalogue.Guns);
-        engine.Loop.Step(0.02f);
+        boot.BootToTitle();
+        logMark = boot.Logs.All.Count;
     }
 
-    public void Dispose() => Log.Reset();
+    private GameEngine engine => boot.Engine;
+
+    private ObjectPool registry => boot.Spawns;
+
+    /// <summary>Warnings and errors logged since the title came up.</summary>
+    private IEnumerable<string> problems => boot.Logs.All.Skip(logMark).Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
+
+    public void Dispose() => boot.Dispose();
 
     [Fact]
     public void EveryPlacedCategoryEntry_SpawnsFromItsPool_AndGoesBack_LeavingThePoolsBalanced()
@@ -63,13 +53,13 @@ public sealed class SpawnRegistryTests : IDisposable
             }
         }
 
-        engine.Loop.Step(0.02f);
+        boot.Step();
         foreach (var (copy, _, _) in taken)
         {
             copy.GetComponent<SandboxCity.Game.World.Placement.ObjProcess>()!.DestroyObj();
         }
 
-        engine.Loop.Step(0.02f);
+        boot.Step();
         Assert.All(taken, t => Assert.False(t.Copy.ActiveSelf));
 
         // The next spawn of an entry reuses the copy returned last.
@@ -81,17 +71,15 @@ public sealed class SpawnRegistryTests : IDisposable
     [Fact]
     public void MapUnload_LeavesPooledCopiesToTheirPools_AndThePoolsBalance()
     {
-        engine.Scenes.Register("map", _ => new SceneObject("map-ground").AddComponent<BoxCollider>());
-        engine.Scenes.LoadSceneAsync("map");
-        engine.Loop.Step(0.02f);
+        boot.StartMap(SceneNames.MapCity);
         var cars = Enumerable.Range(0, 3).Select(_ => registry.InstantiateObj(ShopType.Car, 0)).ToList();
         foreach (var car in cars)
         {
             car.SetInfo(GenerateType.OnMap, ShopType.Car, 0);
         }
 
-        engine.Scenes.UnloadSceneAsync("map");
-        engine.Loop.Step(0.02f);
+        boot.Game.DestroyMap();
+        Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 5f));
 
         Assert.All(cars, car => Assert.True(car.SceneObject != null));
         foreach (var car in cars)
@@ -148,19 +136,5 @@ public sealed class SpawnRegistryTests : IDisposable
         Assert.False(ragdoll.SceneObject.ActiveSelf);
         Assert.Equal(rest, ragdoll.rigs.Select(r => r.Transform.LocalPosition));
         Assert.Empty(problems);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, GameCatalogue.ShopFile)))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content folder");
     }
 }

@@ -63,6 +63,10 @@ public sealed class AdManager : SerializedSingleton<AdManager>
     private readonly AdsRevPaidEvent adsRevPaidEvent = new();
     private IAdsModule? _adsModule;
 
+    /// <summary>Cleared by the boot when the consent answer never came: no ad network is started, so no ad is requested.</summary>
+    [RuntimeOnly]
+    public bool requestAds = true;
+
     public Dictionary<AdsType, string> IosUnitId
     {
         get => IOSUnitId;
@@ -132,7 +136,7 @@ public sealed class AdManager : SerializedSingleton<AdManager>
         }
 
         var extras = ReadPlatformSecrets();
-        _adsModule = CreateAdModule(adsNetworkConfig.adsModule);
+        _adsModule = requestAds ? CreateAdModule(adsNetworkConfig.adsModule) : null;
         _adsModule?.Init(this, AndroidUnitId, IOSUnitId, extras);
         loadAdsTimer = adsConfig.checkLoadAdsInterval;
         lastTimeShowInter = Now;

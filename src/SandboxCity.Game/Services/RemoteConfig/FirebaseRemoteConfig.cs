@@ -11,8 +11,8 @@ namespace SandboxCity.Game.Services.RemoteConfig;
 /// </summary>
 /// <remarks>
 /// Every way the start can end (fetched, failed, pending, no usable service) ends with the
-/// manager's status at <see cref="RemoteFetchStatus.FetchFinish"/>, because the boot waits for it
-/// without a time limit; the defaults are in place by then.
+/// manager's status at <see cref="RemoteFetchStatus.FetchFinish"/>; the boot gives up on it after
+/// ten seconds in any case, and the defaults are in place from the start.
 /// </remarks>
 public sealed class FirebaseRemoteConfig : IRemoteConfig
 {
@@ -43,11 +43,12 @@ public sealed class FirebaseRemoteConfig : IRemoteConfig
         service.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(OnDependencies);
     }
 
-    public int GetIntValue(string key) => unchecked((int)(service?.GetValue(key).LongValue ?? 0));
+    /// <summary>The value as a 32-bit number; 0 when it does not read as one (never a number cut to 32 bits).</summary>
+    public int GetIntValue(string key) => RemoteValueText.TryRead(RemoteConfigType.INT, service?.GetValue(key).StringValue, out var value) ? (int)value : 0;
 
     public string GetStringValue(string key) => service?.GetValue(key).StringValue ?? string.Empty;
 
-    public bool GetBoolValue(string key) => service?.GetValue(key).BooleanValue ?? false;
+    public bool GetBoolValue(string key) => RemoteValueText.TryRead(RemoteConfigType.BOOL, service?.GetValue(key).StringValue, out var value) && (bool)value;
 
     /// <summary>Asks the server, never the cache.</summary>
     public void GetRemoteConfig() => service!.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(FetchComplete);

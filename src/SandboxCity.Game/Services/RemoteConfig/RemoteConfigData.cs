@@ -57,13 +57,13 @@ public sealed class RemoteConfigData
         for (var i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            if (string.IsNullOrWhiteSpace(entry.key) || string.IsNullOrWhiteSpace(entry.defaultValue))
+            if (entry is null || string.IsNullOrWhiteSpace(entry.key) || string.IsNullOrWhiteSpace(entry.defaultValue))
             {
                 message = string.Format(CultureInfo.InvariantCulture, "element {0} : name or default value MUST NOT EMPTY", i);
                 return false;
             }
 
-            if (!entry.IsValidDefaultValue())
+            if (!entry.IsValidDefaultValue() || !MakesSense(entry))
             {
                 message = string.Format(CultureInfo.InvariantCulture, "element {0} : default value IS INVALID", i);
                 return false;
@@ -78,4 +78,9 @@ public sealed class RemoteConfigData
 
         return true;
     }
+
+    /// <summary>Values the game reads have a meaning of their own: an interstitial interval is never negative.</summary>
+    private static bool MakesSense(RemoteConfigEntry entry) =>
+        entry.key != RemoteConfigParamater.interval_inter
+        || (entry.type == RemoteConfigType.INT && RemoteConfigEntry.TryReadInt(entry.defaultValue, out var seconds) && seconds >= 0);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace SandboxCity.Game.Services.RemoteConfig;
@@ -5,11 +6,14 @@ namespace SandboxCity.Game.Services.RemoteConfig;
 /// <summary>One authored remote-configuration parameter: key, type, default text and the current value text.</summary>
 public sealed class RemoteConfigEntry
 {
-    public string key { get; set; } = string.Empty;
+    // A null in the file reads as empty, so validation answers with its own message.
+    [AllowNull]
+    public string key { get; set => field = value ?? string.Empty; } = string.Empty;
 
     public RemoteConfigType type { get; set; }
 
-    public string defaultValue { get; set; } = string.Empty;
+    [AllowNull]
+    public string defaultValue { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>The current value as text, filled at run time.</summary>
     public string value { get; set; } = string.Empty;

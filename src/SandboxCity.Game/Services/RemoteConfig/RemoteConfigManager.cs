@@ -33,21 +33,21 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 
     public int GetAndTrackInt(string remoteParam)
     {
-        var value = remoteConfigModule?.GetIntValue(remoteParam) ?? 0;
+        var value = (int)ReadFromService(remoteParam, RemoteConfigType.INT);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "<color=cyan>{0} = {1}</color>", remoteParam, value));
         return value;
     }
 
     public bool GetAndTrackBool(string remoteParam)
     {
-        var value = remoteConfigModule?.GetBoolValue(remoteParam) ?? false;
+        var value = (bool)ReadFromService(remoteParam, RemoteConfigType.BOOL);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "<color=cyan>{0} = {1}</color>", remoteParam, value));
         return value;
     }
 
     public string GetAndTrackString(string remoteParam)
     {
-        var value = remoteConfigModule?.GetStringValue(remoteParam) ?? string.Empty;
+        var value = (string)ReadFromService(remoteParam, RemoteConfigType.STRING);
         Log.Info("<color=cyan>" + remoteParam + " = " + value + "</color>");
         return value;
     }
@@ -113,6 +113,29 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
                 break;
         }
     }
+
+    /// <summary>
+    /// The service's value as the type, or, when its text does not read as the type (a wrong
+    /// word, a number past 32 bits, no value at all), the value in place now (the default) with one warning.
+    /// </summary>
+    private object ReadFromService(string remoteParam, RemoteConfigType type)
+    {
+        if (RemoteValueText.TryRead(type, remoteConfigModule?.GetStringValue(remoteParam), out var value))
+        {
+            return value;
+        }
+
+        var kept = remoteConfigData.RemoteConfigDict.TryGetValue(remoteParam, out var current) ? current : ZeroOf(type);
+        Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "REMOTE CONFIG : the value of {0} does not read as {1}; {2} is kept.", remoteParam, type, kept));
+        return kept;
+    }
+
+    private static object ZeroOf(RemoteConfigType type) => type switch
+    {
+        RemoteConfigType.BOOL => false,
+        RemoteConfigType.INT => 0,
+        _ => string.Empty,
+    };
 
     private bool Read(string remoteParam, out object? value)
     {

@@ -15,6 +15,10 @@ public static class CatalogueValidator
     public static void CheckShop(ShopData shop, string file, Func<string, bool> templateExists)
     {
         CheckIds(shop.players, "players", file, u => u.ID);
+        if (shop.players.Count == 0)
+        {
+            throw new ContentException(file, "players", null, "the list needs skin 0, the skin a new player wears");
+        }
         foreach (var category in Enum.GetValues<ShopType>())
         {
             if (category == ShopType.Player)
@@ -22,7 +26,7 @@ public static class CatalogueValidator
                 continue;
             }
 
-            if (!shop.shopdatas.TryGetValue(category, out var units))
+            if (!shop.shopdatas.TryGetValue(category, out var units) || units is null)
             {
                 throw new ContentException(file, "shopdatas", category.ToString(), "the category has no list (an empty list is allowed)");
             }
@@ -49,6 +53,11 @@ public static class CatalogueValidator
             throw new ContentException(file, "GunUnits", null, "the table needs gun 0 (no gun)");
         }
 
+        for (var i = 0; i < guns.GunUnits.Count; i++)
+        {
+            CheckSpeeds(guns.GunUnits[i], Entry("GunUnits", i), file);
+        }
+
         for (var i = 1; i < guns.GunUnits.Count; i++)
         {
             CheckTemplate(guns.GunUnits[i].projectile, Entry("GunUnits", i), "projectile", file, templateExists);
@@ -67,6 +76,21 @@ public static class CatalogueValidator
         RequireCoverage(registry.ragdollNautures, shop.GetUnits(ShopType.Neutral).Count, "ragdollNautures", file);
         RequireCoverage(registry.allys, shop.GetUnits(ShopType.Ally).Count, "allys", file);
         RequireCoverage(registry.enemies, shop.GetUnits(ShopType.Enemy).Count, "enemies", file);
+    }
+
+    /// <summary>The fire rate must be above 0; a gun's launch force too (gun 0 launches nothing, so 0 is fine there).</summary>
+    private static void CheckSpeeds(GunUnit gun, string entry, string file)
+    {
+        if (!float.IsFinite(gun.speed_gun) || gun.speed_gun <= 0f)
+        {
+            throw new ContentException(file, entry, "speed_gun", "the fire rate must be a finite number above 0");
+        }
+
+        var least = gun.GunID == 0 ? "0 or more" : "above 0";
+        if (!float.IsFinite(gun.speed_projectile) || gun.speed_projectile < 0f || (gun.GunID != 0 && gun.speed_projectile == 0f))
+        {
+            throw new ContentException(file, entry, "speed_projectile", $"the launch force must be a finite number {least}");
+        }
     }
 
     private static void CheckRagdolls(List<string> paths, string field, string file, Func<string, bool> templateExists)
@@ -89,6 +113,11 @@ public static class CatalogueValidator
     {
         for (var i = 0; i < units.Count; i++)
         {
+            if (units[i] is null)
+            {
+                throw new ContentException(file, Entry(entryPrefix, i), null, "the entry is empty (null)");
+            }
+
             var id = idOf(units[i]);
             if (id != i)
             {

@@ -9,6 +9,12 @@ namespace SandboxCity.Game.World.Content;
 /// </summary>
 public static class ContentReader
 {
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     private static readonly JsonSerializerOptions Options = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -22,6 +28,11 @@ public static class ContentReader
     /// <summary>Reads <paramref name="path"/>; <paramref name="displayName"/> is how messages name the file.</summary>
     public static T Read<T>(string path, string displayName)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ContentException(displayName, null, null, "a folder is where the file should be");
+        }
+
         string text;
         try
         {
@@ -38,6 +49,7 @@ public static class ContentReader
     /// <summary>Parses content text; see <see cref="Read{T}"/>.</summary>
     public static T Parse<T>(string text, string displayName)
     {
+        ContentShape.CheckNoDuplicates(text, displayName, DocumentOptions);
         try
         {
             return JsonSerializer.Deserialize<T>(text, Options)
@@ -70,20 +82,7 @@ public static class ContentReader
 
     private static string Describe(JsonException e)
     {
-        var message = e.Message;
-
-        // The serializer appends "Path: ... | LineNumber: ..." which the entry and field already say.
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0)
-        {
-            message = message[..cut];
-        }
-
-        if (e.LineNumber is { } line)
-        {
-            message += $" (line {line + 1})";
-        }
-
-        return message;
+        var reason = ContentShape.Explain(e.Message);
+        return e.LineNumber is { } line ? $"{reason} (line {line + 1})" : reason;
     }
 }

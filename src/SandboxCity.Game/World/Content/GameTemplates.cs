@@ -7,6 +7,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -15,7 +16,7 @@ namespace SandboxCity.Game.World.Content;
 /// <summary>
 /// The builders of every template the catalogue and the spawn registry name, registered under
 /// their resource paths: placeable objects with their model, body, collider and health, the
-/// projectiles, the reward pickup and the ragdolls of everything a car can knock down.
+/// guns and their projectiles, the reward pickup and the ragdolls of everything a car can knock down.
 /// </summary>
 public static class GameTemplates
 {
@@ -57,9 +58,6 @@ public static class GameTemplates
         ("ragdolls/enemy_brute", GameModels.EnemySoldier, ModelLook.EnemyBrute),
     ];
 
-    public const string PistolModel = "guns/pistol";
-    public const string RifleModel = "guns/rifle";
-    public const string BulletProjectile = "projectiles/bullet";
     public const string RewardPickup = "pickups/reward";
 
     /// <summary>Mass of the bodies of kinds that never move once placed (it only matters to what strikes them).</summary>
@@ -82,9 +80,7 @@ public static class GameTemplates
             engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, model, look));
         }
 
-        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, GameModels.Pistol));
-        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, GameModels.Rifle));
-        engine.Resources.RegisterTemplate(BulletProjectile, BuildBullet);
+        GunTemplates.Register(engine);
         engine.Resources.RegisterTemplate(RewardPickup, root => BuildRewardPickup(engine, root));
     }
 
@@ -151,15 +147,6 @@ public static class GameTemplates
             cut.Enabled = false;
             placeable.navCut = cut;
         }
-    }
-
-    private static void BuildBullet(SceneObject root)
-    {
-        ModelRenderer.Attach(root, GameModels.Projectile);
-        root.AddComponent<SphereCollider>().Radius = 0.08f;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.05f;
-        body.UseGravity = false;
     }
 
     /// <summary>

@@ -7,7 +7,9 @@ namespace SandboxCity.Game.World.Session;
 
 /// <summary>
 /// The boot's system checks, started on the first frame: an optional wait for a local network,
-/// then the tracking-authorization gate, then the consent gate. Every wait has no time limit.
+/// then the tracking-authorization gate, then the consent gate. Each wait gives up after
+/// <see cref="BootWait.LimitSeconds"/> (the player's time on a platform screen not counted), so
+/// the boot goes on offline, with consent unknown and no ad requests.
 /// </summary>
 public sealed class HandleSystem : Component
 {
@@ -29,6 +31,9 @@ public sealed class HandleSystem : Component
 
     private bool isInternet;
 
+    /// <summary>The consent wait gave up: consent is unknown and no ads may be requested this run.</summary>
+    public bool ConsentGaveUp { get; private set; }
+
     /// <summary>A local network has been seen.</summary>
     public bool IsInternet => isInternet;
 
@@ -43,13 +48,15 @@ public sealed class HandleSystem : Component
         if (checkInternet)
         {
             CheckInternet();
-            yield return new WaitUntil(() => isInternet);
+            yield return new BootWait(Engine, () => isInternet, "a local network connection", "the game starts offline").Run();
         }
 
         context!.Init();
-        yield return new WaitUntil(() => context.isRquestComplete);
+        yield return new BootWait(Engine, () => context.isRquestComplete, "the tracking authorization", "tracking stays unauthorized").Run();
         gdpr!.Init();
-        yield return new WaitUntil(() => gdpr.CanContinue);
+        var consent = new BootWait(Engine, () => gdpr.CanContinue, "the consent answer", "consent stays unknown and no ads are requested");
+        yield return consent.Run();
+        ConsentGaveUp = consent.GaveUp;
         isComplete = true;
     }
 

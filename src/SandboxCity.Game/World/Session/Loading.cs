@@ -8,7 +8,7 @@ namespace SandboxCity.Game.World.Session;
 
 /// <summary>
 /// The boot's loading sequence, started on the first frame: a decorative progress bar, the waits
-/// for the checks and the remote configuration, waking the ad manager, at most about ten seconds
+/// for the checks and the remote configuration (each given up after ten seconds), waking the ad manager, at most about ten seconds
 /// for an app-open ad, then the home scene.
 /// </summary>
 public sealed class Loading : Component
@@ -43,9 +43,14 @@ public sealed class Loading : Component
         }
 
         yield return new WaitUntil(() => _handleSystem!.isComplete);
-        yield return new WaitUntil(() => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish });
+        yield return new BootWait(Engine, () => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish }, "the remote configuration", "its defaults are used").Run();
 
         timer = 0f;
+        if (_handleSystem!.ConsentGaveUp && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
+        {
+            unasked.requestAds = false;
+        }
+
         _adManager!.SetActive(true);
         var adManager = AdManager.Instance!;
         GameManager.Instance!.GameConfig.GetRemoteConfig();
