@@ -225,7 +225,10 @@ public sealed class PlacementTests : IDisposable
         placed[1].DestroyObj();
         spawned[0].DestroyObj();
         pickups[0].DestroyReward();
+
+        // A preview still up when the map goes (it takes the copy just returned) goes back too.
         Placement.CreateObj(ShopType.Decor, 5);
+        Assert.Same(placed[1], Placement.build);
 
         boot.Game.DestroyMap();
         Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 5f));
@@ -241,7 +244,7 @@ public sealed class PlacementTests : IDisposable
         // Out again from the pools: the same copies, each once.
         var again = Enumerable.Range(0, 3).Select(_ => boot.Spawns.InstantiateObj(ShopType.Decor, 5)).ToList();
         Assert.Equal(3, again.Distinct().Count());
-        Assert.All(again, o => Assert.Contains(o, placed.Append(Placement.objall.FirstOrDefault()!).Where(p => p != null)));
+        Assert.All(again, o => Assert.Contains(o, placed));
     }
 
     [Fact]
