@@ -160,6 +160,13 @@ public static class Program
 
     private static int RunWindowed(GameEngine engine, DesktopOptions options, InputScript? script)
     {
+        // The UI font is content like any other: without it the start stops before a window opens.
+        if (UiFont.Find(out var fontError) is null)
+        {
+            Log.Fatal(fontError);
+            return 1;
+        }
+
         GameWindow window;
         try
         {
@@ -168,6 +175,13 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Log.Fatal(e.Message);
+            return 1;
+        }
+
+        if (!UiRenderer.TryLoadFont(out fontError))
+        {
+            Log.Fatal(fontError);
+            window.Dispose();
             return 1;
         }
 

@@ -47,7 +47,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     [RuntimeOnly]
     public (ShopType Kind, int Id)? chosen;
 
-    private bool southTaken;
+    private bool shownPreview;
 
     /// <summary>Adds the placement controls and their help line to the desktop controls' object.</summary>
     public static DesktopPlacementControls Build(DesktopPlayerControls playerControls)
@@ -182,7 +182,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 
-    /// <summary>While previewing: the placement help, no shoot button, South off the jump binding.</summary>
+    /// <summary>While previewing: the placement help, no shoot button, the wheel taken, South off the jump binding.</summary>
     private void ShowPreviewState(bool previewing)
     {
         if (helpText != null)
@@ -190,16 +190,28 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
             helpText.Content = previewing ? PreviewHelp : IdleHelp;
         }
 
-        // The shoot button (and with it the left mouse's fire) is not shown while a preview exists.
-        if (playerControls != null)
+        // Only the changes are applied: the shop and the magic tool will set these flags too.
+        if (shownPreview == previewing)
         {
-            playerControls.ShootGate.IsPlacing = previewing;
+            return;
         }
 
-        if (southTaken != previewing)
+        shownPreview = previewing;
+        Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+        if (playerControls == null)
         {
-            southTaken = previewing;
-            Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+            return;
+        }
+
+        // One rule for the wheel: it turns the preview while there is one, else it zooms the camera.
+        playerControls.ShootGate.IsPlacing = previewing;
+        if (previewing)
+        {
+            playerControls.WheelOwner = this;
+        }
+        else if (ReferenceEquals(playerControls.WheelOwner, this))
+        {
+            playerControls.WheelOwner = null;
         }
     }
 }

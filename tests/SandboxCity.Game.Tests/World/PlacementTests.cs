@@ -34,6 +34,9 @@ public sealed class PlacementTests : IDisposable
         boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 30f));
         boot.Game._playerController!.ChangeGun(1);
+
+        // Out on the open grass of the margin, where the aim meets nothing but ground.
+        boot.Player.Transform.Position = OpenSpot() + new Vector3(0f, 0.1f, 0f);
         boot.Step(5);
         Assert.True(FireArea().SceneObject.ActiveSelf);
 
@@ -57,6 +60,13 @@ public sealed class PlacementTests : IDisposable
         Press(KeyCode.E);
         Assert.Equal((yaw + DesktopPlacementControls.RotateStep) % 360f, preview.Transform.LocalEulerAngles.Y, 1);
 
+        // The wheel turns the preview and leaves the camera's distance alone.
+        var distance = Controls().cameras!.CameraBase!._z;
+        Device.Scroll(-1f);
+        boot.Step();
+        Assert.Equal(yaw, preview.Transform.LocalEulerAngles.Y, 1);
+        Assert.Equal(distance, Controls().cameras!.CameraBase!._z);
+
         Device.MoveMouse(400f, 360f);
         Device.SetMouseButton(MouseButton.Left, true);
         boot.Step();
@@ -79,6 +89,9 @@ public sealed class PlacementTests : IDisposable
         boot.Step();
         Assert.False(Controls().ShootGate.IsPlacing);
         Assert.True(FireArea().SceneObject.ActiveSelf);
+        Device.Scroll(-1f);
+        boot.Step();
+        Assert.NotEqual(distance, Controls().cameras!.CameraBase!._z);
 
         // Without a preview, turning does nothing (the placed one keeps its heading).
         var placedYaw = preview.Transform.LocalEulerAngles.Y;
