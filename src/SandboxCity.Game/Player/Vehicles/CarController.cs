@@ -56,6 +56,9 @@ public sealed class CarController : Component, IBuildProcess
 
     public float maxSteerAngle = 30f;
 
+    /// <summary>Air and engine resistance in newtons per (metre per second) squared: what gives the car its top speed.</summary>
+    public float airResistance = 12f;
+
     public WheelCollider? frontLeftWheelCollider;
     public WheelCollider? frontRightWheelCollider;
     public WheelCollider? rearLeftWheelCollider;
@@ -160,6 +163,7 @@ public sealed class CarController : Component, IBuildProcess
         HandleMotor();
         HandleSteering();
         UpdateWheels();
+        Resist();
     }
 
     protected override void Update()
@@ -220,6 +224,22 @@ public sealed class CarController : Component, IBuildProcess
 
         ragdoll.Transform.SetPositionAndRotation(position, rotation);
         ragdoll.AddForce(shopType, id, direction, distance);
+    }
+
+    // The motor's torque does not fall with speed; the air's resistance, growing with its square, sets the top speed.
+    private void Resist()
+    {
+        if (rig == null || rig.IsKinematic || rig.IsSleeping)
+        {
+            return;
+        }
+
+        var velocity = rig.Velocity;
+        var speed = velocity.Length();
+        if (speed > 0.01f)
+        {
+            rig.AddForce(-velocity * (speed * airResistance));
+        }
     }
 
     private void HandleMotor()
