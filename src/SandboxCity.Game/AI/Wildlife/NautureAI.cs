@@ -60,7 +60,7 @@ public sealed class NautureAI : AIBase
     protected override void Update()
     {
         playerAnimator.Alive()?.Run(IsWalking, 0f);
-        if (target == null || Vector3.Distance(Transform.Position, target.Position) > dis)
+        if (!Exists(target) || Vector3.Distance(Transform.Position, target!.Position) > dis)
         {
             return;
         }
