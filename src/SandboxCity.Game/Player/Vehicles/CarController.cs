@@ -177,7 +177,12 @@ public sealed class CarController : Component, IBuildProcess
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision);
+
+    /// <summary>A touch that goes on counts too: the driven car that stood against an ally harms it once it rolls.</summary>
+    protected override void OnCollisionStay(Collision collision) => Strike(collision);
+
+    private void Strike(Collision collision)
     {
         if (IsDrive && verticalInput == 0f && horizontalInput == 0f)
         {
