@@ -186,7 +186,8 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     {
         if (helpText != null)
         {
-            helpText.Content = previewing ? PreviewHelp : IdleHelp;
+            // Tab places nothing from a vehicle: its help goes with it.
+            helpText.Content = previewing ? PreviewHelp : IsOnFoot() ? IdleHelp : string.Empty;
         }
 
         var fire = playerControls != null ? playerControls.fireArea : null;
