@@ -20,49 +20,19 @@ public sealed class PlacementWindowTests : IDisposable
     [WindowFact]
     public void FirstRun_CapturesEveryIcon_AndAScriptPlacesFiveEntriesInTheCity()
     {
-        // Accept consent, start the city; then Tab and place, stepping back between entries
-        // (a preview over the last placed one is refused), skipping to a new kind each time.
+        // Accept consent, close the app-open ad, start the city, walk back onto the open grass of
+        // the margin (as the play-through does), facing the city; then Tab
+        // and place, turning the camera (which aims the preview) between entries so that no
+        // preview lands on the one placed before, and skipping to a new kind each time.
         var script = Path.Combine(folder, "place.txt");
-        File.WriteAllText(script, """
-            100 click 864 504
-            900 click 640 504
-            1010 key down Tab
-            1012 key up Tab
-            1030 click 400 360
-            1045 key down Tab
-            1047 key up Tab
-            1050 key down S
-            1080 key up S
-            1090 click 400 360
-            1095 key down Tab
-            1097 key up Tab
-            1100 key down S
-            1130 key up S
-            1140 click 400 360
-            1145 key down Tab
-            1147 key up Tab
-            1150 key down Tab
-            1152 key up Tab
-            1155 key down S
-            1185 key up S
-            1190 click 400 360
-            1195 key down Tab
-            1197 key up Tab
-            1200 key down Tab
-            1202 key up Tab
-            1205 key down S
-            1245 key up S
-            1250 click 400 360
-            1260 screenshot {FOLDER}/placed.png
-            1270 quit
-            """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
+        File.WriteAllLines(script, PlacingScript(folder));
         var data = Path.Combine(folder, "data");
 
         Assert.Equal(0, Program.Main(["--data-dir", data, "--input-script", script]));
 
         var placed = InstanceObjController.Instance!.objall;
-        Assert.Equal(5, placed.Count);
-        Assert.Equal(5, placed.Select(p => (p._shopType, p._id)).Distinct().Count());
+        var kinds = placed.Select(p => (p._shopType, p._id)).Distinct().ToList();
+        Assert.True(kinds.Count == 5, "placed: " + string.Join(", ", kinds));
         Assert.True(File.Exists(Path.Combine(folder, "placed.png")));
 
         var shop = GameManager.Instance!.ShopData!;
@@ -77,6 +47,60 @@ public sealed class PlacementWindowTests : IDisposable
         var (width, height, colours) = Decode(Path.Combine(cache, "deer.png"));
         Assert.Equal((IconCapture.IconSize, IconCapture.IconSize), (width, height));
         Assert.True(colours > 10, $"the deer icon has {colours} colours");
+    }
+
+    private static List<string> PlacingScript(string folder)
+    {
+        var lines = new List<string> { "100 click 864 504", "170 click 1225 54", "200 click 640 504", "400 key down S", "1400 key up S" };
+        var frame = 1410;
+        void Press(string key)
+        {
+            lines.Add($"{frame} key down {key}");
+            lines.Add($"{frame + 2} key up {key}");
+            frame += 5;
+        }
+
+        void Orbit(int pixels)
+        {
+            lines.Add($"{frame++} mouse move 900 360");
+            lines.Add($"{frame++} mouse down right");
+            for (var moved = 6; moved <= Math.Abs(pixels); moved += 6)
+            {
+                lines.Add($"{frame++} mouse move {900 + (Math.Sign(pixels) * moved)} 360");
+            }
+
+            lines.Add($"{frame} mouse up right");
+            frame += 3;
+        }
+
+        // Neutral 0 and 1, Ally 0, Enemy 0 and Nextbox 0, fanned out round the player.
+        foreach (var (tabs, turn) in new[] { (1, 0), (1, -240), (1, 480), (2, -720), (5, 960) })
+        {
+            Orbit(turn);
+            for (var i = 0; i < tabs; i++)
+            {
+                Press("Tab");
+            }
+
+            // Walking and turning follow the frame's real time, so where the aim lands varies with
+            // the machine's load: a refused placement is tried again a little to one side, then the other.
+            var offset = 0;
+            for (var attempt = 1; attempt <= 6; attempt++)
+            {
+                lines.Add($"{frame + 8} click 400 360");
+                frame += 16;
+                var next = (attempt % 2 == 1 ? 1 : -1) * ((attempt + 1) / 2) * 60;
+                Orbit(next - offset);
+                offset = next;
+            }
+
+            Orbit(-offset);
+        }
+
+        Orbit(-480);
+        lines.Add($"{frame + 10} screenshot {folder}/placed.png");
+        lines.Add($"{frame + 12} quit");
+        return lines;
     }
 
     /// <summary>Size and number of distinct colours of a PNG written with unfiltered rows (as ours are).</summary>

@@ -40,6 +40,15 @@ public sealed class MapRewardTests : IDisposable
             Assert.False(pickup.ShowsAdMarker);
             Assert.Single(pickup.effes, e => e.ActiveSelf);
         }
+
+        // Each tick the icon turns to face the player, upright.
+        boot.Step(2);
+        foreach (var pickup in pickups)
+        {
+            var toPlayer = boot.Player.Transform.Position - pickup.tran!.Position;
+            var flat = Vector3.Normalize(toPlayer with { Y = 0f });
+            Assert.True(Vector3.Dot(pickup.tran.Forward, flat) > 0.99f, $"pickup at {pickup.Transform.Position} faces {pickup.tran.Forward}");
+        }
     }
 
     public static TheoryData<string, int, int> RewardRows => new()

@@ -35,7 +35,12 @@ public sealed class PlacementTests : IDisposable
         boot.BootToTitle();
         boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 30f));
+        boot.Game._playerController!.ChangeGun(1);
+
+        // Out on the open grass of the margin, where the aim meets nothing but ground.
+        boot.Player.Transform.Position = OpenSpot() + new Vector3(0f, 0.1f, 0f);
         boot.Step(5);
+        Assert.True(FireArea().SceneObject.ActiveSelf);
 
         Press(KeyCode.Tab);
         var preview = Placement.build!;
@@ -50,16 +55,24 @@ public sealed class PlacementTests : IDisposable
         var camera = Placement.camera!;
         Assert.True(boot.Engine.Physics.Raycast(camera.Position, camera.Forward, out var aim, 100f, LayerMasks.PlacementAim));
         Assert.True(Vector3.Distance(aim.Point + Placement.up, preview.Transform.Position) < 0.05f, $"preview at {preview.Transform.Position}, aim {aim.Point}");
-        Assert.True(boot.Game._playerController!.SceneObject.ActiveSelf);
+        Assert.True(Controls().ShootGate.IsPlacing);
         Assert.False(FireArea().SceneObject.ActiveSelf);
 
         var yaw = preview.Transform.LocalEulerAngles.Y;
         Press(KeyCode.E);
         Assert.Equal((yaw + DesktopPlacementControls.RotateStep) % 360f, preview.Transform.LocalEulerAngles.Y, 1);
 
+        // The wheel turns the preview and leaves the camera's distance alone.
+        var distance = Controls().cameras!.CameraBase!._z;
+        Device.Scroll(-1f);
+        boot.Step();
+        Assert.Equal(yaw, preview.Transform.LocalEulerAngles.Y, 1);
+        Assert.Equal(distance, Controls().cameras!.CameraBase!._z);
+
         Device.MoveMouse(400f, 360f);
         Device.SetMouseButton(MouseButton.Left, true);
         boot.Step();
+        Assert.False(boot.Game._playerController!.IsShoting, "the left button fired while placing");
         Device.SetMouseButton(MouseButton.Left, false);
         boot.Step();
 
@@ -75,7 +88,12 @@ public sealed class PlacementTests : IDisposable
         Press(KeyCode.Backspace);
         Assert.Null(Placement.build);
         Assert.False(next.SceneObject.ActiveSelf);
+        boot.Step();
+        Assert.False(Controls().ShootGate.IsPlacing);
         Assert.True(FireArea().SceneObject.ActiveSelf);
+        Device.Scroll(-1f);
+        boot.Step();
+        Assert.NotEqual(distance, Controls().cameras!.CameraBase!._z);
 
         // Without a preview, turning does nothing (the placed one keeps its heading).
         var placedYaw = preview.Transform.LocalEulerAngles.Y;
@@ -227,7 +245,10 @@ public sealed class PlacementTests : IDisposable
         placed[1].DestroyObj();
         spawned[0].DestroyObj();
         pickups[0].DestroyReward();
+
+        // A preview still up when the map goes (it takes the copy just returned) goes back too.
         Placement.CreateObj(ShopType.Decor, 5);
+        Assert.Same(placed[1], Placement.build);
 
         boot.Game.DestroyMap();
         Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 5f));
@@ -243,7 +264,7 @@ public sealed class PlacementTests : IDisposable
         // Out again from the pools: the same copies, each once.
         var again = Enumerable.Range(0, 3).Select(_ => boot.Spawns.InstantiateObj(ShopType.Decor, 5)).ToList();
         Assert.Equal(3, again.Distinct().Count());
-        Assert.All(again, o => Assert.Contains(o, placed.Append(Placement.objall.FirstOrDefault()!).Where(p => p != null)));
+        Assert.All(again, o => Assert.Contains(o, placed));
     }
 
     [Fact]
@@ -297,7 +318,9 @@ public sealed class PlacementTests : IDisposable
         boot.Step();
     }
 
-    private PointerArea FireArea() => boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!.fireArea!;
+    private DesktopPlayerControls Controls() => boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
+
+    private PointerArea FireArea() => Controls().fireArea!;
 
     private static Renderer Renderer(ObjProcess obj) =>
         obj._meshInfos[0]._skinmeshs != null ? obj._meshInfos[0]._skinmeshs! : obj._meshInfos[0]._meshRender!;
