@@ -6,6 +6,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.AI.Wildlife;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
@@ -194,21 +195,21 @@ public sealed class PlacementTests : IDisposable
     {
         boot.Boot(_ =>
         {
-            foreach (var path in new[] { "objects/neutral/deer", "decor/crate" })
+            foreach (var path in new[] { "decor/crate" })
             {
                 boot.Engine.Resources.Load(path)!.AddComponent<BuildRecorder>();
             }
         });
         var map = boot.StartMap(SceneNames.MapCity);
 
-        var started = map.objStart!.Where(o => o._shopType is ShopType.Neutral && o._id == 0).ToList();
-        Assert.NotEmpty(started);
-        Assert.All(started, o => Assert.Equal([(GenerateType.OnMap, 0f)], o.GetComponent<BuildRecorder>()!.calls));
-
-        // Cars start their own way: as map content their road walker drives.
+        // Start content starts as map content without a delay: cars drive, animals walk from the next frame.
+        boot.Step();
         var cars = map.objStart!.Where(o => o._shopType is ShopType.Car).Select(o => o.GetComponent<CarAI>()!).ToList();
+        var animals = map.objStart!.Where(o => o._shopType is ShopType.Neutral).Select(o => o.GetComponent<NautureAI>()!).ToList();
         Assert.NotEmpty(cars);
+        Assert.NotEmpty(animals);
         Assert.All(cars, walker => Assert.True(walker.generateType == GenerateType.OnMap && walker.isMove));
+        Assert.All(animals, walker => Assert.True(walker.generateType == GenerateType.OnMap && walker.IsWalking));
 
         Placement.CreateObj(ShopType.Decor, 5);
         AimFrom(OpenSpot());

@@ -1,5 +1,4 @@
 using SandboxCity.Engine.Objects;
-using SandboxCity.Engine.Timing;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 
@@ -50,9 +49,6 @@ public class AIBase : Component
     // Filled in place so the arrival check allocates nothing.
     private readonly (int x, int y)[] candidates = new (int x, int y)[4];
 
-    /// <summary>The draws of <see cref="FindPath"/>; the engine's random unless a test gives its own.</summary>
-    public EngineRandom? random;
-
     /// <summary>Stores the grid and how it was placed, then heads for the nearest usable cell.</summary>
     public virtual void SetInfo(GenerateType generateType, Transform?[,] grid, (int x, int y) size)
     {
@@ -80,12 +76,12 @@ public class AIBase : Component
             for (var j = 0; j < _size.y; j++)
             {
                 var node = _grid[i, j];
-                if (node == null)
+                if (!Exists(node))
                 {
                     continue;
                 }
 
-                var d = System.Numerics.Vector3.Distance(position, node.Position);
+                var d = System.Numerics.Vector3.Distance(position, node!.Position);
                 if (d < best)
                 {
                     best = d;
@@ -108,7 +104,7 @@ public class AIBase : Component
             return;
         }
 
-        var draw = random ?? Engine.Random;
+        var draw = Engine.Random;
         for (var n = 0; n < Draws; n++)
         {
             var next = candidates[draw.Range(0, count)];
@@ -126,7 +122,10 @@ public class AIBase : Component
 
     /// <summary>Whether a cell lies in the used extent and holds a node that still exists.</summary>
     public bool IsUsable((int x, int y) cell) =>
-        cell.x >= 0 && cell.y >= 0 && cell.x < _size.x && cell.y < _size.y && _grid[cell.x, cell.y] != null;
+        cell.x >= 0 && cell.y >= 0 && cell.x < _size.x && cell.y < _size.y && Exists(_grid[cell.x, cell.y]);
+
+    /// <summary>Whether a waypoint node still exists: a node of a destroyed object does not.</summary>
+    public static bool Exists(Transform? node) => node is not null && EngineObject.IsAlive(node.SceneObject);
 
     /// <summary>The usable neighbours of a cell in the order left, right, up, down; returns how many.</summary>
     public int Candidates((int x, int y) cell, (int x, int y)[] into)

@@ -52,17 +52,17 @@ public sealed class CarAI : AIBase
         }
 
         // A waypoint that no longer exists, or a grid without one near, leaves the car where it is.
-        if (target == null)
+        if (!Exists(target))
         {
             target = GetTarget();
-            if (target == null)
+            if (target is null)
             {
                 return;
             }
         }
 
         var node = Transform;
-        var goal = target.Position;
+        var goal = target!.Position;
         var step = speed * Engine.Time.DeltaTime;
         var toGoal = goal - node.Position;
         node.Position = toGoal.Length() <= step ? goal : node.Position + (Vector3.Normalize(toGoal) * step);

@@ -56,6 +56,9 @@ public sealed class CarController : Component, IBuildProcess
 
     public float maxSteerAngle = 30f;
 
+    /// <summary>Air and engine resistance in newtons per (metre per second) squared: what gives the car its top speed.</summary>
+    public float airResistance = 12f;
+
     public WheelCollider? frontLeftWheelCollider;
     public WheelCollider? frontRightWheelCollider;
     public WheelCollider? rearLeftWheelCollider;
@@ -160,6 +163,7 @@ public sealed class CarController : Component, IBuildProcess
         HandleMotor();
         HandleSteering();
         UpdateWheels();
+        Resist();
     }
 
     protected override void Update()
@@ -173,7 +177,12 @@ public sealed class CarController : Component, IBuildProcess
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Strike(collision);
+
+    /// <summary>A touch that goes on counts too: the driven car that stood against an ally harms it once it rolls.</summary>
+    protected override void OnCollisionStay(Collision collision) => Strike(collision);
+
+    private void Strike(Collision collision)
     {
         if (IsDrive && verticalInput == 0f && horizontalInput == 0f)
         {
@@ -220,6 +229,22 @@ public sealed class CarController : Component, IBuildProcess
 
         ragdoll.Transform.SetPositionAndRotation(position, rotation);
         ragdoll.AddForce(shopType, id, direction, distance);
+    }
+
+    // The motor's torque does not fall with speed; the air's resistance, growing with its square, sets the top speed.
+    private void Resist()
+    {
+        if (rig == null || rig.IsKinematic || rig.IsSleeping)
+        {
+            return;
+        }
+
+        var velocity = rig.Velocity;
+        var speed = velocity.Length();
+        if (speed > 0.01f)
+        {
+            rig.AddForce(-velocity * (speed * airResistance));
+        }
     }
 
     private void HandleMotor()

@@ -27,6 +27,8 @@ public sealed class DesktopVehicleControls : Component, IVehicleHud
     [RuntimeOnly]
     public Car? car;
 
+    private JoystickBinding? walkingMove;
+
     /// <summary>Whether the player sits in a vehicle these controls drive.</summary>
     public bool HoldsVehicle => car != null;
 
@@ -46,12 +48,17 @@ public sealed class DesktopVehicleControls : Component, IVehicleHud
         return controls;
     }
 
-    public void GetInCar(Car car) => this.car = car;
+    public void GetInCar(Car car)
+    {
+        this.car = car;
+        SteerOnly(true);
+    }
 
     public void GetOutCar()
     {
         var leaving = car;
         car = null;
+        SteerOnly(false);
         if (leaving != null)
         {
             leaving.GetOut();
@@ -73,6 +80,31 @@ public sealed class DesktopVehicleControls : Component, IVehicleHud
         }
 
         Drive(car._carController, input);
+    }
+
+    /// <summary>
+    /// In a car W and S are the drive buttons: the "move" joystick keeps only its sideways keys, or
+    /// W held with A would steer by 0.7 instead of 1. Leaving puts the walking row back.
+    /// </summary>
+    private void SteerOnly(bool steer)
+    {
+        var bindings = Engine.Input.Bindings;
+        if (steer)
+        {
+            var walking = bindings.FindJoystick(InputBindings.MoveJoystick);
+            if (walking == null || walkingMove != null)
+            {
+                return;
+            }
+
+            walkingMove = walking;
+            bindings.Bind(walking with { Down = [], Up = [] });
+        }
+        else if (walkingMove != null)
+        {
+            bindings.Bind(walkingMove);
+            walkingMove = null;
+        }
     }
 
     // The HUD's accelerator, reverse and brake buttons: a press drives, a release of either drive button stops.

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.AI.Wildlife;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Player.Vehicles;
@@ -144,6 +145,10 @@ public static class GameTemplates
         if (kind.IsVehicle)
         {
             CarTemplate.Equip(root, placeable);
+        }
+        else if (NautureTemplate.IsWildlife(kind.Path))
+        {
+            NautureTemplate.Equip(root, kind.Model, bounds.Size.Y, body, MathF.Min(bounds.Size.X, bounds.Size.Z) * 0.6f);
         }
 
         if (kind.CutsNavigation)

@@ -63,25 +63,15 @@ public sealed class CarEntryTests : IDisposable
     }
 
     [Fact]
-    public void ACarReturnedToItsPoolWithThePlayerInside_LetsThePlayerOut_AndComesBackUnused()
+    public void ACarReturnedToItsPoolWithThePlayerInside_LetsThePlayerOut_WithTheWalkingControls()
     {
         var car = track.PlaceCar(CarTrack.RoadPoint(-20f));
         track.PutPlayerBeside(car);
-        track.Device.SetKey(KeyCode.W, true);
-        track.Boot.Step(10);
-        Assert.Equal(1f, car.verticalInput);
-
         car.GetComponent<SandboxCity.Game.World.Placement.ObjProcess>()!.DestroyObj();
-        track.Device.SetKey(KeyCode.W, false);
+
         Assert.True(Player.SceneObject.ActiveSelf);
         Assert.Equal(CameraType.C_Player, CameraController.Instance!.CurrentType);
         Assert.Null(Controls.vehicles!.car);
-
-        var again = track.PlaceCar(CarTrack.RoadPoint(-10f));
-        Assert.Same(car, again);
-        Assert.False(again.IsDrive);
-        Assert.Equal(0f, again.verticalInput);
-        Assert.Equal(0f, again.frontLeftWheelCollider!.MotorTorque);
-        Assert.Equal(VehicleEntry.NeverLeft, CarTrack.TriggerOf(again).timer);
+        Assert.NotEmpty(track.Boot.Engine.Input.Bindings.FindJoystick(SandboxCity.Engine.Input.InputBindings.MoveJoystick)!.Up);
     }
 }

@@ -64,6 +64,19 @@ public sealed class CarTrack : IDisposable
         return obj.GetComponent<CarController>()!;
     }
 
+    /// <summary>A catalogue entry placed as the player places it, standing on the road at <paramref name="at"/>.</summary>
+    public ObjProcess Place(ShopType kind, int id, Vector3 at)
+    {
+        var obj = Boot.Spawns.InstantiateObj(kind, id);
+        obj.Transform.Position = at;
+        obj.SetInfo(GenerateType.OnShop, kind, id);
+        return obj;
+    }
+
+    /// <summary>The pool of a catalogue entry's template.</summary>
+    public SandboxCity.Core.Pool.FastPool PoolOf(string path) =>
+        SandboxCity.Core.Pool.FastPoolManager.GetPool(Boot.Engine.Resources.Load(path), true)!;
+
     public static Car TriggerOf(CarController car) => car.GetComponentInChildren<Car>()!;
 
     /// <summary>Walks the player (teleported) against the car's side, inside its entry volume.</summary>
