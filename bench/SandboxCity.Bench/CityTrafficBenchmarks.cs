@@ -81,8 +81,9 @@ public class CityTrafficBenchmarks
             }
         }
 
-        // Long enough for the contacts, pools and paths to settle into their steady state.
-        Run(() => false, 20f);
+        // The traffic meets pickups, other cars and animals for the first time over a couple of
+        // minutes, growing the physics pair pools; steady driving starts after that.
+        Run(() => false, 180f);
     }
 
     [GlobalCleanup]

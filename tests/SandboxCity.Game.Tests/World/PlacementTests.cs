@@ -78,7 +78,10 @@ public sealed class PlacementTests : IDisposable
 
         Assert.Same(preview, Placement.objall[^1]);
         Assert.True(preview.completed);
-        Assert.False(preview.rig!.IsKinematic);
+
+        // The deer's walk carries its body (kinematic, as the agent moves it); it is solid all the same.
+        Assert.NotNull(preview.GetComponent<NautureAI>());
+        Assert.True(preview.rig!.IsKinematic);
         Assert.False(preview._collider!.IsTrigger);
         Assert.Equal(preview._meshInfos[0].mat, Renderer(preview).SharedMaterials);
         var next = Placement.build!;

@@ -41,7 +41,12 @@ public sealed class Nauture : Component, IBuildProcess
             rig.IsKinematic = true;
         }
 
-        _nautureAi.Alive()?.Stop();
+        if (_nautureAi != null && _nautureAi.pathFinder != null)
+        {
+            _nautureAi.pathFinder.Enabled = true;
+            _nautureAi.Stop();
+        }
+
         _playerAnimator.Alive()?.SetIdle();
         _damageDealer.Alive()?.SetInfo(OnHit, OnDie);
         StartTask(StartWalk(generateType, timedeplay));

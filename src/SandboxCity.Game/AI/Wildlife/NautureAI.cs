@@ -76,7 +76,14 @@ public sealed class NautureAI : AIBase
     protected override void OnDisable()
     {
         Stop();
-        pathFinder.Alive()?.ResetPath();
+        if (pathFinder != null)
+        {
+            pathFinder.ResetPath();
+
+            // A copy taken again starts as a preview, which its agent must not hold.
+            pathFinder.Enabled = false;
+        }
+
         target = null;
         ResetWalk();
     }

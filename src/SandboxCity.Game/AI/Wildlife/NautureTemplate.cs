@@ -25,7 +25,6 @@ public static class NautureTemplate
     /// <summary>Equips the template; <paramref name="height"/> is the model's, which the death pose drops by.</summary>
     public static void Equip(SceneObject root, string modelPath, float height, Rigidbody body, float radius)
     {
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
         var animator = root.AddComponent<Animator>();
         animator.Controller = AnimalControllers.Animal(modelPath, height);
         var poses = root.AddComponent<PlayerAnimator>();
@@ -36,6 +35,9 @@ public static class NautureTemplate
         agent.Radius = radius;
         agent.AngularSpeed = 360f;
         agent.IsStopped = true;
+
+        // Off until the creature starts: an agent would hold a placement preview to the ground and its heading.
+        agent.Enabled = false;
 
         var walker = root.AddComponent<NautureAI>();
         walker.pathFinder = agent;
