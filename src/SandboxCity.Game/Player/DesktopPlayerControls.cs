@@ -5,6 +5,7 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
+using SandboxCity.Game.Timing;
 
 namespace SandboxCity.Game.Player;
 
@@ -27,7 +28,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   P: pause   T: slow motion   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -96,6 +97,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
+        TimeKeys.Add(root);
         controls.Wire();
         player.DiePanel = controls;
         return controls;
