@@ -87,6 +87,11 @@ public static class Program
             return "error: --screenshot " + shotProblem;
         }
 
+        if (options.RecordPath is { } record && StartChecks.ScreenshotProblem(record) is { } recordProblem)
+        {
+            return "error: --record " + recordProblem;
+        }
+
         return script is null ? null : StartChecks.ScriptScreenshotProblem(script);
     }
 
@@ -137,6 +142,8 @@ public static class Program
             player.QuitRequested += () => stop = true;
         }
 
+        using var recorder = Record(engine, options);
+
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -144,7 +151,7 @@ public static class Program
         };
         for (var frame = 0; !stop && (options.Frames is not { } limit || frame < limit); frame++)
         {
-            engine.Loop.Step(HeadlessFrameSeconds);
+            engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, HeadlessFrameSeconds) ?? HeadlessFrameSeconds);
         }
 
         engine.Quit();
@@ -188,6 +195,7 @@ public static class Program
         var devices = new RaylibInputDevice();
         var player = script is null ? null : new InputScriptPlayer(script, devices);
         engine.Input.Device = (IInputDevice?)player ?? devices;
+        using var recorder = Record(engine, options);
         var scriptShots = new List<string>();
         var scriptQuit = false;
         if (player is not null)
@@ -222,7 +230,8 @@ public static class Program
                     engine.SetFocus(window.HasFocus);
                 }
 
-                engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                var seconds = frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds;
+                engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, seconds) ?? seconds);
                 platformScreens?.RouteClick(engine.Input);
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
@@ -272,6 +281,20 @@ public static class Program
             playing.Print("on a map", Console.Out);
         }
         return 0;
+    }
+
+    /// <summary>With --record, the engine's input device is recorded from now on; the recording ends when disposed.</summary>
+    private static InputRecorder? Record(GameEngine engine, DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path)
+        {
+            return null;
+        }
+
+        var recorder = new InputRecorder(engine.Input.Device, File.CreateText(path), engine.Time);
+        engine.Input.Device = recorder;
+        Log.Info($"Recording the input to {path}.");
+        return recorder;
     }
 
     private static void SaveScreenshot(string path)
