@@ -54,7 +54,7 @@ public sealed class EngineHum : Component
     {
         var (gain, pitch) = Tone(Speed, TopSpeed, Engine.Time.TimeScale);
         Volume = Running ? GameSounds.VolumeAt(Engine, Transform.Position, gain) : 0f;
-        if (Volume < GameSounds.Inaudible)
+        if (Volume < GameSounds.Inaudible || Engine.Audio.Device is null)
         {
             Silence();
             return;

@@ -20,6 +20,12 @@ public static class GameSounds
     /// <summary>Copies of each short effect, so quick repeats overlap instead of cutting each other off.</summary>
     public const int Voices = 3;
 
+    private static readonly Effect[] Shots = [.. Enumerable.Range(1, SoundSynth.GunVoices).Select(id => new Effect(ShotName(id), () => SoundSynth.Shot(id)))];
+    private static readonly Effect[] Impacts = [.. Enumerable.Range(0, 3).Select(level => new Effect(ImpactName(level), () => SoundSynth.Impact(level)))];
+    private static readonly Effect[] Steps = [new("footstep_0", () => SoundSynth.Footstep(0)), new("footstep_1", () => SoundSynth.Footstep(1))];
+    private static readonly Effect PickupEffect = new("pickup", SoundSynth.Pickup);
+    private static readonly Effect ClickEffect = new("click", SoundSynth.Click);
+
     private static int voice;
 
     /// <summary>The name of a gun's shot clip.</summary>
@@ -36,7 +42,7 @@ public static class GameSounds
 
     /// <summary>A gun's shot at its muzzle.</summary>
     public static float Shot(GameEngine engine, int gunId, Vector3 at) =>
-        Play(engine, ShotName(gunId), () => SoundSynth.Shot(gunId), VolumeAt(engine, at, 1f));
+        Play(engine, Shots[Math.Clamp(gunId, 1, SoundSynth.GunVoices) - 1], VolumeAt(engine, at, 1f));
 
     /// <summary>A hit of this strength (impact speed in m/s or impulse in N·s); quiet ones make no sound.</summary>
     public static float Impact(GameEngine engine, Vector3 at, float strength)
@@ -46,23 +52,22 @@ public static class GameSounds
             return 0f;
         }
 
-        var level = ImpactClass(strength);
-        return Play(engine, ImpactName(level), () => SoundSynth.Impact(level), VolumeAt(engine, at, ImpactGain(strength)));
+        return Play(engine, Impacts[ImpactClass(strength)], VolumeAt(engine, at, ImpactGain(strength)));
     }
 
     /// <summary>A footstep of one foot (0 or 1).</summary>
     public static float Footstep(GameEngine engine, Vector3 at, int foot) =>
-        Play(engine, "footstep_" + (foot & 1), () => SoundSynth.Footstep(foot), VolumeAt(engine, at, 0.6f));
+        Play(engine, Steps[foot & 1], VolumeAt(engine, at, 0.6f));
 
     /// <summary>A collected pickup.</summary>
     public static float Pickup(GameEngine engine, Vector3 at) =>
-        Play(engine, "pickup", SoundSynth.Pickup, VolumeAt(engine, at, 0.8f));
+        Play(engine, PickupEffect, VolumeAt(engine, at, 0.8f));
 
     /// <summary>A UI button's click; not positional.</summary>
     public static float Click(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Play(engine, "click", SoundSynth.Click, 0.7f * SoundVolumes.EffectsGain(engine.Settings));
+        return Play(engine, ClickEffect, 0.7f * SoundVolumes.EffectsGain(engine.Settings));
     }
 
     /// <summary>
@@ -72,12 +77,26 @@ public static class GameSounds
     public static float VolumeAt(GameEngine engine, Vector3 at, float gain)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var camera = Camera.Main(engine);
+        var camera = Listener(engine);
         var falloff = camera != null ? SoundFalloff.At(Vector3.Distance(camera.Transform.Position, at)) : 1f;
         return gain * falloff * SoundVolumes.EffectsGain(engine.Settings);
     }
 
-    private static float Play(GameEngine engine, string name, Func<float[]> make, float volume)
+    // The active cameras the renderer keeps, not a scene search: a footstep allocates nothing.
+    private static Camera? Listener(GameEngine engine)
+    {
+        foreach (var camera in engine.Rendering.Active.Cameras)
+        {
+            if (camera.CompareTag(Camera.MainCameraTag))
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
+
+    private static float Play(GameEngine engine, Effect effect, float volume)
     {
         if (volume < Inaudible)
         {
@@ -85,7 +104,15 @@ public static class GameSounds
         }
 
         voice = (voice + 1) % Voices;
-        engine.Audio.Generated(name + "#" + voice, make, SoundSynth.SampleRate)?.Play(volume);
+        engine.Audio.Generated(effect.Voices[voice], effect.Make, SoundSynth.SampleRate)?.Play(volume);
         return volume;
+    }
+
+    /// <summary>One effect: its clip names per voice (made once, so playing allocates nothing) and its maker.</summary>
+    private sealed class Effect(string name, Func<float[]> make)
+    {
+        public string[] Voices { get; } = [.. Enumerable.Range(0, GameSounds.Voices).Select(v => name + "#" + v)];
+
+        public Func<float[]> Make { get; } = make;
     }
 }

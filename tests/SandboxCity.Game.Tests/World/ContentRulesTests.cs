@@ -47,6 +47,9 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("ads.json", "\"appOpenAdsInterval\": 30", "\"appOpenAdsInterval\": -30", "ads.json, entry adsConfig, field 'appOpenAdsInterval': must be a finite number of seconds, 0 or more")]
     [InlineData("ads.json", "\"adsModule\": \"ApplovinMax\"", "\"adsModule\": 3", "ads.json, entry adsNetworkConfig, field 'adsModule': must be one of ")]
     [InlineData("boot.json", "\"checkInternet\": false", "\"checkInternet\": false, \"checkInternet\": true", "boot.json, field 'checkInternet': the field appears twice")]
+    [InlineData("ads.json", "\"bannerBackgroundColor\": \"#00000000\"", "\"bannerBackgroundColor\": \"black\"", "ads.json, entry adsConfig, field 'bannerBackgroundColor': cannot be read here: must be a colour written \"#RRGGBB\"")]
+    [InlineData("ads.json", "\"bannerPos\": \"BottomCenter\"", "\"bannerPos\": \"Bottom\"", "ads.json, entry adsConfig, field 'bannerPos': must be one of ")]
+    [InlineData("boot.json", "\"trackerTypes\": [\"Firebase\"]", "\"trackerTypes\": [\"Firebase\", null]", "boot.json, entry trackerTypes[1]")]
     public void EachBrokenValue_IsOneLineNamingFileEntryAndField_InTheContentsWords(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(content, file);
