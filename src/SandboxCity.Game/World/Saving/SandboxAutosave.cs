@@ -9,7 +9,9 @@ namespace SandboxCity.Game.World.Saving;
 /// <summary>
 /// Keeps each map's sandbox saved while it is played: when the map is left, when the game is
 /// paused and every <see cref="Interval"/> seconds of play. The frame only turns the sandbox into
-/// text; the file is written in the background. <see cref="Continue"/> opens a map with its save.
+/// text; the file is written in the background, and only when the sandbox changed since the last
+/// save (nothing is turned into text while nothing changes). <see cref="Continue"/> opens a map
+/// with its save.
 /// </summary>
 public sealed class SandboxAutosave : Component
 {
@@ -22,8 +24,10 @@ public sealed class SandboxAutosave : Component
     private float sincePlayed;
     private bool wasPaused;
     private string? continuing;
+    private int savedFingerprint;
+    private bool mustWrite;
 
-    /// <summary>Saves asked for since the map started (the writer may merge some).</summary>
+    /// <summary>Saves asked for since the map started (unchanged sandboxes are not saved again; the writer may merge some).</summary>
     public int Saves { get; private set; }
 
     /// <summary>The writer of the saves; none without a data folder.</summary>
@@ -67,6 +71,14 @@ public sealed class SandboxAutosave : Component
         }
 
         sincePlayed = 0f;
+        var fingerprint = SandboxSnapshot.Fingerprint(placement);
+        if (fingerprint == savedFingerprint && !mustWrite)
+        {
+            return false;
+        }
+
+        savedFingerprint = fingerprint;
+        mustWrite = false;
         Saves++;
         return writer.Request(SaveFiles.FileNameOf(game._mapName), SaveFiles.Serialize(SandboxSnapshot.Capture(placement, game._mapName)));
     }
@@ -107,18 +119,21 @@ public sealed class SandboxAutosave : Component
     {
         sincePlayed = 0f;
         Saves = 0;
-        if (continuing is not { } map || folder is null)
+        var placement = InstanceObjController.Instance;
+        var map = game != null ? game._mapName : string.Empty;
+        if (continuing == map && folder is not null)
         {
-            return;
+            var read = SaveFiles.Read(folder, map);
+            var pool = GameManager.Instance.Alive()?.Pool;
+            if (read.Save is { } save && placement != null && pool is not null)
+            {
+                SandboxSnapshot.Restore(placement, pool, save);
+            }
         }
 
+        // A map started fresh over an older save replaces it at the next save, even if nothing is placed.
+        mustWrite = continuing != map && map.Length > 0 && HasSave(map);
         continuing = null;
-        var read = SaveFiles.Read(folder, map);
-        var pool = GameManager.Instance.Alive()?.Pool;
-        var placement = InstanceObjController.Instance;
-        if (read.Save is { } save && placement != null && pool is not null)
-        {
-            SandboxSnapshot.Restore(placement, pool, save);
-        }
+        savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
     }
 }

@@ -39,6 +39,31 @@ public static class SandboxSnapshot
     }
 
     /// <summary>
+    /// A number that changes when a placed object is added, removed, moved, turned or frozen; the
+    /// autosave writes only when it changed. Allocates nothing.
+    /// </summary>
+    public static int Fingerprint(InstanceObjController placement)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        var hash = new HashCode();
+        foreach (var placed in placement.objall)
+        {
+            if (placed == null || !placed.SceneObject.ActiveInHierarchy || !placed.completed)
+            {
+                continue;
+            }
+
+            hash.Add(placed._shopType);
+            hash.Add(placed._id);
+            hash.Add(placed.Transform.Position);
+            hash.Add(placed.Transform.Rotation);
+            hash.Add(placed.rig != null && placed.rig.IsKinematic);
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
     /// Places the save's objects; an entry whose kind or id the catalogue no longer has is skipped,
     /// with one warning for all of them. Answers how many were placed.
     /// </summary>

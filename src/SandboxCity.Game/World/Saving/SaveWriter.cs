@@ -60,10 +60,12 @@ public sealed class SaveWriter(DataFolder folder)
         if (writing is null && waiting is { } next)
         {
             waiting = null;
-            var path = folder.PathOf(next.Name);
-            writing = Task.Run(() => AtomicFile.Write(path, next.Text));
+            writing = Start(folder.PathOf(next.Name), next.Text);
         }
     }
+
+    // Apart from Poll: a closure there would be made on every call, written or not.
+    private static Task Start(string path, string text) => Task.Run(() => AtomicFile.Write(path, text));
 
     /// <summary>Waits for the running and the waiting write (leaving a map, quitting).</summary>
     public void Flush()

@@ -77,17 +77,28 @@ public sealed class SandboxContinueTests : IDisposable
     }
 
     [Fact]
-    public void PausingSaves_AndSoDoesEveryMinuteOfPlay_ButNotThePausedTime()
+    public void PausingSaves_AndSoDoesEveryMinuteOfPlay_ButNotThePausedTime_NorAnUnchangedSandbox()
     {
         boot.StartMap(SceneNames.MapCity);
         var autosave = boot.Game.GetComponent<SandboxAutosave>()!;
         var time = TimeControl.Of(boot.Engine);
+        var crate = boot.Spawns.InstantiateObj(ShopType.Decor, 0);
+        crate.Transform.Position = boot.Map.point_player!.Position + new Vector3(0f, 0.5f, 20f);
+        crate.SetInfo(GenerateType.OnShop, ShopType.Decor, 0);
+        Placement.objall.Add(crate);
+        boot.Run(2f);
+
         time.Pause(TimeControl.KeyPause);
         boot.Step();
         Assert.Equal(1, autosave.Saves);
         boot.Run(90f);
         Assert.Equal(1, autosave.Saves);
         time.Resume(TimeControl.KeyPause);
+
+        // The crate lies still: a minute later there is nothing new to save.
+        boot.Run(SandboxAutosave.Interval + 1f);
+        Assert.Equal(1, autosave.Saves);
+        crate.Transform.Position += new Vector3(2f, 0f, 0f);
         boot.Run(SandboxAutosave.Interval + 1f);
         Assert.Equal(2, autosave.Saves);
         autosave.Writer!.Flush();
