@@ -2,6 +2,7 @@ using SandboxCity.Engine.Objects;
 using System.Numerics;
 using SandboxCity.Engine;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Session;
 
@@ -57,5 +58,46 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "standing.png")));
         Assert.True(File.Exists(Path.Combine(folder, "walked.png")));
         Assert.NotEqual(File.ReadAllBytes(Path.Combine(folder, "standing.png")), File.ReadAllBytes(Path.Combine(folder, "walked.png")));
+    }
+
+    [WindowFact]
+    public void ScriptedPlay_EquipsEveryGun_AndShootsAStackOfCratesAbout()
+    {
+        // Per gun: drop a fresh stack, choose the gun with its number key, hold the left button.
+        var lines = new List<string> { "100 click 864 504", "900 click 640 504" };
+        var frame = 1000;
+        for (var gun = 1; gun <= 5; gun++)
+        {
+            lines.Add($"{frame} key down B");
+            lines.Add($"{frame + 1} key up B");
+            lines.Add($"{frame + 20} key down Alpha{gun}");
+            lines.Add($"{frame + 21} key up Alpha{gun}");
+            lines.Add($"{frame + 22} mouse move 400 300");
+            lines.Add($"{frame + 25} mouse down left");
+            lines.Add($"{frame + 35} screenshot {folder}/gun{gun}_firing.png");
+            lines.Add($"{frame + 70} mouse up left");
+            lines.Add($"{frame + 100} screenshot {folder}/gun{gun}_after.png");
+            frame += 120;
+        }
+
+        lines.Add($"{frame} quit");
+        var script = Path.Combine(folder, "guns.txt");
+        File.WriteAllLines(script, lines);
+
+        var code = Program.Main(["--data-dir", Path.Combine(folder, "data"), "--input-script", script]);
+
+        Assert.Equal(0, code);
+        var engine = GameEngine.Current;
+        var player = engine.FindObjectOfType<PlayerController>()!;
+        Assert.Equal(5, player.Profile.IDGun);
+        var dropper = engine.FindObjectOfType<BoxStackDropper>()!;
+        Assert.Equal(6, dropper.Dropped.Count);
+        var moved = dropper.Dropped.Select((crate, i) => Vector3.Distance(crate.Transform.Position, dropper.DroppedAt[i])).Max();
+        Assert.True(moved > 0.3f, $"the crates moved {moved} m at most");
+        for (var gun = 1; gun <= 5; gun++)
+        {
+            Assert.True(File.Exists(Path.Combine(folder, $"gun{gun}_firing.png")));
+            Assert.True(File.Exists(Path.Combine(folder, $"gun{gun}_after.png")));
+        }
     }
 }

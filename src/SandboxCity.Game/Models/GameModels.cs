@@ -32,7 +32,9 @@ public static class GameModels
     public const string Fence = "models/fence";
     public const string Pistol = "models/pistol";
     public const string Rifle = "models/rifle";
-    public const string Projectile = "models/projectile";
+    public const string Blaster = "models/blaster";
+    public const string Launcher = "models/launcher";
+    public const string Minigun = "models/minigun";
 
     private const string HumanPrefix = "models/human/";
 
@@ -40,7 +42,7 @@ public static class GameModels
     public static IReadOnlyList<string> All { get; } =
     [
         Player, AllySoldier, EnemySoldier, Nextbox, Car, Plane, HouseSmall, HouseLarge, ApartmentBlock,
-        TreeRound, TreePine, LampPost, Deer, Dog, Crate, Barrel, TrafficCone, Bench, Fence, Pistol, Rifle, Projectile,
+        TreeRound, TreePine, LampPost, Deer, Dog, Crate, Barrel, TrafficCone, Bench, Fence, Pistol, Rifle, Blaster, Launcher, Minigun,
     ];
 
     /// <summary>The path of the human figure dressed in one of <see cref="ModelLook.All"/>.</summary>
@@ -82,7 +84,9 @@ public static class GameModels
         models.Register(Fence, PropModels.Fence);
         models.Register(Pistol, GunModels.Pistol);
         models.Register(Rifle, GunModels.Rifle);
-        models.Register(Projectile, GunModels.Projectile);
+        models.Register(Blaster, GunModels.Blaster);
+        models.Register(Launcher, GunModels.Launcher);
+        models.Register(Minigun, GunModels.Minigun);
     }
 
     private static void RegisterHumans(ModelRegistry models)

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Player;
@@ -15,31 +16,55 @@ namespace SandboxCity.Game.Player;
 /// <remarks>
 /// The joystick and the areas read the one binding table (<see cref="InputBindings"/>): WASD, the
 /// arrows and the left stick walk, Space or South jumps, F or the right trigger fires, and a drag
-/// with the right mouse button or the right stick holds the rotate area as a finger would.
+/// with the right mouse button or the right stick holds the rotate area as a finger would. Holding
+/// the left mouse button is the shoot button held too, unless the press starts over another UI
+/// element. The fire button, the crosshair and the fire help are shown only while
+/// <see cref="ShootGate"/> says the shoot button is shown. Until the shop exists, the number keys
+/// choose a gun of the gun table (0 puts it away).
 /// </remarks>
 public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 {
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   F: fire   right mouse drag: orbit   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   B: boxes   R: revive   Esc: title";
+
+    /// <summary>Added to the help line while the shoot button would be shown.</summary>
+    public const string FireHelp = "   left mouse / F: fire";
+
+    /// <summary>The named buttons "gun_0" to "gun_9" on the number keys choose that gun (development, until the shop exists).</summary>
+    public const string GunButtonPrefix = "gun_";
+
+    private static readonly string[] GunButtons = [.. Enumerable.Range(0, 10).Select(i => GunButtonPrefix + i)];
+
+    /// <summary>The pointer the left mouse button holds the fire button with.</summary>
+    public const int MouseFirePointerId = -101;
 
     public PlayerController? player;
     public CameraController? cameras;
     public PointerArea? rotateArea;
     public PointerArea? jumpArea;
     public PointerArea? fireArea;
+    public Text? helpText;
+    public Crosshair? crosshair;
 
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
 
     public bool IsShown { get; private set; }
 
+    /// <summary>Whether the shoot button is shown; the HUD, the shop and magic set its flags.</summary>
+    public ShootGate ShootGate { get; } = new();
+
     /// <summary>Builds the controls on a canvas under <paramref name="root"/> and hands them to the player as its death panel.</summary>
     public static DesktopPlayerControls Build(SceneObject root, PlayerController player, CameraController cameras, Vector3 pointPlayer)
     {
         var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
+        for (var i = 0; i < GunButtons.Length; i++)
+        {
+            input.Bindings.Bind(new ButtonBinding(GunButtons[i], [KeyCode.Alpha0 + i], []));
+        }
 
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
@@ -62,6 +87,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.rotateArea.ReceivesOrbitDrag = true;
         controls.jumpArea = Area(root, "JumpButton", InputBindings.Jump, new Vector2(1f, 0f), new Vector2(120f, 120f));
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
+        controls.helpText = helpText;
+        controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
+        BoxStackDropper.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
         return controls;
@@ -78,9 +106,85 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     protected override void Update()
     {
-        if (IsShown && Engine.Input.GetButtonDown(ReviveButton))
+        var input = Engine.Input;
+        if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
+        }
+
+        EquipFromKeys(input);
+        var shoot = ShootGate.IsShootShown(player);
+        ShowFireButton(shoot);
+        if (shoot)
+        {
+            FireByMouse(input);
+        }
+    }
+
+    // A hidden fire button lets go of every pointer (and so stops firing); the help follows it.
+    private void ShowFireButton(bool shoot)
+    {
+        if (fireArea != null && fireArea.SceneObject.ActiveSelf != shoot)
+        {
+            fireArea.SceneObject.SetActive(shoot);
+        }
+
+        var help = shoot ? HelpLine + FireHelp : HelpLine;
+        if (helpText != null && helpText.Content != help)
+        {
+            helpText.Content = help;
+        }
+    }
+
+    /// <summary>
+    /// The left button held is the fire button held. A press over other UI is that element's click;
+    /// over the rotate area it fires instead of orbiting, and the mouse's touch then turns the aim.
+    /// </summary>
+    private void FireByMouse(InputSystem input)
+    {
+        if (fireArea == null)
+        {
+            return;
+        }
+
+        if (input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition))
+        {
+            if (rotateArea != null && rotateArea.IsHeldBy(Touch.MouseFingerId))
+            {
+                rotateArea.Release(Touch.MouseFingerId);
+            }
+
+            fireArea.Press(MouseFirePointerId);
+        }
+        else if (!input.GetMouseButton(MouseButton.Left) && fireArea.IsHeldBy(MouseFirePointerId))
+        {
+            fireArea.Release(MouseFirePointerId);
+        }
+    }
+
+    private bool IsOverOtherUi(Vector2 screenPoint)
+    {
+        var hit = Engine.Ui.HitTest(screenPoint);
+        return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
+    }
+
+    /// <summary>Development: a number key chooses that gun of the table and stores it, while on foot.</summary>
+    private void EquipFromKeys(InputSystem input)
+    {
+        if (player == null || !player.SceneObject.ActiveInHierarchy || player.State == PlayerState.OnCar)
+        {
+            return;
+        }
+
+        var gun = player.Gun as Gun;
+        var count = gun != null ? gun.Table?.GunUnits.Count ?? 0 : 0;
+        for (var i = 0; i < count && i < GunButtons.Length; i++)
+        {
+            if (input.GetButtonDown(GunButtons[i]) && player.Profile.IDGun != i)
+            {
+                player.ChangeGun(i);
+                player.Profile.Save();
+            }
         }
     }
 
@@ -96,7 +200,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     private void Wire()
     {
         jumpArea.Alive()?.Pressed.AddListener(() => player.Alive()?.PlayerInput.Alive()?.Jump());
-        fireArea.Alive()?.Pressed.AddListener(() => player.Alive()?.OnShot(true));
+        fireArea.Alive()?.Pressed.AddListener(OnFirePressed);
         fireArea.Alive()?.Released.AddListener(OnFireReleased);
         rotateArea.Alive()?.Pressed.AddListener(OnRotatePressed);
         rotateArea.Alive()?.Released.AddListener(OnRotateReleased);
@@ -121,9 +225,26 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         cameras.Alive()?.Rotate(CameraType.C_Player, false);
     }
 
+    // Like the HUD's shoot button: firing also holds the rotate area, which then turns the aim.
+    private void OnFirePressed()
+    {
+        if (player == null)
+        {
+            return;
+        }
+
+        player.OnShot(true);
+        OnRotatePressed();
+    }
+
     private void OnFireReleased()
     {
-        player.Alive()?.OnShot(false);
-        player.Alive()?.PlayerInput.Alive()?.Rotate(false);
+        if (player == null)
+        {
+            return;
+        }
+
+        player.OnShot(false);
+        OnRotateReleased();
     }
 }

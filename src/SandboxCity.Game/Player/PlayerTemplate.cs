@@ -5,15 +5,17 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
-using SandboxCity.Game.Models;
 using SandboxCity.Game.Animation;
+using SandboxCity.Game.Models;
+using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.World.Catalogue;
 
 namespace SandboxCity.Game.Player;
 
 /// <summary>
 /// Assembles the player: a body with gravity and a standing capsule, a trigger volume at the feet,
 /// a turning body node with one animated figure per skin, the step-ray origins, and the five
-/// sibling components wired together.
+/// sibling components wired together, with a hand mount per skin and the gun table's weapon models.
 /// </summary>
 /// <remarks>
 /// The root's first child is the body node, which the camera turns with while firing. The root is
@@ -25,13 +27,17 @@ public static class PlayerTemplate
     public const float CapsuleRadius = 0.2f;
     public const int Health = 10;
 
+    /// <summary>The node of the figure's right hand that a held gun's grip sits on.</summary>
+    public const string HandGunPoint = "GunPoint";
+
     /// <summary>Height of the lower step-ray origin above the feet.</summary>
     public const float LowerRayHeight = 0.05f;
 
     /// <summary>How far ahead of the root the step rays start: just inside the capsule's foot.</summary>
     public const float RayForward = 0.15f;
 
-    public static PlayerController Build(SceneObject root)
+    /// <summary>Builds the player into <paramref name="root"/>; the gun models come from <paramref name="guns"/>, else the game manager's gun table.</summary>
+    public static PlayerController Build(SceneObject root, GunData? guns = null)
     {
         // Authored fields must be in place before the components' creation callbacks run.
         var wasActive = root.ActiveSelf;
@@ -58,7 +64,9 @@ public static class PlayerTemplate
         var controller = root.AddComponent<PlayerController>();
         var input = root.AddComponent<PlayerInput>();
         var animator = root.AddComponent<PlayerAnimator>();
-        var gun = root.AddComponent<PlayerGunStandIn>();
+        var gun = root.AddComponent<Gun>();
+        gun.gunData = guns;
+        gun.animator = body.Transform;
         var health = root.AddComponent<DamageDealer>();
         health.hp = Health;
 
@@ -81,12 +89,49 @@ public static class PlayerTemplate
             var skinAnimator = skin.AddComponent<Animator>();
             skinAnimator.Controller = HumanoidControllers.Character("player" + i);
             skin.AddComponent<PlayerAnimatorEvent>()._gun = gun;
+            gun.Gun_Parents.Add(HandMount(skin));
             skin.SetActive(i == 0);
             animator.animators.Add(skinAnimator);
         }
 
         animator.animator = animator.animators[0];
+        AddGunModels(gun, guns ?? Gun.ManagerGuns(), body);
         root.SetActive(wasActive);
         return controller;
+    }
+
+    /// <summary>
+    /// The skin's gun mount sits in its hand so that the weapon models, at the gun's fixed offsets
+    /// inside it, end up on the hand's gun point with the barrel along the point's forward axis.
+    /// </summary>
+    private static Transform HandMount(SceneObject skin)
+    {
+        var point = skin.GetComponent<ModelRenderer>()!.FindNode(HandGunPoint)!;
+        var mount = new SceneObject("GunMount", point.SceneObject).Transform;
+        var undo = Quaternion.Inverse(EulerAngles.ToQuaternion(Gun.PackEuler));
+        mount.SetLocalPositionAndRotation(Vector3.Transform(-Gun.PackPosition, undo), undo);
+        return mount;
+    }
+
+    /// <summary>One inactive weapon model per gun id under the gun pack (none for gun 0), then their muzzles.</summary>
+    private static void AddGunModels(Gun gun, GunData? guns, SceneObject body)
+    {
+        var pack = new SceneObject("gunpack", body);
+        gun.gunpack = pack.Transform;
+        foreach (var unit in guns?.GunUnits ?? [])
+        {
+            var template = unit.Model.Length > 0 ? body.Engine.Resources.Load(unit.Model) : null;
+            SceneObject? model = null;
+            if (template != null)
+            {
+                model = body.Engine.Instantiate(template, pack.Transform);
+                model.Name = template.Name;
+                model.SetActive(false);
+            }
+
+            gun.Guns.Add(model);
+        }
+
+        gun.GetShotPoint();
     }
 }

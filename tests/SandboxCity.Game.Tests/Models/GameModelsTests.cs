@@ -48,7 +48,9 @@ public class GameModelsTests
         [GameModels.Fence] = (150, ["Fence"], true),
         [GameModels.Pistol] = (100, Gun, false),
         [GameModels.Rifle] = (150, Gun, false),
-        [GameModels.Projectile] = (60, ["Bullet"], false),
+        [GameModels.Blaster] = (100, Gun, false),
+        [GameModels.Launcher] = (150, Gun, false),
+        [GameModels.Minigun] = (300, Gun, false),
     };
 
     public static TheoryData<string> Kinds => new(GameModels.All);

@@ -10,7 +10,7 @@ public sealed class DesktopPlayerControlsTests
     [Fact]
     public void KeysWalkJumpAndFire_ThroughTheBindingTable()
     {
-        var scene = new PlayerScene(desktopControls: true);
+        var scene = new PlayerScene(gun: 1, desktopControls: true);
         scene.AimCamera(0f, 0f);
         scene.Run(5);
         scene.Device.SetKey(KeyCode.W, true);

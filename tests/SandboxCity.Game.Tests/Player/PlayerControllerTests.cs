@@ -3,6 +3,7 @@ using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
 using SandboxCity.Game.Animation;
@@ -124,7 +125,7 @@ public sealed class PlayerControllerTests
     public void HoldingFire_LetsTheShootingAnimationFireTheGun()
     {
         var scene = new PlayerScene(gun: 1);
-        var gun = (PlayerGunStandIn)scene.Player.Gun!;
+        var gun = scene.Player.Gun!;
         scene.Player.OnShot(true);
         Assert.True(scene.Player.IsShoting);
         Assert.True(SkinAnimator(scene).GetBool("is_shot"));
@@ -132,14 +133,16 @@ public sealed class PlayerControllerTests
 
         // The shooting loop lasts 0.25 s at speed 1 and fires at its start.
         scene.RunSeconds(1f);
-        Assert.InRange(gun.ShotCount, 4, 5);
+        Assert.InRange(Projectiles(scene), 4, 5);
 
         scene.Player.OnShot(false);
         scene.Run(10);
-        var shots = gun.ShotCount;
+        var shots = Projectiles(scene);
         scene.RunSeconds(1f);
-        Assert.Equal(shots, gun.ShotCount);
+        Assert.Equal(shots, Projectiles(scene));
     }
+
+    private static int Projectiles(PlayerScene scene) => scene.Engine.FindObjectsOfType<Projectile>().Count;
 
     [Fact]
     public void OnACharacterThatIsNotThePlayer_TheAnimatorOnlyWritesParameters()

@@ -5,16 +5,20 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.UI;
-using SandboxCity.Game.Player;
-using SandboxCity.Game.World;
-using SandboxCity.Game.World.Session;
 using SandboxCity.Game.Models;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Content;
+using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Tests.Player;
 
 /// <summary>
 /// A headless scene with the tick dispatcher, a "move" joystick driven by the gamepad's left
-/// stick, the camera rig, a static floor on the Ground layer, and the player on it.
+/// stick, the camera rig, a static floor on the Ground layer, and the player on it, armed from
+/// the content's gun table.
 /// </summary>
 internal sealed class PlayerScene
 {
@@ -24,6 +28,8 @@ internal sealed class PlayerScene
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1 });
         GameModels.Register(Engine);
+        GameTemplates.Register(Engine);
+        Guns = GameCatalogue.Load(BootFixture.ContentFolder, Engine.Resources).Guns;
         new SceneObject("UpdateManager").AddComponent<TickManager>();
         Device = (VirtualInputDevice)Engine.Input.Device;
         if (!desktopControls)
@@ -36,7 +42,7 @@ internal sealed class PlayerScene
         AddBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Layers.Ground);
         Profile = new PlayerProfile(Engine.Settings);
         Profile.ChangeIDGun(gun);
-        Player = PlayerTemplate.Build(new SceneObject("Player"));
+        Player = PlayerTemplate.Build(new SceneObject("Player"), Guns);
         Player.Profile = Profile;
         Input = Player.PlayerInput!;
         Start = start ?? Vector3.Zero;
@@ -49,6 +55,9 @@ internal sealed class PlayerScene
     }
 
     public DesktopPlayerControls? Controls { get; }
+
+    /// <summary>The gun table of the content folder.</summary>
+    public GunData Guns { get; }
 
     public GameEngine Engine { get; }
 

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Content;
@@ -13,7 +14,7 @@ namespace SandboxCity.Game.World.Content;
 /// <summary>
 /// The builders of every template the catalogue and the spawn registry name, registered under
 /// their resource paths: placeable objects with their model, body, collider and health, the
-/// projectiles, the reward pickup and the ragdolls of everything a car can knock down.
+/// guns and their projectiles, the reward pickup and the ragdolls of everything a car can knock down.
 /// </summary>
 public static class GameTemplates
 {
@@ -55,9 +56,6 @@ public static class GameTemplates
         ("ragdolls/enemy_brute", GameModels.EnemySoldier, ModelLook.EnemyBrute),
     ];
 
-    public const string PistolModel = "guns/pistol";
-    public const string RifleModel = "guns/rifle";
-    public const string BulletProjectile = "projectiles/bullet";
     public const string RewardPickup = "pickups/reward";
 
     /// <summary>Registers every builder with the engine's resource registry.</summary>
@@ -73,9 +71,7 @@ public static class GameTemplates
             engine.Resources.RegisterTemplate(path, root => RagdollBuilder.Build(engine, root, model, look));
         }
 
-        engine.Resources.RegisterTemplate(PistolModel, root => ModelRenderer.Attach(root, GameModels.Pistol));
-        engine.Resources.RegisterTemplate(RifleModel, root => ModelRenderer.Attach(root, GameModels.Rifle));
-        engine.Resources.RegisterTemplate(BulletProjectile, BuildBullet);
+        GunTemplates.Register(engine);
         engine.Resources.RegisterTemplate(RewardPickup, BuildRewardPickup);
     }
 
@@ -127,15 +123,6 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
-    }
-
-    private static void BuildBullet(SceneObject root)
-    {
-        ModelRenderer.Attach(root, GameModels.Projectile);
-        root.AddComponent<SphereCollider>().Radius = 0.08f;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.05f;
-        body.UseGravity = false;
     }
 
     private static void BuildRewardPickup(SceneObject root)
