@@ -5,13 +5,14 @@ using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Scenes;
 
 /// <summary>
 /// Builds the home scene "home": the player (inactive until a map starts), the camera rig, the
-/// desktop controls, the map controller, a light, and for now a title with a start button that
+/// desktop controls, the map controller, the placement controller, a light, and for now a title with a start button that
 /// opens the city (the menus with mode selection take its place later).
 /// </summary>
 public static class HomeScene
@@ -39,7 +40,9 @@ public static class HomeScene
         var cameras = CameraRig.Build(new SceneObject("CameraRig"));
         var controlsObject = new SceneObject("DesktopControls");
         var controls = DesktopPlayerControls.Build(controlsObject, player, cameras, Vector3.Zero);
+        DesktopPlacementControls.Build(controls);
         controlsObject.SetActive(false);
+        new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
 
         var map = new SceneObject("GameController").AddComponent<GameController>();
         map._playerController = player;
