@@ -5,6 +5,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
@@ -139,6 +140,11 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
+        if (FighterTemplates.IsFighter(kind.Path))
+        {
+            FighterTemplates.Equip(root, kind.Path, renderer, collider, body);
+        }
+
         if (kind.CutsNavigation)
         {
             var cut = root.AddComponent<NavObstacle>();
