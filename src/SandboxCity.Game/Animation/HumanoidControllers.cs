@@ -67,8 +67,8 @@ public static class HumanoidControllers
         empty.AddTransition("Attack").When("is_attack").Blend(0.1f);
         attack.AddTransition("Empty").WhenNot("is_attack").Blend(0.15f);
 
-        // A blow interrupts a strike; the strike resumes from Empty while "is_attack" holds.
-        layer.AddAnyStateTransition("Hit").When("hit").Blend(0.05f);
+        // A flinch shows only between strikes: it must not reset the swing whose event lands the blows.
+        empty.AddTransition("Hit").When("hit").Blend(0.05f);
         hit.AddTransition("Empty").AfterExitTime(1f).Blend(0.1f);
     }
 

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 
@@ -27,7 +28,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   B: boxes   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   B: boxes   F5: squad   R: revive   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -90,6 +91,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
+        FighterSquad.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
         return controls;

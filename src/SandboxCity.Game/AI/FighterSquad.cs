@@ -1,0 +1,111 @@
+using System.Numerics;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.AI;
+
+/// <summary>
+/// Development, until the shop places characters: the "place_squad" button (F5) places a row of
+/// five allies a few metres ahead of the player and a row of five enemies farther on, facing
+/// each other. They come from the spawn registry's pools and are placed as the shop places
+/// (and removed with everything placed when the map goes).
+/// </summary>
+public sealed class FighterSquad : Component
+{
+    public const string Button = "place_squad";
+    public const int PerSide = 5;
+
+    /// <summary>Metres ahead of the player of the allies' row and of the enemies' row.</summary>
+    public const float AlliesAhead = 5f;
+    public const float EnemiesAhead = 17f;
+
+    /// <summary>Metres between two soldiers of a row.</summary>
+    public const float Spacing = 1.6f;
+
+    public PlayerController? player;
+
+    /// <summary>The soldiers placed by the last press.</summary>
+    public List<ObjProcess> Placed { get; } = [];
+
+    public static FighterSquad Add(SceneObject root, PlayerController player)
+    {
+        root.Engine.Input.Bindings.Bind(new ButtonBinding(Button, [KeyCode.F5], []));
+        var squad = root.AddComponent<FighterSquad>();
+        squad.player = player;
+        return squad;
+    }
+
+    /// <summary>Places the two rows ahead of the player, allies of catalogue id 0 and enemies of id 0; false when nothing could be placed.</summary>
+    public bool PlaceSquad()
+    {
+        var pool = GameManager.Instance.Alive()?.Pool;
+        if (player == null || !player.SceneObject.ActiveInHierarchy || pool is null)
+        {
+            Log.Warning("FighterSquad: no player on a map or no spawn registry; no squad is placed.");
+            return false;
+        }
+
+        var body = player.Transform.ChildCount > 0 ? player.Transform.GetChild(0) : player.Transform;
+        var forward = Vector3.Normalize(new Vector3(body.Forward.X, 0f, body.Forward.Z));
+        if (!float.IsFinite(forward.X))
+        {
+            forward = Vector3.UnitZ;
+        }
+
+        Placed.Clear();
+        PlaceRow(pool, ShopType.Ally, player.Transform.Position + (forward * AlliesAhead), forward);
+        PlaceRow(pool, ShopType.Enemy, player.Transform.Position + (forward * EnemiesAhead), -forward);
+        return Placed.Count > 0;
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetButtonDown(Button))
+        {
+            PlaceSquad();
+        }
+    }
+
+    private void PlaceRow(World.Catalogue.ObjectPool pool, ShopType kind, Vector3 centre, Vector3 facing)
+    {
+        var right = new Vector3(facing.Z, 0f, -facing.X);
+        var yaw = Transform.LookRotation(facing, Vector3.UnitY);
+        for (var i = 0; i < PerSide; i++)
+        {
+            var at = centre + (right * ((i - ((PerSide - 1) / 2f)) * Spacing));
+            if (!TryStand(ref at))
+            {
+                continue;
+            }
+
+            var soldier = pool.InstantiateObj(kind, 0);
+            soldier.Transform.SetPositionAndRotation(at, yaw);
+            soldier.SetInfo(GenerateType.OnShop, kind, 0);
+            InstanceObjController.Instance.Alive()?.objall.Add(soldier);
+            Placed.Add(soldier);
+        }
+    }
+
+    /// <summary>Moves the point onto the walkable area's surface; false where nobody can stand.</summary>
+    private bool TryStand(ref Vector3 at)
+    {
+        var grid = Engine.Navigation.Grid;
+        if (grid is null)
+        {
+            return true;
+        }
+
+        if (!grid.TryCellAt(at, out var cell) || !grid.IsOpen(cell))
+        {
+            return false;
+        }
+
+        at = new Vector3(at.X, grid.Height(cell), at.Z);
+        return true;
+    }
+}
