@@ -65,7 +65,6 @@ public static class FighterTemplates
         agent.Radius = 0.35f;
         agent.StoppingDistance = SoldierStoppingDistance;
         agent.AngularSpeed = 540f;
-        agent.IsStopped = true;
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = ally
@@ -102,7 +101,6 @@ public static class FighterTemplates
         agent.Acceleration = 12f;
         agent.Radius = 0.45f;
         agent.UpdateRotation = false;
-        agent.IsStopped = true;
 
         var chaser = root.AddComponent<Nextbox>();
         chaser._collider = collider;
