@@ -27,6 +27,10 @@ public sealed class FighterSquad : Component
     /// <summary>Metres between two soldiers of a row.</summary>
     public const float Spacing = 1.6f;
 
+    /// <summary>How far from its place in the row a soldier may be moved to find open ground.</summary>
+    private const float SearchReach = 4f;
+    private const float SearchStep = 0.5f;
+
     public PlayerController? player;
 
     /// <summary>The soldiers placed by the last press.</summary>
@@ -91,7 +95,10 @@ public sealed class FighterSquad : Component
         }
     }
 
-    /// <summary>Moves the point onto the walkable area's surface; false where nobody can stand.</summary>
+    /// <summary>
+    /// Moves the point onto the walkable area's surface, to the nearest open spot within a few
+    /// metres when a wall or a prop stands there; false where nobody can stand nearby.
+    /// </summary>
     private bool TryStand(ref Vector3 at)
     {
         var grid = Engine.Navigation.Grid;
@@ -100,12 +107,21 @@ public sealed class FighterSquad : Component
             return true;
         }
 
-        if (!grid.TryCellAt(at, out var cell) || !grid.IsOpen(cell))
+        for (var ring = 0f; ring <= SearchReach; ring += SearchStep)
         {
-            return false;
+            var tries = ring == 0f ? 1 : 8;
+            for (var i = 0; i < tries; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                var spot = at + new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
+                if (grid.TryCellAt(spot, out var cell) && grid.IsOpen(cell))
+                {
+                    at = new Vector3(spot.X, grid.Height(cell), spot.Z);
+                    return true;
+                }
+            }
         }
 
-        at = new Vector3(at.X, grid.Height(cell), at.Z);
-        return true;
+        return false;
     }
 }

@@ -7,6 +7,7 @@ using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.AI.Chasers;
 using SandboxCity.Game.AI.Enemies;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -19,10 +20,22 @@ namespace SandboxCity.Game.Tests.AI;
 /// </summary>
 internal sealed class Battlefield : IDisposable
 {
-    public Battlefield()
+    /// <param name="throughMenu">Starts the city from the title's button, as a player does, so the desktop controls are up.</param>
+    public Battlefield(bool throughMenu = false)
     {
         Boot = new BootFixture();
-        Boot.StartMap(SceneNames.MapCity);
+        if (throughMenu)
+        {
+            Boot.BootToTitle();
+            Assert.True(Boot.RunUntil(() => Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>() != null, 20f));
+            Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
+            Assert.True(Boot.RunUntil(() => Boot.Game.IsPlaying, 20f));
+        }
+        else
+        {
+            Boot.StartMap(SceneNames.MapCity);
+        }
+
         Boot.Run(0.5f);
         var player = Boot.Player.Transform;
         var body = player.GetChild(0);
