@@ -11,8 +11,8 @@ namespace SandboxCity.Game.AI;
 
 /// <summary>
 /// Development, until the shop places characters: the "place_squad" button (F5) places a row of
-/// five allies a few metres ahead of the player and a row of five enemies farther on, facing
-/// each other. They come from the spawn registry's pools and are placed as the shop places
+/// five allies a few metres ahead of the player, with a lane in the middle to shoot through, and
+/// a row of five enemies farther on, facing each other. They come from the spawn registry's pools and are placed as the shop places
 /// (and removed with everything placed when the map goes).
 /// </summary>
 public sealed class FighterSquad : Component
@@ -26,6 +26,9 @@ public sealed class FighterSquad : Component
 
     /// <summary>Metres between two soldiers of a row.</summary>
     public const float Spacing = 1.6f;
+
+    /// <summary>The allies leave a lane this wide either side of the player's line of fire, so a shot reaches the enemies.</summary>
+    public const float LaneHalfWidth = 1.2f;
 
     /// <summary>How far from its place in the row a soldier may be moved to find open ground.</summary>
     private const float SearchReach = 4f;
@@ -62,8 +65,8 @@ public sealed class FighterSquad : Component
         }
 
         Placed.Clear();
-        PlaceRow(pool, ShopType.Ally, player.Transform.Position + (forward * AlliesAhead), forward);
-        PlaceRow(pool, ShopType.Enemy, player.Transform.Position + (forward * EnemiesAhead), -forward);
+        PlaceRow(pool, ShopType.Ally, player.Transform.Position + (forward * AlliesAhead), forward, lane: true);
+        PlaceRow(pool, ShopType.Enemy, player.Transform.Position + (forward * EnemiesAhead), -forward, lane: false);
         return Placed.Count > 0;
     }
 
@@ -75,13 +78,17 @@ public sealed class FighterSquad : Component
         }
     }
 
-    private void PlaceRow(World.Catalogue.ObjectPool pool, ShopType kind, Vector3 centre, Vector3 facing)
+    /// <summary>A row across <paramref name="facing"/>; with <paramref name="lane"/> it leaves a gap in the middle to shoot through.</summary>
+    private void PlaceRow(World.Catalogue.ObjectPool pool, ShopType kind, Vector3 centre, Vector3 facing, bool lane)
     {
         var right = new Vector3(facing.Z, 0f, -facing.X);
         var yaw = Transform.LookRotation(facing, Vector3.UnitY);
         for (var i = 0; i < PerSide; i++)
         {
-            var at = centre + (right * ((i - ((PerSide - 1) / 2f)) * Spacing));
+            var across = lane
+                ? (i % 2 == 0 ? -1f : 1f) * (LaneHalfWidth + (i / 2 * Spacing))
+                : (i - ((PerSide - 1) / 2f)) * Spacing;
+            var at = centre + (right * across);
             if (!TryStand(ref at))
             {
                 continue;

@@ -30,6 +30,9 @@ public static class FighterTemplates
     /// <summary>Soldiers stop at striking distance of their target, within the 2 units that start a fight.</summary>
     public const float SoldierStoppingDistance = 1.2f;
 
+    /// <summary>A chaser halts in front of its target, well within its 2-unit reach, instead of inside it.</summary>
+    public const float ChaserStoppingDistance = 1.1f;
+
     private static readonly ColorRgba FlashColor = new(255, 255, 255);
 
     /// <summary>True for the templates this class completes.</summary>
@@ -100,6 +103,7 @@ public static class FighterTemplates
         agent.Speed = ChaserSpeed;
         agent.Acceleration = 12f;
         agent.Radius = 0.45f;
+        agent.StoppingDistance = ChaserStoppingDistance;
         agent.UpdateRotation = false;
 
         var chaser = root.AddComponent<Nextbox>();

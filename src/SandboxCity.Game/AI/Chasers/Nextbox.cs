@@ -17,6 +17,9 @@ public sealed class Nextbox : FightingCharacter
 {
     public const float ShrinkSeconds = 0.5f;
 
+    /// <summary>Closer than this on the ground (squared metres), the chaser does not turn towards its target.</summary>
+    private const float FaceMinimumSquared = 0.25f * 0.25f;
+
     /// <summary>The collision volume; a trigger while placed, so the chaser passes through bodies.</summary>
     public Collider? _collider;
 
@@ -111,10 +114,15 @@ public sealed class Nextbox : FightingCharacter
         pending = Engine.Tweens.Scale(Transform, 0f, ShrinkSeconds).OnComplete(remove).SetLink(SceneObject);
     }
 
-    /// <summary>Turns the chaser to face a point with the full 3D direction, so it tilts towards a target above or below.</summary>
+    /// <summary>
+    /// Turns the chaser to face a point with the full 3D direction, so it tilts towards a target
+    /// above or below. Right over or under the point it keeps its heading: facing straight down
+    /// would lay it flat on the ground.
+    /// </summary>
     public void Face(Vector3 point)
     {
-        if (Vector3.DistanceSquared(point, Transform.Position) > 1e-6f)
+        var to = point - Transform.Position;
+        if ((to.X * to.X) + (to.Z * to.Z) > FaceMinimumSquared)
         {
             Transform.LookAt(point);
         }
