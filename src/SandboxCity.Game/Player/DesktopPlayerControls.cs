@@ -170,7 +170,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 
-    /// <summary>Development: a number key chooses that gun of the table and stores it, while on foot.</summary>
+    /// <summary>Development: a number key chooses that gun of the table (the profile stores it), while on foot.</summary>
     private void EquipFromKeys(InputSystem input)
     {
         if (player == null || !player.SceneObject.ActiveInHierarchy || player.State == PlayerState.OnCar)
@@ -185,7 +185,6 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
             if (input.GetButtonDown(GunButtons[i]) && player.Profile.IDGun != i)
             {
                 player.ChangeGun(i);
-                player.Profile.Save();
             }
         }
     }

@@ -4,6 +4,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Maps;
 
 namespace SandboxCity.Game.Player.Guns;
 
@@ -57,6 +58,8 @@ public sealed class BoxStackDropper : Component
         var ground = Engine.Physics.Raycast(centre + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : centre.Y;
         var size = box.Size;
         var yaw = Transform.LookRotation(forward, Vector3.UnitY);
+        var map = MapBase.Instance;
+        var parent = map != null ? map.Transform : null;
         foreach (var old in Dropped)
         {
             Engine.Destroy(old);
@@ -71,7 +74,7 @@ public sealed class BoxStackDropper : Component
                 var across = (i - ((BaseCount - row - 1) / 2f)) * (size.X + 0.02f);
                 var up = ground + 0.01f + (row * (size.Y + 0.01f)) - box.Center.Y + (size.Y / 2f);
                 var at = new Vector3(centre.X, up, centre.Z) + (right * across);
-                Dropped.Add(Engine.Instantiate(template, at, yaw));
+                Dropped.Add(Engine.Instantiate(template, at, yaw, parent));
                 DroppedAt.Add(at);
             }
         }

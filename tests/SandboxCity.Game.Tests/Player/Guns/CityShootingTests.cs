@@ -1,12 +1,13 @@
+using System.Numerics;
+using SandboxCity.Core.Events;
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
-using SandboxCity.Game.World.Catalogue;
-using SandboxCity.Game.World.Content;
-using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Tests.Player.Guns;
 
@@ -20,19 +21,14 @@ public sealed class CityShootingTests : IDisposable
     [Fact]
     public void InTheBootedCity_ANumberKeyArmsThePlayer_AndHoldingTheLeftButtonFiresEveryGun()
     {
-        // Booted as the desktop program boots: templates, the checked catalogue, the scenes.
-        var engine = boot.CreateEngine();
-        GameTemplates.Register(engine);
-        var assets = BootAssets.Load(BootFixture.ContentFolder, GameCatalogue.Load(BootFixture.ContentFolder, engine.Resources));
-        GameScenes.Register(engine, assets);
-        engine.Scenes.LoadScene(SceneNames.LoadingIndex);
-        Assert.True(boot.RunUntil(() => boot.IsHome && engine.FindObjectOfType<HomeMenuPlaceholder>() != null, 20f));
+        // Booted as the desktop program boots it, then into the city by the title's start button.
+        var engine = boot.BootToTitle().Engine;
         engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => GameController.Instance != null && GameController.Instance.IsPlaying, 10f));
+        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 10f));
         boot.Run(0.5f);
 
         var device = (VirtualInputDevice)engine.Input.Device;
-        var player = engine.FindObjectOfType<PlayerController>()!;
+        var player = boot.Player;
         var controls = engine.FindObjectOfType<DesktopPlayerControls>()!;
         var gun = (Gun)player.Gun!;
         for (var id = 1; id < gun.Table!.GunUnits.Count; id++)
@@ -56,5 +52,71 @@ public sealed class CityShootingTests : IDisposable
             boot.Run(0.1f);
             Assert.False(player.IsShoting);
         }
+    }
+
+    public static TheoryData<ShopType, int, bool> Spawned => new()
+    {
+        { ShopType.Nextbox, 0, true },
+        { ShopType.Enemy, 0, true },
+        { ShopType.Ally, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spawned))]
+    public void InTheBootedCity_AShotAtASpawnedCatalogueEntry_TakesAPoint_AndWakesTheCharactersOnlyForChasers(ShopType type, int id, bool raises)
+    {
+        boot.StartMap(SceneNames.MapCity);
+        boot.Run(0.5f);
+        var player = boot.Player;
+        player.ChangeGun(1);
+        boot.Step(10);
+        var events = 0;
+        void Count(ShotEvent e) => events++;
+        EventManager.Instance.AddListener<ShotEvent>(Count);
+        try
+        {
+            // The entry stands in the line of fire; its behaviour (a later issue) would start its health
+            // and tag it. Cars and animals are lower than the level firing line and are shot elsewhere.
+            var gun = (Gun)player.Gun!;
+            var target = boot.Spawns.InstantiateObj(type, id);
+            target.SetInfo(GenerateType.OnMap, type, id);
+            target.SceneObject.Tag = type switch { ShopType.Enemy => Tags.Enemy, ShopType.Ally => Tags.Ally, _ => target.SceneObject.Tag };
+            var health = target.GetComponent<DamageDealer>()!;
+            health.SetInfo(null, null);
+            var body = player.Transform.GetChild(0);
+            var at = gun.shot_point_cur!.Position + (body.Forward * 4f);
+            target.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
+            boot.Step(1);
+
+            gun.Shot();
+            boot.Run(1f);
+
+            Assert.Equal(health.hp - 1, health.hpCur);
+            Assert.Equal(raises ? 1 : 0, events);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener<ShotEvent>(Count);
+        }
+    }
+
+    [Fact]
+    public void TheDroppedCrates_StandAheadOfThePlayer_AndGoWithTheMap()
+    {
+        boot.StartMap(SceneNames.MapCity);
+        var dropper = boot.Engine.FindObjectOfType<BoxStackDropper>(includeInactive: true)!;
+        dropper.Drop();
+        boot.Run(1f);
+        var crates = dropper.Dropped.ToList();
+        Assert.Equal(6, crates.Count);
+        var body = boot.Player.Transform.GetChild(0);
+        Assert.All(crates, c => Assert.True(Vector3.Dot(c.Transform.Position - boot.Player.Transform.Position, body.Forward) > 5f));
+
+        // The rows stand on each other (a wall beside the stack may nudge it sideways).
+        Assert.All(crates, c => Assert.True(MathF.Abs(c.Transform.Position.Y - dropper.DroppedAt[crates.IndexOf(c)].Y) < 0.1f, "the stack stands"));
+
+        boot.Game.DestroyMap();
+        Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 5f));
+        Assert.All(crates, c => Assert.False(EngineObject.IsAlive(c)));
     }
 }
