@@ -3,6 +3,7 @@ using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Tweens;
 using SandboxCity.Engine.UI;
@@ -44,7 +45,8 @@ public sealed class EngineSystems
 
     /// <summary>
     /// The list of every engine's systems. Drawing and sound state come first, the UI before the
-    /// input that routes pointers to it, then the frame-slot systems in the order the loop runs them.
+    /// input that routes pointers to it, then the frame-slot systems in the order the loop runs them,
+    /// and the vibration patterns, which play among the services after the tweens.
     /// </summary>
     internal static EngineSystems CreateFor(GameEngine engine)
     {
@@ -57,6 +59,7 @@ public sealed class EngineSystems
         registry.Add(new NavSystem());
         registry.Add(new AnimationSystem());
         registry.Add(new TweenSystem(engine));
+        registry.Add(new VibrationPlayer(engine));
         return registry;
     }
 

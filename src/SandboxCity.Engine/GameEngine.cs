@@ -62,6 +62,8 @@ public sealed class GameEngine
         Navigation = Systems.Get<NavSystem>();
         Animation = Systems.Get<AnimationSystem>();
         Tweens = Systems.Get<TweenSystem>();
+        VibrationPlayer = Systems.Get<VibrationPlayer>();
+        AddFrameService(VibrationPlayer);
         Created?.Invoke(this);
     }
 
@@ -132,6 +134,9 @@ public sealed class GameEngine
 
     /// <summary>Advances tweens and delayed calls.</summary>
     public TweenSystem Tweens { get; }
+
+    /// <summary>Plays vibration patterns on <see cref="Vibration"/>, step by step with the frames.</summary>
+    public VibrationPlayer VibrationPlayer { get; }
 
     /// <summary>Services pumped after the tweens (the platform stand-ins deliver their callbacks there).</summary>
     public IReadOnlyList<IFrameSystem> FrameServices => frameServices;

@@ -15,13 +15,20 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         this.folder = folder;
     }
 
-    /// <summary>Opens the device; none when the machine has no working sound output.</summary>
+    /// <summary>Opens the device; none (after one line in the log) when the machine has no working sound output.</summary>
     public static RaylibAudioDevice? TryOpen(string? folder = null)
     {
+        // Started without an output device, the sound library reports every backend it tries.
+        if (!AudioOutputProbe.HasOutput())
+        {
+            Log.Warning("No sound output device was found; the game runs without sound.");
+            return null;
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.CloseAudioDevice();
+            Log.Warning("The sound output device could not be opened; the game runs without sound.");
             return null;
         }
 

@@ -38,24 +38,7 @@ internal sealed class SceneCollector
             Walk(scene);
         }
 
-        SortCameras();
-    }
-
-    private void SortCameras()
-    {
-        // Insertion sort: stable, allocation-free, and there are only a few cameras.
-        for (var i = 1; i < Cameras.Count; i++)
-        {
-            var camera = Cameras[i];
-            var j = i - 1;
-            while (j >= 0 && Cameras[j].Depth > camera.Depth)
-            {
-                Cameras[j + 1] = Cameras[j];
-                j--;
-            }
-
-            Cameras[j + 1] = camera;
-        }
+        Camera.SortInDrawOrder(Cameras);
     }
 
     private void Walk(Engine.Scenes.Scene scene)

@@ -30,34 +30,83 @@ public sealed class PlayThroughTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [WindowFact]
-    public void ScriptedPlay_BootsThroughConsent_StartsTheCity_AndWalksThePlayerDownTheStreet()
+    /// <summary>
+    /// The first minutes of a newcomer: accept the consent form, close the app-open ad, press Start,
+    /// walk backwards (towards the camera, so its direction never depends on an orbit) across the
+    /// road, down the alley between the buildings and on over the grass to the edge of the map, push
+    /// against it, orbit there against its wall, come back a little and zoom in and out.
+    /// </summary>
+    /// <remarks>Frames last real time, so distances vary with the machine's load; the walk is long enough either way.</remarks>
+    public static string NewcomerScript(string shots)
     {
-        // Accept the consent form, press Start once the title is up, then hold W.
-        var script = Path.Combine(folder, "walk.txt");
-        File.WriteAllText(script, """
-            100 click 864 504
-            900 click 640 504
-            1000 screenshot {FOLDER}/standing.png
-            1001 key down W
-            1120 key up W
-            1125 screenshot {FOLDER}/walked.png
-            1130 quit
-            """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
+        var lines = new List<string>
+        {
+            "60 screenshot {S}/01-consent.png",
+            "100 click 864 504",
+            "120 screenshot {S}/02-loading.png",
+            "165 screenshot {S}/03-ad.png",
+            "170 click 1225 54",
+            "180 screenshot {S}/04-title.png",
+            "200 click 640 504",
+            "400 screenshot {S}/05-start.png",
+            "410 key down S",
+            "560 screenshot {S}/06-crossing.png",
+            "640 screenshot {S}/07-alley.png",
+            "1400 screenshot {S}/08-margin.png",
+            "2400 screenshot {S}/09-edge.png",
+            "2401 key up S",
+        };
+        var frame = 2402;
+        lines.Add($"{frame++} mouse move 650 360");
+        lines.Add($"{frame++} mouse down right");
+        for (var x = 656; x <= 1250; x += 6)
+        {
+            lines.Add($"{frame++} mouse move {x} 360");
+            if (x % 150 == 56)
+            {
+                lines.Add($"{frame} screenshot {{S}}/10-orbit-{frame}.png");
+            }
+        }
+
+        lines.Add($"{frame++} mouse up right");
+        lines.Add($"{frame + 4} screenshot {{S}}/11-orbited.png");
+        lines.Add($"{frame + 6} key down W");
+        lines.Add($"{frame + 156} key up W");
+        lines.Add($"{frame + 160} screenshot {{S}}/12-back.png");
+        lines.Add($"{frame + 161} wheel 3");
+        lines.Add($"{frame + 170} screenshot {{S}}/13-zoom-in.png");
+        lines.Add($"{frame + 171} wheel -12");
+        lines.Add($"{frame + 180} screenshot {{S}}/14-zoom-out.png");
+        lines.Add($"{frame + 185} quit");
+        return string.Join('\n', lines).Replace("{S}", shots, StringComparison.Ordinal) + "\n";
+    }
+
+    [WindowFact]
+    public void NewcomerRun_ConsentTitleAlleyEdgeOrbitAndZoom_StaysOnTheMap()
+    {
+        var script = Path.Combine(folder, "newcomer.txt");
+        File.WriteAllText(script, NewcomerScript(folder));
 
         var code = Program.Main(["--data-dir", Path.Combine(folder, "data"), "--input-script", script]);
 
         Assert.Equal(0, code);
-        var engine = GameEngine.Current;
-        var player = engine.FindObjectOfType<PlayerController>();
+        var player = GameEngine.Current.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
         Assert.True(GameController.Instance.Alive() is { IsPlaying: true }, "the city was not started");
         var start = MapBase.Instance!.point_player!.Position;
-        var walked = Vector3.Distance(new Vector3(start.X, 0f, start.Z), new Vector3(player.Transform.Position.X, 0f, player.Transform.Position.Z));
-        Assert.True(walked > 3f, $"the player walked {walked} m");
-        Assert.True(File.Exists(Path.Combine(folder, "standing.png")));
-        Assert.True(File.Exists(Path.Combine(folder, "walked.png")));
-        Assert.NotEqual(File.ReadAllBytes(Path.Combine(folder, "standing.png")), File.ReadAllBytes(Path.Combine(folder, "walked.png")));
+        var position = player.Transform.Position;
+
+        // Never below the ground, never past the edge, and it went a long way towards the edge.
+        Assert.InRange(position.Y, -0.1f, 1f);
+        Assert.InRange(position.Z, -CityLayoutBuilder.GroundHalfExtent, -CityLayoutBuilder.GroundHalfExtent + 40f);
+        Assert.InRange(MathF.Abs(position.X), 0f, CityLayoutBuilder.GroundHalfExtent);
+        Assert.Equal(CameraPlayer.ZoomFarthest, CameraController.Instance!.CameraBase!._z);
+        foreach (var shot in new[] { "04-title.png", "07-alley.png", "09-edge.png", "13-zoom-in.png", "14-zoom-out.png" })
+        {
+            Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
+        }
+
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(folder, "13-zoom-in.png")), File.ReadAllBytes(Path.Combine(folder, "14-zoom-out.png")));
     }
 
     [WindowFact]

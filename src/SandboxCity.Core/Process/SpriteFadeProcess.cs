@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
 
 namespace SandboxCity.Core.Process;
 
@@ -8,26 +9,41 @@ namespace SandboxCity.Core.Process;
 /// timing of a <see cref="Vector3InterpolateProcess"/> (optional delay, then the duration). If the
 /// sprite is gone, the process cancels itself: no completion callback runs.
 /// </summary>
+/// <remarks>
+/// The sprite is any <see cref="ISpriteGraphic"/>; the engine's <see cref="SpriteRenderer"/> takes
+/// part through <see cref="SpriteRendererFade"/> (the overload of <c>SetInfo</c> wraps it).
+/// </remarks>
 public class SpriteFadeProcess : Process
 {
+    private DelayedRun run;
+
     public ISpriteGraphic? spriteRenderer { get; protected set; }
 
     public float fromAlpha { get; protected set; }
 
     public float toAlpha { get; protected set; }
 
-    public float t { get; protected set; }
+    /// <summary>Seconds since the fade (or, while delaying, the delay) began.</summary>
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
-    public float duration { get; protected set; }
+    public float duration => run.Duration;
 
-    public float delay { get; protected set; }
+    public float delay => run.Delay;
 
-    public bool isDelaying { get; protected set; }
+    public bool isDelaying => run.IsDelaying;
 
     public Action? onCompletedAction { get; protected set; }
 
     /// <summary>The colour last given to the sprite.</summary>
     public Vector4 curColor { get; protected set; } = Vector4.One;
+
+    /// <summary>Fades the engine's sprite renderer from its alpha now; clears the follow-ups of a previous use.</summary>
+    public void SetInfo(SpriteRenderer renderer, float toAlpha, float duration, float delay, Action? onCompletedAction) =>
+        SetInfo(new SpriteRendererFade(renderer), toAlpha, duration, delay, onCompletedAction);
 
     /// <summary>Fades from the sprite's alpha now; clears the follow-ups of a previous use.</summary>
     public void SetInfo(ISpriteGraphic renderer, float toAlpha, float duration, float delay, Action? onCompletedAction)
@@ -35,10 +51,8 @@ public class SpriteFadeProcess : Process
         spriteRenderer = renderer;
         fromAlpha = renderer.Color.W;
         this.toAlpha = toAlpha;
-        this.duration = duration;
-        this.delay = delay;
+        run.Set(delay, duration);
         this.onCompletedAction = onCompletedAction;
-        isDelaying = delay > 0f;
         Attached.Clear();
     }
 
@@ -52,31 +66,20 @@ public class SpriteFadeProcess : Process
             return;
         }
 
-        t += dt;
-        if (isDelaying)
+        switch (run.Advance(dt))
         {
-            if (t >= delay)
-            {
-                t = 0f;
-                isDelaying = false;
-            }
-
-            return;
-        }
-
-        if (t >= duration)
-        {
-            State = ProcessState.TERMINATED;
-        }
-        else
-        {
-            Apply();
+            case RunStep.Over:
+                State = ProcessState.TERMINATED;
+                break;
+            case RunStep.Running:
+                Apply();
+                break;
         }
     }
 
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         if (!SpriteExists())
         {
             Cancel();
@@ -93,12 +96,18 @@ public class SpriteFadeProcess : Process
 
     private void Apply()
     {
-        var portion = duration > 0f ? Math.Clamp(t / duration, 0f, 1f) : 1f;
+        var portion = Math.Clamp(run.Portion, 0f, 1f);
         var alpha = portion >= 1f ? toAlpha : fromAlpha + ((toAlpha - fromAlpha) * portion);
         curColor = new Vector4(1f, 1f, 1f, alpha);
         spriteRenderer!.Color = curColor;
     }
 
-    // A sprite that is an engine object is gone once destroyed (interface references bypass the engine's null test).
-    private bool SpriteExists() => spriteRenderer is not null && spriteRenderer is not EngineObject { IsDestroyed: true };
+    // A sprite that is an engine object, or wraps one, is gone once destroyed (interface references bypass the engine's null test).
+    private bool SpriteExists() => spriteRenderer switch
+    {
+        null => false,
+        SpriteRendererFade fade => EngineObject.IsAlive(fade.Renderer),
+        EngineObject sprite => EngineObject.IsAlive(sprite),
+        _ => true,
+    };
 }

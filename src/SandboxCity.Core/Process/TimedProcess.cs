@@ -6,19 +6,25 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class TimedProcess : Process
 {
+    private DelayedRun run;
+
     /// <summary>A process of <paramref name="duration"/> seconds; 0 or less (or not a number) ends at its first update.</summary>
     public TimedProcess(float duration)
     {
-        this.duration = duration > 0f ? duration : 0f;
+        run = new DelayedRun(0f, duration > 0f ? duration : 0f);
     }
 
     /// <summary>Seconds run so far.</summary>
-    public float t { get; protected set; }
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
-    public float duration { get; }
+    public float duration => run.Duration;
 
     /// <summary>How far through its time the process is: <see cref="t"/> / <see cref="duration"/>; 1 for a process of no duration.</summary>
-    public float TimePortion => duration > 0f ? t / duration : 1f;
+    public float TimePortion => run.Portion;
 
     public override void OnBegin()
     {
@@ -26,8 +32,7 @@ public class TimedProcess : Process
 
     public override void Update(float dt)
     {
-        t += dt;
-        if (t >= duration)
+        if (run.Advance(dt) == RunStep.Over)
         {
             State = ProcessState.TERMINATED;
         }
@@ -39,7 +44,7 @@ public class TimedProcess : Process
 
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         TimeUpdated();
     }
 

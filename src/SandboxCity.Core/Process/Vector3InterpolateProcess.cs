@@ -9,20 +9,26 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class Vector3InterpolateProcess : Process
 {
+    private DelayedRun run;
+
     public Vector3 fromVector3 { get; protected set; }
 
     public Vector3 toVector3 { get; protected set; }
 
     /// <summary>Seconds since the interpolation (or, while delaying, the delay) began.</summary>
-    public float t { get; protected set; }
+    public float t
+    {
+        get => run.Elapsed;
+        protected set => run.Elapsed = value;
+    }
 
     /// <summary>Seconds from start to end; 0 or less ends at the first update after the delay.</summary>
-    public float duration { get; protected set; }
+    public float duration => run.Duration;
 
-    public float delay { get; protected set; }
+    public float delay => run.Delay;
 
     /// <summary>True while the start delay runs.</summary>
-    public bool isDelaying { get; protected set; }
+    public bool isDelaying => run.IsDelaying;
 
     /// <summary>Run when the process terminates.</summary>
     public Action? onCompletedAction { get; protected set; }
@@ -36,11 +42,9 @@ public class Vector3InterpolateProcess : Process
     {
         this.fromVector3 = fromVector3;
         this.toVector3 = toVector3;
-        this.duration = duration;
-        this.delay = delay;
+        run.Set(delay, duration);
         this.easeCurve = easeCurve;
         this.onCompletedAction = onCompletedAction;
-        isDelaying = delay > 0f;
         Attached.Clear();
     }
 
@@ -49,32 +53,21 @@ public class Vector3InterpolateProcess : Process
     /// <summary>While delaying, counts the delay (the frame that ends it applies no value); then moves the value.</summary>
     public override void Update(float dt)
     {
-        t += dt;
-        if (isDelaying)
+        switch (run.Advance(dt))
         {
-            if (t >= delay)
-            {
-                t = 0f;
-                isDelaying = false;
-            }
-
-            return;
-        }
-
-        if (t >= duration)
-        {
-            State = ProcessState.TERMINATED;
-        }
-        else
-        {
-            TimeUpdated();
+            case RunStep.Over:
+                State = ProcessState.TERMINATED;
+                break;
+            case RunStep.Running:
+                TimeUpdated();
+                break;
         }
     }
 
     /// <summary>Applies the end value, then runs the completion callback (unless the process cancelled itself meanwhile).</summary>
     public override void OnTerminate()
     {
-        t = duration;
+        run.Finish();
         TimeUpdated();
         if (State != ProcessState.CANCELLED)
         {
@@ -91,7 +84,7 @@ public class Vector3InterpolateProcess : Process
     /// <summary>Computes <see cref="curVector3"/> for the current time.</summary>
     public virtual void TimeUpdated()
     {
-        var portion = duration > 0f ? t / duration : 1f;
+        var portion = run.Portion;
         if (easeCurve is not null)
         {
             portion = easeCurve.Evaluate(portion);

@@ -3,13 +3,13 @@ using SandboxCity.Engine;
 namespace SandboxCity.Core.Utils;
 
 /// <summary>
-/// Vibration through the platform's vibration service (gamepad rumble on the desktop, nothing
-/// where the machine has no motor).
+/// Vibration through an engine's vibration service (gamepad rumble on the desktop, nothing where
+/// the machine has no motor). Patterns play step by step with the engine's frames through its
+/// <see cref="GameEngine.VibrationPlayer"/>.
 /// </summary>
 /// <remarks>
-/// The platform service plays one vibration of a given length; it has no patterns and no way to
-/// stop a running vibration. A pattern therefore plays as one vibration as long as its "on"
-/// segments together, once, and <see cref="Cancel"/> has nothing to stop.
+/// As on a phone, every call replaces what was playing: a new vibration or pattern ends a
+/// running pattern, and <see cref="Cancel"/> ends it and stops the motor.
 /// </remarks>
 public static class VibrationUtils
 {
@@ -18,33 +18,18 @@ public static class VibrationUtils
 
     public static void Vibrate(GameEngine engine) => Vibrate(engine, DefaultMilliseconds);
 
-    /// <summary>One vibration of <paramref name="milliseconds"/>; nothing for 0 or less.</summary>
-    public static void Vibrate(GameEngine engine, long milliseconds)
-    {
-        if (milliseconds > 0)
-        {
-            engine.Vibration.Vibrate(milliseconds);
-        }
-    }
+    /// <summary>One vibration of <paramref name="milliseconds"/>; nothing for 0 or less (but a running pattern still ends).</summary>
+    public static void Vibrate(GameEngine engine, long milliseconds) => engine.VibrationPlayer.Vibrate(milliseconds);
 
     /// <summary>
-    /// A pattern of alternating off and on lengths in milliseconds, starting with off. The repeat
-    /// index is accepted for compatibility; with no way to stop a vibration the pattern plays once.
+    /// A pattern of alternating off and on lengths in milliseconds, starting with off. With
+    /// <paramref name="repeat"/> at an index of the pattern it plays again from there until
+    /// cancelled; -1 plays it once.
     /// </summary>
-    public static void Vibrate(GameEngine engine, long[] pattern, int repeat)
-    {
-        _ = repeat;
-        long on = 0;
-        for (var i = 1; i < pattern.Length; i += 2)
-        {
-            on += Math.Max(0, pattern[i]);
-        }
+    public static void Vibrate(GameEngine engine, long[] pattern, int repeat) => engine.VibrationPlayer.Play(pattern, repeat);
 
-        Vibrate(engine, on);
-    }
-
-    /// <summary>Stops a running vibration where the platform can; the desktop's are short and end by themselves.</summary>
-    public static void Cancel(GameEngine engine) => _ = engine;
+    /// <summary>Ends a running pattern and stops the motor.</summary>
+    public static void Cancel(GameEngine engine) => engine.VibrationPlayer.Cancel();
 
     public static bool HasVibrator(GameEngine engine) => engine.Vibration.HasVibrator;
 

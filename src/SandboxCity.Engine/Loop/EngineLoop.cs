@@ -62,9 +62,11 @@ public sealed class EngineLoop
 
         // 9. Tweens and delayed calls, then the platform services' callbacks.
         engine.Tweens.OnFrame(time);
-        foreach (var service in engine.FrameServices)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var services = engine.FrameServices;
+        for (var i = 0; i < services.Count; i++)
         {
-            service.OnFrame(time);
+            services[i].OnFrame(time);
         }
 
         // 10. End of frame: end-of-frame waits, then scheduled destruction.

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace SandboxCity.Engine.Objects;
 
 /// <summary>
@@ -83,6 +85,7 @@ internal sealed class BehaviourList(bool fixedStep)
 
         if (pending.Count == 0)
         {
+            CheckPass();
             return;
         }
 
@@ -110,6 +113,35 @@ internal sealed class BehaviourList(bool fixedStep)
         for (var i = start; i < items.Count; i++)
         {
             SetSlot(items[i]!, i);
+        }
+
+        CheckPass();
+    }
+
+    /// <summary>
+    /// Debug builds: at the start of a pass every entry knows its own place (so none is listed
+    /// twice), none is destroyed, and the order is by priority, then by the order of adding.
+    /// </summary>
+    [Conditional("DEBUG")]
+    internal void CheckPass()
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i] ?? throw new InvalidOperationException($"Behaviour list: entry {i} is empty at the start of a pass.");
+            if (Slot(item) != i)
+            {
+                throw new InvalidOperationException($"Behaviour list: '{item.Name}' sits at {i} but thinks it sits at {Slot(item)} (listed twice, or moved by hand).");
+            }
+
+            if (item.IsDestroyed)
+            {
+                throw new InvalidOperationException($"Behaviour list: '{item.Name}' is destroyed but still listed.");
+            }
+
+            if (i > 0 && ByPriority(items[i - 1], item) > 0)
+            {
+                throw new InvalidOperationException($"Behaviour list: '{item.Name}' is out of priority order.");
+            }
         }
     }
 

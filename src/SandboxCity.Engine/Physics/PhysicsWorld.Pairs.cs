@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 
 namespace SandboxCity.Engine.Physics;
@@ -12,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TouchPair> pairs = [];
     private readonly List<TouchPair> deliveryScratch = [];
     private readonly Stack<TouchPair> freePairs = new();
+    private readonly HandedOutSet<TouchPair> pairsInUse = new("contact pair pool");
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private int stepIndex;
 
@@ -154,6 +157,7 @@ public sealed partial class PhysicsWorld
         if (!pairIndex.TryGetValue(key, out var pair))
         {
             pair = freePairs.Count > 0 ? freePairs.Pop() : new TouchPair();
+            pairsInUse.TakenOut(pair);
             var (low, high) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
             pair.Reset(low, high, trigger);
             if (!trigger)
@@ -214,11 +218,34 @@ public sealed partial class PhysicsWorld
         {
             if (pair.Removed)
             {
+                pairsInUse.Returned(pair);
                 freePairs.Push(pair);
             }
         }
 
         pairs.RemoveAll(static pair => pair.Removed);
+        CheckPairs();
+    }
+
+    /// <summary>
+    /// Debug builds: after a delivery, the list of pairs and the index by collider pair hold the
+    /// same live pairs, each once, under its own key.
+    /// </summary>
+    [Conditional("DEBUG")]
+    internal void CheckPairs()
+    {
+        if (pairs.Count != pairIndex.Count)
+        {
+            throw new InvalidOperationException($"Contact pairs: {pairs.Count} listed but {pairIndex.Count} indexed.");
+        }
+
+        foreach (var pair in pairs)
+        {
+            if (pair.Removed || !pairIndex.TryGetValue(KeyOf(pair.A, pair.B), out var indexed) || !ReferenceEquals(indexed, pair))
+            {
+                throw new InvalidOperationException($"Contact pairs: the pair of '{pair.A.Name}' and '{pair.B.Name}' is listed but not indexed under its key.");
+            }
+        }
     }
 
     /// <summary>Ends, with exits delivered at once, every pair of a collider for which <paramref name="keep"/> says no.</summary>

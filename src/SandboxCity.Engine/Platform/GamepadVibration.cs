@@ -12,4 +12,13 @@ public sealed class GamepadVibration(IGamepadRumble? rumble, bool enabled, float
             rumble!.Rumble(strength, milliseconds / 1000f);
         }
     }
+
+    /// <summary>Runs the motors at no strength, which ends the rumble that is running.</summary>
+    public void Cancel()
+    {
+        if (HasVibrator)
+        {
+            rumble!.Rumble(0f, 0f);
+        }
+    }
 }

@@ -8,4 +8,7 @@ public interface IVibration
 
     /// <summary>One short vibration of the given length in milliseconds.</summary>
     void Vibrate(long milliseconds);
+
+    /// <summary>Stops a vibration that is running; nothing when none is.</summary>
+    void Cancel();
 }

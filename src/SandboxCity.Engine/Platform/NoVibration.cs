@@ -10,4 +10,8 @@ public sealed class NoVibration : IVibration
     public void Vibrate(long milliseconds)
     {
     }
+
+    public void Cancel()
+    {
+    }
 }

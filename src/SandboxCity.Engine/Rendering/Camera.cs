@@ -52,14 +52,29 @@ public sealed class Camera : Component
     public static List<Camera> InDrawOrder(GameEngine engine)
     {
         var cameras = engine.FindObjectsOfType<Camera>();
+        SortInDrawOrder(cameras);
+        return cameras;
+    }
 
-        // A stable sort keeps hierarchy order among cameras of equal depth.
-        var ordered = cameras.Select((camera, index) => (camera, index))
-            .OrderBy(p => p.camera.Depth)
-            .ThenBy(p => p.index)
-            .Select(p => p.camera)
-            .ToList();
-        return ordered;
+    /// <summary>
+    /// Sorts cameras found in hierarchy order into the order they draw: by <see cref="Depth"/>,
+    /// lower first, ties kept in hierarchy order. The renderer sorts its cameras with this.
+    /// </summary>
+    /// <remarks>An insertion sort: stable, allocation-free, and a scene holds only a few cameras.</remarks>
+    public static void SortInDrawOrder(List<Camera> cameras)
+    {
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > camera.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = camera;
+        }
     }
 
     /// <summary>Width over height of what this camera draws into.</summary>

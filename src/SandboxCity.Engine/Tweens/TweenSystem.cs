@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Loop;
 using SandboxCity.Engine.Objects;
 
@@ -18,6 +19,7 @@ public sealed class TweenSystem : IFrameSystem
     private readonly GameEngine engine;
     private readonly List<TweenInstance> active = new(256);
     private readonly Stack<TweenInstance> free = new(256);
+    private readonly HandedOutSet<TweenInstance> rented = new("tween pool");
     private bool hasDead;
 
     internal TweenSystem(GameEngine engine)
@@ -241,12 +243,19 @@ public sealed class TweenSystem : IFrameSystem
             }
             else
             {
-                free.Push(instance);
+                Return(instance);
             }
         }
 
         active.RemoveRange(kept, active.Count - kept);
         hasDead = false;
+    }
+
+    /// <summary>Puts a retired instance back in the pool; in Debug builds a second return of one instance throws.</summary>
+    internal void Return(TweenInstance instance)
+    {
+        rented.Returned(instance);
+        free.Push(instance);
     }
 
     private Tween Vector(TweenKind kind, Transform node, Vector3 to, float duration)
@@ -276,6 +285,7 @@ public sealed class TweenSystem : IFrameSystem
 
         // A retired instance stays in the active list until the pass compacts it, so it is never rented twice.
         var instance = free.Count > 0 ? free.Pop() : new TweenInstance();
+        rented.TakenOut(instance);
         instance.Kind = kind;
         instance.Duration = duration;
         instance.Ease = Easing.Default;

@@ -20,6 +20,13 @@ public sealed class CameraPlayer : CameraBase
     public const float FieldOfView = 60f;
     public const float FiringTurnRate = 2f;
 
+    /// <summary>Limits of the on-foot distance the wheel zooms between (local z, so negative).</summary>
+    public const float ZoomNearest = -2.5f;
+    public const float ZoomFarthest = -12f;
+
+    /// <summary>Metres of on-foot distance per wheel notch.</summary>
+    public const float ZoomPerNotch = 0.75f;
+
     public Camera? cam;
     public Transform? p1;
     public Transform? target;
@@ -32,6 +39,7 @@ public sealed class CameraPlayer : CameraBase
     public float v;
     public float h;
     public Transform? trans;
+    /// <summary>The camera's place, which the rig positions and tweens; the camera itself may sit on a child of it.</summary>
     public Transform? tran_cam;
     public float rotationSpeed = 0.5f;
 
@@ -76,6 +84,30 @@ public sealed class CameraPlayer : CameraBase
         }
     }
 
+    /// <summary>
+    /// Zooms the on-foot distance by wheel notches (positive is towards the player) within
+    /// [<see cref="ZoomFarthest"/>, <see cref="ZoomNearest"/>]; the new distance is kept for later
+    /// returns to foot. Only on foot: a vehicle keeps its own distance.
+    /// </summary>
+    public void Zoom(float notches)
+    {
+        if (notches == 0f || Player == null || target == null || target != Player.Transform)
+        {
+            return;
+        }
+
+        _z = Math.Clamp(_z + (notches * ZoomPerNotch), ZoomFarthest, ZoomNearest);
+        if (tran_cam != null)
+        {
+            tran_cam.LocalPosition = new Vector3(0f, 0f, _z);
+        }
+
+        if (pointMax != null)
+        {
+            pointMax.LocalPosition = new Vector3(0f, 0f, _z);
+        }
+    }
+
     public override void Rotate(bool state)
     {
         if (isActive)
@@ -111,7 +143,10 @@ public sealed class CameraPlayer : CameraBase
     protected override void Awake()
     {
         trans = Transform;
-        tran_cam = cam.Alive()?.Transform;
+        if (tran_cam == null)
+        {
+            tran_cam = cam.Alive()?.Transform;
+        }
     }
 
     protected override void Update()

@@ -7,8 +7,8 @@ namespace SandboxCity.Game.Player;
 
 /// <summary>
 /// Assembles the camera rig: the controller on the root, and under it the rig node (the orbit
-/// pivot that follows the target), a fixed lift to the chest, the build-view node, and the main
-/// camera with its on-foot marker.
+/// pivot that follows the target), a fixed lift to the chest, the build-view node, the camera's
+/// place with the lens that carries the main camera, and the on-foot marker.
 /// </summary>
 public static class CameraRig
 {
@@ -17,6 +17,9 @@ public static class CameraRig
 
     /// <summary>The rig starts looking slightly down at the player.</summary>
     public const float StartPitch = 15f;
+
+    /// <summary>Near enough that the corners of the near plane stay inside the collision's sphere.</summary>
+    public const float NearClip = 0.1f;
 
     public static CameraController Build(SceneObject root)
     {
@@ -29,16 +32,27 @@ public static class CameraRig
         var pivot = new SceneObject("Pivot", rigObject);
         pivot.Transform.LocalPosition = new Vector3(0f, PivotHeight, 0f);
         var p1 = new SceneObject("P1", pivot);
-        var cameraObject = new SceneObject("MainCamera", p1) { Tag = Tags.MainCamera };
-        var camera = cameraObject.AddComponent<Camera>();
+
+        // The rig owns the camera's place; the lens under it carries the camera and is pulled in
+        // front of walls by the collision, so the rig's positions and tweens stay its own.
+        var place = new SceneObject("CameraPlace", p1);
+        var lens = new SceneObject("MainCamera", place) { Tag = Tags.MainCamera };
+        var camera = lens.AddComponent<Camera>();
+        camera.NearClipPlane = NearClip;
         var pointMax = new SceneObject("PointMax", p1);
 
         var rig = rigObject.AddComponent<CameraPlayer>();
         rig.cam = camera;
+        rig.tran_cam = place.Transform;
         rig.p1 = p1.Transform;
         rig.pointMax = pointMax.Transform;
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, rig._z);
+        place.Transform.LocalPosition = new Vector3(0f, 0f, rig._z);
         pointMax.Transform.LocalPosition = new Vector3(0f, 0f, rig._z);
+
+        var collision = rigObject.AddComponent<CameraCollision>();
+        collision.pivot = rigObject.Transform;
+        collision.place = place.Transform;
+        collision.lens = lens.Transform;
 
         var controller = root.AddComponent<CameraController>();
         controller.CameraBase = rig;

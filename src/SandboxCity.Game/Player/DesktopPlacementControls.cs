@@ -17,8 +17,9 @@ namespace SandboxCity.Game.Player;
 /// right button still orbits the camera, which aims the preview.
 /// </summary>
 /// <remarks>
-/// While a preview exists the left button and South place and never fire or jump: the fire button
-/// is put away and South is taken off the jump binding until the preview ends. The wheel turns the
+/// While a preview exists the left button and South place and never fire or jump: the shoot gate
+/// hears that a preview is up (so no fire button, no fire by mouse) and South is taken off the jump
+/// binding until the preview ends. The wheel turns the
 /// preview, so it zooms the camera only while there is none.
 /// </remarks>
 public sealed class DesktopPlacementControls : Component, IPlacementShop
@@ -46,7 +47,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     [RuntimeOnly]
     public (ShopType Kind, int Id)? chosen;
 
-    private bool southTaken;
+    private bool shownPreview;
 
     /// <summary>Adds the placement controls and their help line to the desktop controls' object.</summary>
     public static DesktopPlacementControls Build(DesktopPlayerControls playerControls)
@@ -181,7 +182,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
     }
 
-    /// <summary>While previewing: the placement help, no fire button, South off the jump binding.</summary>
+    /// <summary>While previewing: the placement help, no shoot button, the wheel taken, South off the jump binding.</summary>
     private void ShowPreviewState(bool previewing)
     {
         if (helpText != null)
@@ -189,16 +190,28 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
             helpText.Content = previewing ? PreviewHelp : IdleHelp;
         }
 
-        var fire = playerControls != null ? playerControls.fireArea : null;
-        if (fire != null && fire.SceneObject.ActiveSelf == previewing)
+        // Only the changes are applied: the shop and the magic tool will set these flags too.
+        if (shownPreview == previewing)
         {
-            fire.SceneObject.SetActive(!previewing);
+            return;
         }
 
-        if (southTaken != previewing)
+        shownPreview = previewing;
+        Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+        if (playerControls == null)
         {
-            southTaken = previewing;
-            Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+            return;
+        }
+
+        // One rule for the wheel: it turns the preview while there is one, else it zooms the camera.
+        playerControls.ShootGate.IsPlacing = previewing;
+        if (previewing)
+        {
+            playerControls.WheelOwner = this;
+        }
+        else if (ReferenceEquals(playerControls.WheelOwner, this))
+        {
+            playerControls.WheelOwner = null;
         }
     }
 }

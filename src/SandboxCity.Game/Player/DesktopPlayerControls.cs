@@ -28,7 +28,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string ReviveButton = "revive";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   1-5: gun   B: boxes   F5: squad   R: revive   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   F5: squad   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -53,6 +53,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public Vector3 point_player;
 
     public bool IsShown { get; private set; }
+
+    /// <summary>
+    /// Whoever has taken the mouse wheel for itself (the placement preview's rotation, the magic
+    /// tool) while it is active; the wheel zooms the camera only while this is none.
+    /// </summary>
+    public object? WheelOwner { get; set; }
 
     /// <summary>Whether the shoot button is shown; the HUD, the shop and magic set its flags.</summary>
     public ShootGate ShootGate { get; } = new();
@@ -112,6 +118,11 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
+        }
+
+        if (WheelOwner is null && input.MouseWheel != 0f && cameras != null && cameras.CameraBase != null)
+        {
+            cameras.CameraBase.Zoom(input.MouseWheel);
         }
 
         EquipFromKeys(input);

@@ -60,7 +60,12 @@ public static class BootScene
         var loading = new SceneObject("Loading").AddComponent<Loading>();
         loading._handleSystem = handle;
         loading._adManager = adObject;
-        loading._fill = BuildProgressBar(canvas);
+        var bar = new SceneObject("LoadingBar", canvas);
+        bar.AddComponent<RectTransform>().Stretch();
+        loading._barGroup = bar;
+        loading._fill = BuildProgressBar(bar);
+        var status = UiBuilder.Box(bar, "Status", new Vector2(0.5f, 0.2f), new Vector2(640f, 32f), new Vector2(0f, -40f));
+        loading._status = UiBuilder.Text(status, string.Empty, 22f, UiBuilder.Light);
     }
 
     private static Image BuildProgressBar(SceneObject canvas)

@@ -4,6 +4,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Services.Capture;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -43,6 +44,7 @@ public static class HomeScene
         DesktopPlacementControls.Build(controls);
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
+        new SceneObject("IconCapture").AddComponent<IconCapture>();
 
         var map = new SceneObject("GameController").AddComponent<GameController>();
         map._playerController = player;

@@ -4,49 +4,56 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace SandboxCity.Render.Ui;
 
 /// <summary>
-/// The UI's font: the first TTF file in content/fonts (looked for beside the program and up from
-/// the working folder), else raylib's built-in font.
+/// The UI's font: the first TTF file in the fonts folder of the content folder. A missing folder,
+/// a folder without a TTF file, or a file raylib cannot read is an error like any missing content.
 /// </summary>
-internal static class UiFont
+public static class UiFont
 {
+    public const string FolderName = "fonts";
+
     /// <summary>Glyphs are rasterised at this size and scaled for others.</summary>
     private const int AtlasSize = 64;
 
-    public static (Font Font, float SpacingPerSize, string? Path) Load()
+    /// <summary>The font file of the content folder the game uses, or none with the one-line reason in <paramref name="error"/>.</summary>
+    public static string? Find(out string error) => FindIn(ContentPaths.Root(), out error);
+
+    /// <summary>The font file under the given content folder, or none with the one-line reason in <paramref name="error"/>.</summary>
+    public static string? FindIn(string? content, out string error)
     {
-        var path = FindFontFile();
-        if (path is not null)
+        error = string.Empty;
+        if (content is null)
         {
-            var font = RaylibApi.LoadFontEx(path, AtlasSize, null!, 0);
-            if (RaylibApi.IsFontValid(font) && font.Texture.Id != RaylibApi.GetFontDefault().Texture.Id)
-            {
-                RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, 0f, path);
-            }
+            error = "The content folder was not found beside the program or above it, so there is no UI font.";
+            return null;
         }
 
-        // The built-in font is drawn with one tenth of its size between characters, as raylib does.
-        return (RaylibApi.GetFontDefault(), 0.1f, null);
+        var fonts = Path.Combine(content, FolderName);
+        if (!Directory.Exists(fonts))
+        {
+            error = $"The font folder '{FolderName}' is missing from the content folder '{content}'.";
+            return null;
+        }
+
+        var file = Directory.EnumerateFiles(fonts, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault();
+        if (file is null)
+        {
+            error = $"The font folder '{fonts}' holds no .ttf file.";
+        }
+
+        return file;
     }
 
-    public static string? FindFontFile()
+    /// <summary>Loads the font; needs the window. Throws with a one-line message when there is no usable font.</summary>
+    internal static (Font Font, string Path) Load()
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        var path = Find(out var error) ?? throw new InvalidOperationException(error);
+        var font = RaylibApi.LoadFontEx(path, AtlasSize, null!, 0);
+        if (!RaylibApi.IsFontValid(font) || font.Texture.Id == RaylibApi.GetFontDefault().Texture.Id)
         {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var fonts = Path.Combine(dir.FullName, "content", "fonts");
-                if (Directory.Exists(fonts))
-                {
-                    var file = Directory.EnumerateFiles(fonts, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault();
-                    if (file is not null)
-                    {
-                        return file;
-                    }
-                }
-            }
+            throw new InvalidOperationException($"The font file '{path}' could not be read.");
         }
 
-        return null;
+        RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, path);
     }
 }

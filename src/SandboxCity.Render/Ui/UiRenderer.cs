@@ -21,8 +21,24 @@ public static class UiRenderer
     private static GpuTextures textures = new();
     private static RaylibTextMeasurer? measurer;
 
-    /// <summary>The TTF file the UI draws text with, or none when raylib's built-in font is used.</summary>
+    /// <summary>The TTF file the UI draws text with, once it is loaded.</summary>
     public static string? FontPath { get; private set; }
+
+    /// <summary>Loads the UI font now (the window must be open); false with the one-line reason when there is none.</summary>
+    public static bool TryLoadFont(out string error)
+    {
+        error = string.Empty;
+        try
+        {
+            Measurer();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>Lays out the engine's UI for the screen size and draws it.</summary>
     public static void Draw(GameEngine engine, int screenWidth, int screenHeight)
@@ -97,8 +113,8 @@ public static class UiRenderer
     {
         if (measurer is null)
         {
-            var (font, spacing, path) = UiFont.Load();
-            measurer = new RaylibTextMeasurer(font, spacing);
+            var (font, path) = UiFont.Load();
+            measurer = new RaylibTextMeasurer(font, 0f);
             FontPath = path;
         }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using SandboxCity.Core.Process;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Rendering.Models;
 
 namespace SandboxCity.Core.Tests.Process;
 
@@ -103,6 +105,47 @@ public sealed class FadeProcessTests
         Assert.Equal(new Vector4(1f, 1f, 1f, 0.1f), seen[^1]);
         Assert.Equal(sprite.Color, fade.curColor);
         Assert.Equal(1, completed);
+        Assert.Empty(manager.Processes);
+    }
+
+    [Fact]
+    public void SpriteFade_OfTheEnginesSpriteRenderer_FadesItsTint_AndEndsExactlyOnTheTarget()
+    {
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.Color = new ColorRgba(255, 0, 0, 204);
+        var fade = new SpriteFadeProcess();
+        var completed = 0;
+        fade.SetInfo(sprite, 0.1f, 1f, 0.5f, () => completed++);
+        Assert.Equal(0.8f, fade.fromAlpha);
+        manager.LaunchProcess(fade);
+
+        manager.UpdateProcesses(0.5f);
+        Assert.Equal(new ColorRgba(255, 0, 0, 204), sprite.Color);
+        manager.UpdateProcesses(0.5f);
+        Assert.Equal(new ColorRgba(255, 255, 255, 115), sprite.Color);
+        manager.UpdateProcesses(0.5f);
+        manager.UpdateProcesses(0.5f);
+
+        Assert.Equal(new ColorRgba(255, 255, 255, 26), sprite.Color);
+        Assert.Equal(1, completed);
+        Assert.Empty(manager.Processes);
+    }
+
+    [Fact]
+    public void SpriteFade_OfADestroyedSpriteRenderer_CancelsItself()
+    {
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        var fade = new SpriteFadeProcess();
+        var completed = 0;
+        fade.SetInfo(sprite, 0f, 1f, 0f, () => completed++);
+        manager.LaunchProcess(fade);
+        manager.UpdateProcesses(0.5f);
+
+        engine.DestroyImmediate(sprite);
+        manager.UpdateProcesses(0.5f);
+
+        Assert.Equal(ProcessState.CANCELLED, fade.State);
+        Assert.Equal(0, completed);
         Assert.Empty(manager.Processes);
     }
 

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Audio;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Tweens;
 using SandboxCity.Engine.UI;
@@ -21,7 +22,7 @@ public sealed class EngineSystemsTests
         foreach (var engine in new[] { first, second })
         {
             var systems = engine.Systems;
-            Assert.Equal(8, systems.Count);
+            Assert.Equal(9, systems.Count);
             Assert.Same(systems.Get<RenderContext>(), engine.Rendering);
             Assert.Same(systems.Get<AudioContext>(), engine.Audio);
             Assert.Same(systems.Get<UiSystem>(), engine.Ui);
@@ -30,6 +31,7 @@ public sealed class EngineSystemsTests
             Assert.Same(systems.Get<NavSystem>(), engine.Navigation);
             Assert.Same(systems.Get<AnimationSystem>(), engine.Animation);
             Assert.Same(systems.Get<TweenSystem>(), engine.Tweens);
+            Assert.Same(systems.Get<VibrationPlayer>(), engine.VibrationPlayer);
         }
 
         Assert.NotSame(first.Physics, second.Physics);
@@ -47,6 +49,24 @@ public sealed class EngineSystemsTests
         Assert.Contains("no NavGrid", error.Message, StringComparison.Ordinal);
         Assert.Contains("EngineSystems.CreateFor", error.Message, StringComparison.Ordinal);
         Assert.False(engine.Systems.Contains<NavGrid>());
-        Assert.Equal(8, engine.Systems.Count);
+        Assert.Equal(9, engine.Systems.Count);
+    }
+
+    [Fact]
+    public void AnIdleFrame_ThroughEverySystemOfTheEngine_AllocatesNothing()
+    {
+        var engine = new GameEngine(new EngineOptions { Seed = 1 });
+        for (var i = 0; i < 3; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            engine.Loop.Step(0.02f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

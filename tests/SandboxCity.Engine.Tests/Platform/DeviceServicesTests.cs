@@ -62,6 +62,19 @@ public sealed class DeviceServicesTests
     }
 
     [Fact]
+    public void CancellingAVibration_RunsTheMotorsAtNoStrength()
+    {
+        using var fixture = new PlatformFixture("""{ "device": { "vibration": true, "vibrationStrength": 0.5 } }""");
+        var rumble = new RecordingRumble { IsGamepadAvailable = true };
+
+        var vibration = fixture.Create(rumble: rumble).Vibration;
+        vibration.Vibrate(1000);
+        vibration.Cancel();
+
+        Assert.Equal([(0.5f, 1f), (0f, 0f)], rumble.Calls);
+    }
+
+    [Fact]
     public void WithoutAGamepad_VibrationDoesNothing()
     {
         using var fixture = new PlatformFixture();

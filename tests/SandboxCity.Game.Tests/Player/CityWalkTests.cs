@@ -31,17 +31,17 @@ public sealed class CityWalkTests
         rig.minY = rig.maxY = 0f;
         rig.Transform.LocalEulerAngles = Vector3.Zero;
 
-        // The start is 1.5 m from the pavement's edge towards -x.
-        device.SetGamepadAxis(GamepadAxis.LeftX, -1f);
-        Run(engine, 40);
+        // The start is 2.5 m from the pavement's edge towards -z, with the road behind it.
+        device.SetGamepadAxis(GamepadAxis.LeftY, 1f);
+        Run(engine, 50);
         var onRoad = player.Transform.Position;
-        device.SetGamepadAxis(GamepadAxis.LeftX, 1f);
-        Run(engine, 60);
+        device.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        Run(engine, 70);
         var back = player.Transform.Position;
 
-        Assert.True(onRoad.X < start.X - 2f, $"walked off the pavement: {onRoad}");
+        Assert.True(onRoad.Z < start.Z - 3f, $"walked off the pavement: {onRoad}");
         Assert.Equal(0f, onRoad.Y, 0.05f);
-        Assert.True(back.X > start.X, $"walked back: {back}");
+        Assert.True(back.Z > start.Z, $"walked back: {back}");
         Assert.Equal(CityLayoutBuilder.KerbHeight, back.Y, 0.05f);
     }
 

@@ -41,16 +41,23 @@ public sealed class BootFixture : IDisposable
         """;
 
     private readonly TextWriter originalOutput = Log.Output;
+    private readonly int seed;
     private GameEngine? engine;
     private BootAssets? assets;
 
+    /// <summary>Only the network fixed to online: every other stand-in setting is the authored default of content/platform.json.</summary>
+    private const string AuthoredPlatform = """{ "device": { "reachability": "local" }, "remoteConfig": {} }""";
+
     /// <param name="patch">Settings merged over the fast ones, key by key.</param>
-    public BootFixture(string? patch = null)
+    /// <param name="authoredStandIns">Start from the authored stand-in settings instead of the fast ones.</param>
+    /// <param name="seed">Seed of the engine's random generator (ad fills, creatives).</param>
+    public BootFixture(string? patch = null, bool authoredStandIns = false, int seed = 3)
     {
+        this.seed = seed;
         DataFolder = Path.Combine(Path.GetTempPath(), "sandbox-boot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(ServerFile, """{ "interval_inter": "45" }""");
-        var settings = JsonNode.Parse(FastPlatform)!.AsObject();
+        var settings = JsonNode.Parse(authoredStandIns ? AuthoredPlatform : FastPlatform)!.AsObject();
         settings["remoteConfig"]!["serverFile"] = ServerFile;
         if (patch is not null)
         {
@@ -208,7 +215,7 @@ public sealed class BootFixture : IDisposable
 
     private GameEngine NewEngine()
     {
-        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = 3 });
+        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = seed });
 
         // The log starts afresh with the engine: capture and quiet output are set after it.
         Logs.Listen();

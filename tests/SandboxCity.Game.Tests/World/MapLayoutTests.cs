@@ -79,6 +79,21 @@ public sealed class MapLayoutTests
     }
 
     [Fact]
+    public void CityStart_IsOnOpenPavement_ClearOfWallsOnEverySide()
+    {
+        var city = CityLayoutBuilder.Build();
+        var start = city.StartPoint;
+
+        Assert.Equal(CityLayoutBuilder.KerbHeight, city.SurfaceHeightAt(start.X, start.Z), 0.001f);
+
+        // No building or wall within the camera's on-foot distance of the start.
+        Assert.DoesNotContain(city.Boxes, b => b.Kind is SurfaceKind.Building or SurfaceKind.Wall && Near(b, start, 6f));
+    }
+
+    private static bool Near(StaticBox box, System.Numerics.Vector3 point, float distance) =>
+        MathF.Abs(point.X - box.Center.X) < (box.Size.X / 2f) + distance && MathF.Abs(point.Z - box.Center.Z) < (box.Size.Z / 2f) + distance;
+
+    [Fact]
     public void CityStairs_RiseInStepsTheFeetCanClimb()
     {
         var city = CityLayoutBuilder.Build();

@@ -25,7 +25,8 @@ public sealed class MapSceneTests
 
         var colliders = root.GetComponentsInChildren<BoxCollider>();
         var renderers = root.GetComponentsInChildren<Renderer>();
-        Assert.Equal(layout.Boxes.Count + layout.Props.Count, colliders.Length);
+        // Besides the boxes and props: the four walls of the map's edge and the catcher under the ground.
+        Assert.Equal(layout.Boxes.Count + layout.Props.Count + 5, colliders.Length);
         Assert.All(renderers, r => Assert.True(r.IsStatic));
 
         var world = engine.Physics;
@@ -33,9 +34,12 @@ public sealed class MapSceneTests
         Assert.True(world.Raycast(start + new Vector3(0, 2, 0), -Vector3.UnitY, out var ground, 5f, Layers.MaskOf(Layers.Ground)));
         Assert.InRange(ground.Point.Y, CityLayoutBuilder.KerbHeight - 0.01f, CityLayoutBuilder.KerbHeight + 0.01f);
 
-        // Looking from the start along the pavement at chest height, the placement ray sees no wall but the step rays find one.
+        // Looking from the start across the road at chest height, the placement ray sees no wall but
+        // the step rays find the building on the far side.
         var chest = start + new Vector3(0, 1.2f, 0);
-        Assert.True(world.Raycast(chest, new Vector3(1, 0, 1), out var wall, 40f, Layers.MaskOf(Layers.Default)));
+        var across = new Vector3(-0.3f, 0f, -1f);
+        Assert.False(world.Raycast(chest, across, out _, 40f, Layers.MaskOf(Layers.Ground)));
+        Assert.True(world.Raycast(chest, across, out var wall, 40f, Layers.MaskOf(Layers.Default)));
         Assert.Equal(Layers.Default, wall.Collider.SceneObject.Layer);
     }
 

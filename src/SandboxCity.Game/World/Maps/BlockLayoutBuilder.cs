@@ -9,7 +9,7 @@ namespace SandboxCity.Game.World.Maps;
 /// </summary>
 public static class BlockLayoutBuilder
 {
-    public const float HalfExtent = 60f;
+    public const float HalfExtent = 104f;
     public const float WallHeight = 4f;
 
     public static MapLayout Build()

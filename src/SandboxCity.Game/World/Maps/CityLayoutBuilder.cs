@@ -19,6 +19,12 @@ public static class CityLayoutBuilder
     /// <summary>Half the side of the built-up square (blocks and roads).</summary>
     public const float CoreHalfExtent = ((BlocksPerSide * BlockSize) + ((BlocksPerSide + 1) * RoadWidth)) / 2f;
 
+    /// <summary>
+    /// The player starts on the open pavement of the plaza block, facing its stairs, with the
+    /// road behind: 2.5 m from the kerb and well clear of any wall, so the camera starts in the open.
+    /// </summary>
+    public static Vector3 StartPoint => new(BlockCentre(1), KerbHeight, BlockCentre(1) - (BlockSize / 2f) + 2.5f);
+
     public static MapLayout Build()
     {
         var roadCount = (2 * BlocksPerSide) + 1;
@@ -27,7 +33,7 @@ public static class CityLayoutBuilder
         {
             SceneName = SceneNames.MapCity,
             MapType = MapType.MapCity,
-            StartPoint = new Vector3(RoadCentre(2) + (RoadWidth / 2f) + 1.5f, KerbHeight, BlockCentre(2)),
+            StartPoint = StartPoint,
             Sky = (135, 190, 235),
             FogDistance = 170f,
             Road = BuildRoadGrid(),

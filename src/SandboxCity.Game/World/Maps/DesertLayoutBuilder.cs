@@ -9,7 +9,7 @@ namespace SandboxCity.Game.World.Maps;
 /// </summary>
 public static class DesertLayoutBuilder
 {
-    public const float HalfExtent = 100f;
+    public const float HalfExtent = 104f;
 
     public static MapLayout Build()
     {

@@ -13,11 +13,17 @@ namespace SandboxCity.Game.World.Maps;
 /// <summary>
 /// Turns a map layout into the objects of its scene: every box a static collider on its layer and
 /// a static mesh (the renderer merges them per material), the decorations as models with solid
-/// posts and trunks, the start point and waypoint nodes, and the walkable area for agents.
+/// posts and trunks, the start point and waypoint nodes, the map's edge, and the walkable area for agents.
 /// </summary>
 public static class MapSceneBuilder
 {
     private const float StoreyHeight = 3f;
+
+    /// <summary>
+    /// How far the window bands stand proud of a wall: deep enough that their edges stay a couple of
+    /// pixels wide at 720p across the street and do not break up into dashes without multisampling.
+    /// </summary>
+    public const float WindowBandDepth = 0.12f;
 
     /// <summary>Builds the map's objects under one root and returns it; <paramref name="content"/> gives the map its start content and reward rows.</summary>
     public static SceneObject Build(GameEngine engine, MapLayout layout, MapStartContent? content = null)
@@ -38,6 +44,7 @@ public static class MapSceneBuilder
 
         var start = new SceneObject("point_player", root);
         start.Transform.Position = layout.StartPoint;
+        MapBoundary.Build(root, layout.HalfExtent, start.Transform, SurfaceColors.Of(GroundOf(layout)), material);
         var map = root.AddComponent<MapCity>();
         map.MapType = layout.MapType;
         map._dataStartInfos = content?._dataStartInfos ?? [];
@@ -51,6 +58,21 @@ public static class MapSceneBuilder
         map.sky = new Sky(layout.SceneName, Shade(sky, 0.8f), sky, Shade(sky, 0.6f));
         map.fog = new MapFog { Color = sky, Start = layout.FogDistance * 0.35f, End = layout.FogDistance };
         return root;
+    }
+
+    /// <summary>The surface that covers the map's whole square: its base ground.</summary>
+    private static SurfaceKind GroundOf(MapLayout layout)
+    {
+        var side = 2f * layout.HalfExtent;
+        foreach (var box in layout.Boxes)
+        {
+            if (box.Size.X >= side && box.Size.Z >= side)
+            {
+                return box.Kind;
+            }
+        }
+
+        return SurfaceKind.Grass;
     }
 
     private static ColorRgba Shade(ColorRgba color, float factor) =>
@@ -108,8 +130,8 @@ public static class MapSceneBuilder
         for (var storey = 0; storey < storeys; storey++)
         {
             var y = (-box.Size.Y / 2f) + (storey * StoreyHeight) + (StoreyHeight * 0.55f);
-            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X + 0.06f, 1.1f, box.Size.Z * 0.8f), Palette.Glass.WithAlpha(255));
-            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X * 0.8f, 1.1f, box.Size.Z + 0.06f), Palette.Glass.WithAlpha(255));
+            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X + (2f * WindowBandDepth), 1.1f, box.Size.Z * 0.8f), Palette.Glass.WithAlpha(255));
+            builder.Box(new Vector3(0f, y, 0f), new Vector3(box.Size.X * 0.8f, 1.1f, box.Size.Z + (2f * WindowBandDepth)), Palette.Glass.WithAlpha(255));
         }
 
         return builder.Build();

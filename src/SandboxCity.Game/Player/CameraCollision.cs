@@ -1,0 +1,156 @@
+using System.Numerics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Tasks;
+
+namespace SandboxCity.Game.Player;
+
+/// <summary>
+/// Keeps the camera out of the static world: at the end of every frame, once the rig and its
+/// tweens have placed the camera's place node, a sphere is cast from the pivot towards that place
+/// and the lens (the child carrying the camera) is pulled in in front of the first static collider
+/// it meets. When the view clears the lens eases back out to the place.
+/// </summary>
+/// <remarks>
+/// Only the lens moves: the rig's angles, its target, the place node and its tweens are never
+/// touched, so every view (on foot, car, plane, build) gets the same treatment.
+/// </remarks>
+public sealed class CameraCollision : Component
+{
+    /// <summary>
+    /// Radius of the cast: wider than the corners of the camera's near plane (about 0.16 from the
+    /// lens) plus the window bands that stand proud of the walls' colliders.
+    /// </summary>
+    public const float Radius = 0.3f;
+
+    /// <summary>How fast the lens eases back out, as the share of the remaining gap closed per second (exponential).</summary>
+    public const float EaseOutRate = 4f;
+
+    /// <summary>Radius of the second cast made when the first one starts inside a wall: thinner than the player's body.</summary>
+    public const float ThinRadius = 0.15f;
+
+    private const int MaxHits = 16;
+
+    /// <summary>
+    /// The node that follows the target (the rig root): the cast starts <see cref="pivotHeight"/>
+    /// straight above it, on the target's own axis, which is in the open even when the pitched
+    /// orbit pivot leans into a wall the player stands against.
+    /// </summary>
+    public Transform? pivot;
+
+    /// <summary>Height of the cast's start above <see cref="pivot"/>.</summary>
+    public float pivotHeight = CameraRig.PivotHeight;
+
+    /// <summary>The camera's place as the rig sets it.</summary>
+    public Transform? place;
+
+    /// <summary>The child of <see cref="place"/> that carries the camera.</summary>
+    public Transform? lens;
+
+    private readonly RaycastHit[] hits = new RaycastHit[MaxHits];
+    private SteppedTask? task;
+
+    /// <summary>Distance from the pivot the lens is held at this frame; infinite while nothing pulls it in.</summary>
+    public float HeldDistance { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Places the lens for the current place and pivot; the end-of-frame task calls it, tests may too.</summary>
+    public void Apply(float dt)
+    {
+        if (pivot == null || place == null || lens == null)
+        {
+            return;
+        }
+
+        var from = pivot.Position + new Vector3(0f, pivotHeight, 0f);
+        var offset = place.Position - from;
+        var length = offset.Length();
+        if (length < 1e-4f)
+        {
+            lens.LocalPosition = Vector3.Zero;
+            return;
+        }
+
+        var direction = offset / length;
+        var free = FreeDistance(from, direction, length);
+        HeldDistance = free < HeldDistance ? free : EaseOut(HeldDistance, free, length, dt);
+        if (HeldDistance >= length)
+        {
+            HeldDistance = float.PositiveInfinity;
+            lens.LocalPosition = Vector3.Zero;
+            return;
+        }
+
+        lens.Position = from + (direction * HeldDistance);
+    }
+
+    protected override void OnEnable()
+    {
+        if (task == null || task.IsDone)
+        {
+            task = StartTask(EveryFrameEnd());
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // A disabled component on an active object keeps its tasks; this one must not run on.
+        task?.Stop();
+        task = null;
+    }
+
+    private IEnumerator<object?> EveryFrameEnd()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Apply(Engine.Time.DeltaTime);
+        }
+    }
+
+    /// <summary>How far from the pivot the lens can be along the cast: to the first static collider, or the whole length.</summary>
+    private float FreeDistance(Vector3 from, Vector3 direction, float length)
+    {
+        var free = Cast(from, Radius, direction, length, out var overlapsStart);
+        if (!overlapsStart)
+        {
+            return free;
+        }
+
+        // The player stands against a wall, so the full sphere touches it where the cast starts. A
+        // sphere thinner than the player's body cannot: it tells whether the wall is in the way,
+        // and the full sphere's clearance is kept where the thin one stops.
+        free = Cast(from, ThinRadius, direction, length, out overlapsStart);
+        if (overlapsStart)
+        {
+            return 0f;
+        }
+
+        return free >= length ? length : MathF.Max(0f, free - (Radius - ThinRadius));
+    }
+
+    private float Cast(Vector3 from, float radius, Vector3 direction, float length, out bool overlapsStart)
+    {
+        overlapsStart = false;
+        var count = Engine.Physics.SphereCastAll(from, radius, direction, hits, length, PhysicsWorld.AllLayers, TriggerQuery.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            // Bodies (the player, cars, placed things) move; only the static world pulls the camera in.
+            if (hits[i].Collider.AttachedRigidbody == null)
+            {
+                overlapsStart = hits[i].Distance <= 0f;
+                return MathF.Max(hits[i].Distance, 0f);
+            }
+        }
+
+        return length;
+    }
+
+    private static float EaseOut(float held, float free, float length, float dt)
+    {
+        var from = MathF.Min(held, length);
+        var eased = from + ((free - from) * (1f - MathF.Exp(-EaseOutRate * dt)));
+
+        // The last few centimetres snap, so the lens settles exactly on its place.
+        return free - eased < 0.02f ? free : eased;
+    }
+}
