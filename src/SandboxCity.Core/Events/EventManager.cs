@@ -42,6 +42,7 @@ public sealed class EventManager
     /// <summary>The number of callbacks subscribed, over all classes.</summary>
     public int DelegateLookupCount => delegateLookup.Count;
 
+    /// <summary>Subscribes the callback to events of class <typeparamref name="T"/>; subscribing it again does nothing.</summary>
     public void AddListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {
@@ -60,6 +61,8 @@ public sealed class EventManager
         }
     }
 
+    /// <summary>Unsubscribes the callback; one that is not subscribed is ignored.</summary>
+    /// <remarks>A raise in progress still calls it.</remarks>
     public void RemoveListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {

@@ -71,14 +71,17 @@ public sealed class TickManager : Singleton<TickManager>
     /// <summary>The physics-step pass: <see cref="ITickable.OnTickableFixedUpdated"/> on every registered tickable.</summary>
     public void DispatchPhysicsStep(float dt) => Dispatch<PhysicsPass>(dt);
 
+    /// <summary>Creates the group table.</summary>
     protected override void Init()
     {
         TickableDict = new Dictionary<int, List<ITickable>>(GroupCapacity);
         keyList = new List<int>(GroupCapacity);
     }
 
+    /// <summary>Ticks every registered tickable with the frame's game time.</summary>
     protected override void Update() => DispatchFrame(Engine.Time.FrameDeltaTime);
 
+    /// <summary>Ticks every registered tickable with the fixed step.</summary>
     protected override void FixedUpdate() => DispatchPhysicsStep(Engine.Time.FixedDeltaTime);
 
     private void Dispatch<TPass>(float dt)

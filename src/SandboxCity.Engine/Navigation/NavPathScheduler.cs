@@ -28,6 +28,10 @@ public sealed class NavPathScheduler
     private int nextTicket;
     private NavPath? current;
 
+    /// <summary>
+    /// A scheduler over the grid with a per-frame and a per-search budget of node expansions and
+    /// room for this many waiting requests.
+    /// </summary>
     public NavPathScheduler(NavGrid grid, int iterationsPerFrame = 4096, int maxIterationsPerSearch = 16384, int queueCapacity = 64)
     {
         ArgumentNullException.ThrowIfNull(grid);
@@ -39,6 +43,7 @@ public sealed class NavPathScheduler
         tickets = new int[queue.Length];
     }
 
+    /// <summary>The grid the paths are searched on.</summary>
     public NavGrid Grid => grid;
 
     /// <summary>Node expansions all searches together may spend in one frame.</summary>

@@ -95,8 +95,10 @@ public abstract class Collider : Component
     /// <summary>Whether this kind of collider can be a moving part of a body.</summary>
     internal virtual bool CanBePartOfBody => true;
 
+    /// <summary>Enters the engine's physics world, as a part of the nearest body or as static.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
+    /// <summary>Leaves the physics world; contacts and overlaps with it end at the next step.</summary>
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>

@@ -85,6 +85,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal bool IsDisposed => world.IsDisposed;
 
+    /// <summary>Releases the physics library's world and its memory; a second call does nothing.</summary>
+    /// <remarks>The world is unusable afterwards; the engine calls this when the next engine is created.</remarks>
     public void Dispose()
     {
         if (world.IsDisposed)

@@ -46,6 +46,7 @@ public sealed class Rigidbody : Component
     private Vector3? moveTarget;
     private Quaternion? rotateTarget;
 
+    /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
     {
         get => mass;
@@ -79,6 +80,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -288,14 +290,17 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Puts the body to sleep at the start of the next step.</summary>
+    /// <summary>Asks the physics library to put the body to sleep.</summary>
+    /// <remarks>The library deactivates it within a step or two; <see cref="IsSleeping"/> turns true then, not at once.</remarks>
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp() => Wake();
 
+    /// <summary>Enters the physics world with its colliders as one compound body.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddBody(this);
 
+    /// <summary>Leaves the physics world; its velocities are kept for when it comes back.</summary>
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
     internal void ResetState()

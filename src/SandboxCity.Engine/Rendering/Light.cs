@@ -6,6 +6,7 @@ namespace SandboxCity.Engine.Rendering;
 /// <summary>The scene's directional light; it shines along its object's forward axis. The first active one is used.</summary>
 public sealed class Light : Component
 {
+    /// <summary>The colour and brightness of the light.</summary>
     public ColorRgba Color = new(255, 248, 235);
 
     /// <summary>Multiplies the colour; 1 is full strength.</summary>

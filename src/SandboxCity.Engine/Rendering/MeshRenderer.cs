@@ -21,6 +21,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>The mesh's bounds at the node's world matrix; empty without a mesh.</summary>
     public override MeshBounds WorldBounds =>
         Mesh is { } mesh ? mesh.Bounds.Transform(Transform.WorldMatrix) : MeshBounds.Empty;
 

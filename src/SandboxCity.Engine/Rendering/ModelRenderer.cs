@@ -42,6 +42,7 @@ public sealed class ModelRenderer : Renderer
         }
     }
 
+    /// <summary>The union of the parts' bounds at their current poses; empty without a model.</summary>
     public override MeshBounds WorldBounds
     {
         get

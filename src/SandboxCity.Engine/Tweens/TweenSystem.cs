@@ -132,6 +132,8 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
+    /// <summary>Advances the tweens that existed before this frame and drops the finished ones.</summary>
+    /// <remarks>Called by the loop in the tween slot; a second call in one frame advances them twice.</remarks>
     public void OnFrame(GameTime time)
     {
         // Tweens started by callbacks during this pass are appended and wait for the next frame.
