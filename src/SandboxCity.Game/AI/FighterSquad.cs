@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -30,11 +31,22 @@ public sealed class FighterSquad : Component
     /// <summary>The allies leave a lane this wide either side of the player's line of fire, so a shot reaches the enemies.</summary>
     public const float LaneHalfWidth = 1.2f;
 
+    /// <summary>Rows a squad may move back to find free places, and the distance between two rows.</summary>
+    private const int MaxRows = 12;
+    private const float RowSpacing = 1.4f;
+
+    /// <summary>A soldier within this of a place (at hip height) takes it.</summary>
+    private const float OccupiedRadius = 0.5f;
+
+    private const int SoldierLayers = (1 << Layers.Ally) | (1 << Layers.Enemy);
+
     /// <summary>How far from its place in the row a soldier may be moved to find open ground.</summary>
     private const float SearchReach = 4f;
     private const float SearchStep = 0.5f;
 
     public PlayerController? player;
+
+    private readonly Collider[] occupant = new Collider[1];
 
     /// <summary>The soldiers placed by the last press.</summary>
     public List<ObjProcess> Placed { get; } = [];
@@ -65,8 +77,9 @@ public sealed class FighterSquad : Component
         }
 
         Placed.Clear();
-        PlaceRow(pool, ShopType.Ally, player.Transform.Position + (forward * AlliesAhead), forward, lane: true);
-        PlaceRow(pool, ShopType.Enemy, player.Transform.Position + (forward * EnemiesAhead), -forward, lane: false);
+        // A second squad stands in the next free rows: the allies' rows grow towards the player, the enemies' away from it.
+        PlaceRow(pool, ShopType.Ally, player.Transform.Position + (forward * AlliesAhead), forward, -forward, lane: true);
+        PlaceRow(pool, ShopType.Enemy, player.Transform.Position + (forward * EnemiesAhead), -forward, forward, lane: false);
         return Placed.Count > 0;
     }
 
@@ -78,8 +91,11 @@ public sealed class FighterSquad : Component
         }
     }
 
-    /// <summary>A row across <paramref name="facing"/>; with <paramref name="lane"/> it leaves a gap in the middle to shoot through.</summary>
-    private void PlaceRow(World.Catalogue.ObjectPool pool, ShopType kind, Vector3 centre, Vector3 facing, bool lane)
+    /// <summary>
+    /// A row across <paramref name="facing"/>; with <paramref name="lane"/> it leaves a gap in the
+    /// middle to shoot through. A place where a soldier stands already moves one row along <paramref name="grow"/>.
+    /// </summary>
+    private void PlaceRow(World.Catalogue.ObjectPool pool, ShopType kind, Vector3 centre, Vector3 facing, Vector3 grow, bool lane)
     {
         var right = new Vector3(facing.Z, 0f, -facing.X);
         var yaw = Transform.LookRotation(facing, Vector3.UnitY);
@@ -89,7 +105,7 @@ public sealed class FighterSquad : Component
                 ? (i % 2 == 0 ? -1f : 1f) * (LaneHalfWidth + (i / 2 * Spacing))
                 : (i - ((PerSide - 1) / 2f)) * Spacing;
             var at = centre + (right * across);
-            if (!TryStand(ref at))
+            if (!TryFreeRow(ref at, grow))
             {
                 continue;
             }
@@ -101,6 +117,25 @@ public sealed class FighterSquad : Component
             Placed.Add(soldier);
         }
     }
+
+    /// <summary>The first of a few rows along <paramref name="grow"/> where nobody stands and the ground is walkable.</summary>
+    private bool TryFreeRow(ref Vector3 at, Vector3 grow)
+    {
+        for (var row = 0; row < MaxRows; row++)
+        {
+            var spot = at + (grow * (row * RowSpacing));
+            if (TryStand(ref spot) && !Occupied(spot))
+            {
+                at = spot;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Occupied(Vector3 at) =>
+        Engine.Physics.OverlapSphere(at + new Vector3(0f, 1f, 0f), OccupiedRadius, occupant, SoldierLayers, TriggerQuery.Ignore) > 0;
 
     /// <summary>
     /// Moves the point onto the walkable area's surface, to the nearest open spot within a few

@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Game.AI;
 using SandboxCity.Game.AI.Allies;
+using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.AI.Enemies;
 using SandboxCity.Game.Player;
 
@@ -15,8 +16,8 @@ public sealed class SquadKeyTests
     public void F5_PlacesFiveAlliesAndFiveEnemiesAheadOfThePlayer_ThatWaitForTheFirstShot()
     {
         using var field = new Battlefield(throughMenu: true);
-        var controls = field.Boot.Engine.FindObjectOfType<DesktopPlayerControls>()!;
-        Assert.Contains("F5: squad", controls.helpText!.Content);
+        var placing = field.Boot.Engine.FindObjectOfType<DesktopPlacementControls>()!;
+        Assert.Contains("F5: place a squad", placing.helpText!.Content);
 
         var device = (VirtualInputDevice)field.Boot.Engine.Input.Device;
         device.SetKey(KeyCode.F5, true);
@@ -35,5 +36,18 @@ public sealed class SquadKeyTests
         Assert.All(placed, p => Assert.True(p.SceneObject.ActiveInHierarchy));
         Assert.All(allies, a => Assert.False(Battlefield.Hunting(a!)));
         Assert.All(enemies, e => Assert.False(Battlefield.Hunting(e!)));
+
+        // A second squad takes the next free rows: nobody is placed inside another soldier.
+        device.SetKey(KeyCode.F5, true);
+        field.Boot.Step();
+        device.SetKey(KeyCode.F5, false);
+        field.Boot.Step();
+        var everyone = field.Boot.Engine.FindObjectsOfType<Soldier>();
+        Assert.Equal(4 * FighterSquad.PerSide, everyone.Count);
+        foreach (var soldier in everyone)
+        {
+            var nearest = everyone.Where(o => o != soldier).Min(o => Vector3.Distance(o.Transform.Position, soldier.Transform.Position));
+            Assert.True(nearest > 1f, $"{soldier.SceneObject.Name} stands {nearest:F2} m from another");
+        }
     }
 }
