@@ -91,6 +91,30 @@ public sealed class BattleTests
         Assert.Equal(cached + 1, pool.Cached);
     }
 
+    [Theory]
+    [InlineData(ShopType.Enemy, 4.9f, true)]
+    [InlineData(ShopType.Enemy, 5.2f, false)]
+    [InlineData(ShopType.Ally, 2.9f, true)]
+    [InlineData(ShopType.Ally, 3.2f, false)]
+    public void AFighterKeepsAttackingWithinItsReach_AndBeyondItGoesIdleWithItsAttackFlagCleared(ShopType kind, float distance, bool keepsAttacking)
+    {
+        using var field = new Battlefield();
+        var ally = field.Ally(14f, -2f);
+        var enemy = field.Enemy(24f, -2f);
+        Soldier fighter = kind == ShopType.Ally ? ally : enemy;
+        Soldier other = fighter == ally ? enemy : ally;
+        field.ShootAt(enemy);
+        Assert.True(field.Boot.RunUntil(() => fighter.AiState == AiState.Attack, 15f), "no fight began");
+
+        var away = other.Transform.Position - fighter.Transform.Position;
+        away = Vector3.Normalize(away with { Y = 0f });
+        Assert.True(other.PathFinder!.Warp(fighter.Transform.Position + (away * distance)));
+        field.Boot.Step();
+
+        Assert.Equal(keepsAttacking ? AiState.Attack : AiState.Idle, fighter.AiState);
+        Assert.Equal(keepsAttacking, fighter.PlayerAnimator!.animator!.GetBool("is_attack"));
+    }
+
     private static void Record(DamageDealer health, Soldier attacker, List<(Soldier, string?, float)> blows)
     {
         var onHit = health.OnHit;
