@@ -20,11 +20,23 @@ public sealed class WakingTests
         var placedAt = all.Select(c => c.Transform.Position).ToArray();
 
         field.Boot.Run(2f);
+
+        // A hit shows: the struck soldier is drawn in the flash materials for a moment.
+        var flashed = false;
+        var onHit = ally.DamageDealer!.OnHit;
+        ally.DamageDealer.OnHit = () =>
+        {
+            onHit?.Invoke();
+            flashed = ally.hitFlash!.IsFlashing && ReferenceEquals(ally.hitFlash.target!.SharedMaterials, ally.hitFlash.flash);
+        };
         field.ShootAt(ally);
+        Assert.True(flashed, "the hit did not flash");
         field.Shoot(field.Ground(18f, -2f) + new Vector3(0f, 3f, 0f), field.Ground(18f, -2f));
         field.Boot.Run(1f);
 
         Assert.Equal(ally.DamageDealer!.hp - 1, ally.DamageDealer.hpCur);
+        Assert.False(ally.hitFlash!.IsFlashing, "the hit's flash outlasted its moment");
+        Assert.Same(ally.hitFlash.normal, ally.hitFlash.target!.SharedMaterials);
         Assert.All(all, c => Assert.False(Battlefield.Hunting(c), c.SceneObject.Name + " woke"));
         Assert.Equal(placedAt, all.Select(c => c.Transform.Position));
         Assert.False(field.Boot.Logs.Contains("detect"));
