@@ -130,6 +130,13 @@ public sealed class NavPathSearch
             }
 
             Expand(cell);
+
+            // A search that just spent its last expansion (or ran out of cells) ends in this call,
+            // not in an extra call that expands nothing.
+            if (heapCount == 0 || Iterations >= maxIterations)
+            {
+                Finish(NavSearchStatus.Partial, bestCell);
+            }
         }
 
         return used;

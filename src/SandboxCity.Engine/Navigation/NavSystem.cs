@@ -16,7 +16,7 @@ public sealed class NavSystem : IFrameSystem
     private readonly List<NavAgent?> agents = [];
     private readonly List<NavObstacle> obstacles = [];
     private readonly NavCrowd crowd = new();
-    private int iterationsPerFrame = 4096;
+    private int iterationsPerFrame = NavPathScheduler.DefaultIterationsPerFrame;
     private int maxIterationsPerSearch = 16384;
     private NavGrid? grid;
     private NavPathScheduler? scheduler;

@@ -25,6 +25,7 @@ public abstract class Component : EngineObject
     private SceneObject? sceneObject;
     private int priority;
     private bool priorityKnown;
+    private ComponentCallbacks? callbacks;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -93,6 +94,12 @@ public abstract class Component : EngineObject
     internal int FixedUpdateSlot { get; set; } = -1;
 
     internal long Sequence { get; set; }
+
+    /// <summary>Tasks of this component still held by the scheduler; with none, stopping them all is free.</summary>
+    internal int HeldTasks { get; set; }
+
+    /// <summary>Which callbacks this component's class overrides, looked up once per class.</summary>
+    internal ComponentCallbacks Callbacks => callbacks ??= ComponentCallbacks.Of(GetType());
 
     /// <summary>Whether the object's tag is this one (ordinal comparison).</summary>
     public bool CompareTag(string tag) => SceneObject.Tag == tag;

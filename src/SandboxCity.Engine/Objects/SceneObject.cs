@@ -16,6 +16,13 @@ public sealed class SceneObject : EngineObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private bool stayListenersKnown;
+
+    /// <summary>Counts components with a stay callback added anywhere; physics wakes its quiet pairs when it moves.</summary>
+    internal static int StayListenersAdded { get; private set; }
+
+    private bool collisionStayListener;
+    private bool triggerStayListener;
     private bool activeSelf = true;
     private int layer;
 
@@ -172,6 +179,11 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        stayListenersKnown = false;
+        if (component.Callbacks.CollisionStay || component.Callbacks.TriggerStay)
+        {
+            StayListenersAdded++;
+        }
         if (runCallbacks && ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivateComponents([component]);
@@ -342,7 +354,30 @@ public sealed class SceneObject : EngineObject
     /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        stayListenersKnown = false;
+    }
+
+    /// <summary>Whether a component here has a collision-stay (or, with <paramref name="trigger"/>, a trigger-stay) callback of its own.</summary>
+    internal bool HasStayListener(bool trigger)
+    {
+        if (!stayListenersKnown)
+        {
+            collisionStayListener = false;
+            triggerStayListener = false;
+            foreach (var component in components)
+            {
+                collisionStayListener |= component.Callbacks.CollisionStay;
+                triggerStayListener |= component.Callbacks.TriggerStay;
+            }
+
+            stayListenersKnown = true;
+        }
+
+        return trigger ? triggerStayListener : collisionStayListener;
+    }
 
     /// <summary>Recomputes the active-in-hierarchy flag of this subtree; returns whether it changed here.</summary>
     internal bool ComputeActiveInHierarchy()

@@ -90,6 +90,9 @@ public abstract class Collider : Component
     /// <summary>The node version last pushed to the static body.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The node version at which the built scale was last compared with the node's.</summary>
+    internal int ScaleCheckedVersion { get; set; } = -1;
+
     internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
     /// <summary>Whether this kind of collider can be a moving part of a body.</summary>

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collidersByShape.Clear();
         pairIndex.Clear();
         pairs.Clear();
+        restingPairs.Clear();
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
@@ -519,6 +520,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
             {
                 EndPair(pair);
+            }
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
+            {
+                EndPair(pair);
+                restingRemoved = true;
             }
         }
 

@@ -213,9 +213,16 @@ public sealed class Rigidbody : Component
 
     internal bool KinematicMoveActive { get; set; }
 
+    /// <summary>Whether the library's body was awake after the last step.</summary>
+    internal bool WasAwake { get; set; } = true;
+
+    /// <summary>Forces, torques or kinematic targets wait for the next step.</summary>
+    internal bool HasPendingWork { get; private set; }
+
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -245,6 +252,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (or angular acceleration, angular impulse, angular velocity change) in world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -270,6 +278,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             moveTarget = position;
+            HasPendingWork = true;
         }
         else
         {
@@ -283,6 +292,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             rotateTarget = rotation;
+            HasPendingWork = true;
         }
         else
         {
@@ -309,6 +319,7 @@ public sealed class Rigidbody : Component
         storedVelocity = storedAngularVelocity = Vector3.Zero;
         moveTarget = null;
         rotateTarget = null;
+        HasPendingWork = false;
         KinematicMoveActive = false;
         DampingDirty = true;
     }
@@ -324,6 +335,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the accumulated forces into velocity for a step of <paramref name="dt"/>, then clears them.</summary>
     internal void ApplyPending(RigidBody body, float dt)
     {
+        HasPendingWork = false;
         if (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero
             && pendingVelocityChange == Vector3.Zero && pendingAngularVelocityChange == Vector3.Zero)
         {

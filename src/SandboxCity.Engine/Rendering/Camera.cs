@@ -39,6 +39,12 @@ public sealed class Camera : Component
     /// <summary>The off-screen image this camera draws into; none draws onto the screen.</summary>
     public RenderTarget? TargetTexture;
 
+    /// <summary>Joins the engine's active cameras, so the backend finds it without walking the scene.</summary>
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
+
+    /// <summary>Leaves the engine's active cameras.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
+
     /// <summary>The first active camera tagged <see cref="MainCameraTag"/>, or none.</summary>
     public static Camera? Main(GameEngine engine)
     {

@@ -11,4 +11,10 @@ public sealed class Light : Component
 
     /// <summary>Multiplies the colour; 1 is full strength.</summary>
     public float Intensity = 1f;
+
+    /// <summary>Joins the engine's active lights, so the backend finds it without walking the scene.</summary>
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
+
+    /// <summary>Leaves the engine's active lights.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 }

@@ -205,12 +205,16 @@ public class ParticleSystem : Component
     /// </summary>
     protected internal override void OnEnable()
     {
+        Engine.Rendering.Active.Add(this);
         if (PlayOnAwake)
         {
             ParticleCount = 0;
             StartCycle();
         }
     }
+
+    /// <summary>Leaves the engine's active particle systems.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 
     /// <summary>Emits and moves particles by game time.</summary>
     protected internal override void Update() => Simulate(Engine.Time.DeltaTime);
