@@ -35,6 +35,13 @@ public static class FighterTemplates
 
     private static readonly ColorRgba FlashColor = new(255, 255, 255);
 
+    /// <summary>The child of a soldier's root that carries its animated model, its animator and its hit-event relay.</summary>
+    public const string ModelNode = "Model";
+
+    /// <summary>True for the soldiers' templates, whose model sits on <see cref="ModelNode"/>.</summary>
+    public static bool IsSoldier(string path) =>
+        path.StartsWith(AllyPrefix, StringComparison.Ordinal) || path.StartsWith(EnemyPrefix, StringComparison.Ordinal);
+
     /// <summary>True for the templates this class completes.</summary>
     public static bool IsFighter(string path) =>
         path.StartsWith(AllyPrefix, StringComparison.Ordinal)
@@ -69,7 +76,8 @@ public static class FighterTemplates
         agent.StoppingDistance = SoldierStoppingDistance;
         agent.AngularSpeed = 540f;
 
-        var animator = root.AddComponent<Animator>();
+        var modelObject = model.SceneObject;
+        var animator = modelObject.AddComponent<Animator>();
         animator.Controller = ally
             ? HumanoidControllers.Character("ally", attackEvent: nameof(AllyAnimatorEvent.OnAttack))
             : HumanoidControllers.Character("enemy", attackEvent: nameof(EveneAnimatorEvent.Attack));
@@ -84,11 +92,11 @@ public static class FighterTemplates
         soldier.hitFlash = Flash(root, model);
         if (soldier is Ally friend)
         {
-            root.AddComponent<AllyAnimatorEvent>()._ally = friend;
+            modelObject.AddComponent<AllyAnimatorEvent>()._ally = friend;
         }
         else
         {
-            root.AddComponent<EveneAnimatorEvent>().Getnenemy();
+            modelObject.AddComponent<EveneAnimatorEvent>().Getnenemy();
         }
 
         var pathFinding = root.AddComponent<AIPathFinding>();

@@ -20,19 +20,20 @@ public sealed class BattleTests
         var enemy = field.Enemy(24f, -2f);
         var enemyCached = enemyPool.Cached;
         var allyCached = allyPool.Cached;
-        var blows = new List<(Soldier By, string? State, float Time)>();
+        var blows = new List<(Soldier By, string? State, float Time, float At)>();
 
         // The shot takes a point off the enemy and wakes both; from then on only they hurt each other.
         field.ShootAt(enemy);
         Assert.Equal(enemy.DamageDealer!.hp - 1, enemy.DamageDealer.hpCur);
-        Record(ally.DamageDealer!, enemy, blows);
-        Record(enemy.DamageDealer!, ally, blows);
+        Record(field, ally.DamageDealer!, enemy, blows);
+        Record(field, enemy.DamageDealer!, ally, blows);
         Assert.True(field.Boot.RunUntil(() => ally.DamageDealer!.IsDie() || enemy.DamageDealer!.IsDie(), 30f), "nobody died");
 
-        Assert.NotEmpty(blows);
-        Assert.Contains(blows, b => b.By == ally);
-        Assert.Contains(blows, b => b.By == enemy);
-        foreach (var (by, state, time) in blows)
+        // Both keep striking, one point per hit event: never two blows of one soldier in one frame.
+        Assert.True(blows.Count(b => b.By == ally) >= 2, string.Join(", ", blows.Select(b => $"{b.By.SceneObject.Name} {b.At:F2}")));
+        Assert.True(blows.Count(b => b.By == enemy) >= 2, string.Join(", ", blows.Select(b => $"{b.By.SceneObject.Name} {b.At:F2}")));
+        Assert.All(blows.GroupBy(b => b.By), side => Assert.Equal(side.Count(), side.Select(b => b.At).Distinct().Count()));
+        foreach (var (by, state, time, _) in blows)
         {
             // Every point of damage is taken at the strike's hit event, 0.45 s into the 0.8 s swing.
             Assert.Equal("Attack", state);
@@ -115,13 +116,13 @@ public sealed class BattleTests
         Assert.Equal(keepsAttacking, fighter.PlayerAnimator!.animator!.GetBool("is_attack"));
     }
 
-    private static void Record(DamageDealer health, Soldier attacker, List<(Soldier, string?, float)> blows)
+    private static void Record(Battlefield field, DamageDealer health, Soldier attacker, List<(Soldier, string?, float, float)> blows)
     {
         var onHit = health.OnHit;
         health.OnHit = () =>
         {
             var animator = attacker.PlayerAnimator!.animator!;
-            blows.Add((attacker, animator.GetCurrentStateName(1), animator.GetNormalizedTime(1)));
+            blows.Add((attacker, animator.GetCurrentStateName(1), animator.GetNormalizedTime(1), field.Boot.Now));
             onHit?.Invoke();
         };
     }

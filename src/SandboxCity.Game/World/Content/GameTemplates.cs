@@ -94,7 +94,10 @@ public static class GameTemplates
         }
 
         var path = kind.Look is { } look ? GameModels.Human(look) : kind.Model;
-        var renderer = ModelRenderer.Attach(root, path, withNodes: kind.Model is GameModels.AllySoldier or GameModels.EnemySoldier or GameModels.Car or GameModels.Deer or GameModels.Dog);
+        // A soldier's animated model sits on a child of its own, so the model's animation events reach
+        // only the relay there and never the soldier's own operations of the same name.
+        var modelHost = FighterTemplates.IsSoldier(kind.Path) ? new SceneObject(FighterTemplates.ModelNode, root) : root;
+        var renderer = ModelRenderer.Attach(modelHost, path, withNodes: kind.Model is GameModels.AllySoldier or GameModels.EnemySoldier or GameModels.Car or GameModels.Deer or GameModels.Dog);
         var model = renderer.Definition;
         if (kind.Paint is { } paint)
         {
