@@ -50,7 +50,11 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Raised when the map starts to unload, while its objects are still in place (the sandbox is saved here).</summary>
     public event Action? MapLeaving;
 
-    protected override void Init() => SandboxAutosave.For(this);
+    protected override void Init()
+    {
+        SandboxAutosave.For(this);
+        History.UndoKeys.For(this);
+    }
 
     /// <summary>Unloads the current map, if any, and loads the named map scene in addition to the loaded ones.</summary>
     public void LoadMap(string MapName)
