@@ -239,7 +239,9 @@ public static class Program
                     engine.SetFocus(window.HasFocus);
                 }
 
-                var seconds = frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds;
+                // A script's frames are numbered, so it replays on fixed steps (or the durations a
+                // recording gives): what it does then cannot depend on how loaded the machine is.
+                var seconds = frame == 0 || player is not null ? HeadlessFrameSeconds : GameWindow.FrameSeconds;
                 engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, seconds) ?? seconds);
                 platformScreens?.RouteClick(engine.Input);
                 placedBench?.Advance(engine);
