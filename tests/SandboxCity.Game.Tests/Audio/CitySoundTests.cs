@@ -125,6 +125,27 @@ public sealed class CitySoundTests : IDisposable
         Assert.False(clip.IsPlaying);
     }
 
+    [Fact]
+    public void ACarDrivenByThePlayer_Drones_AndFallsSilentWhenLeft()
+    {
+        var engine = StartCity();
+        var car = boot.Spawns.InstantiateObj(Game.World.ShopType.Car, 0);
+        car.Transform.Position = Camera.Main(engine)!.Transform.Position + new Vector3(0f, 0f, 6f);
+        car.SetInfo(Game.World.GenerateType.OnShop, Game.World.ShopType.Car, 0);
+        boot.Step(2);
+        var controller = car.GetComponent<Game.Player.Vehicles.CarController>()!;
+        Assert.DoesNotContain(device.Clips.Keys, k => k.StartsWith("engine_car", StringComparison.Ordinal));
+
+        controller.IsDrive = true;
+        boot.Step(2);
+        var clip = device.Clips.Single(c => c.Key.StartsWith("engine_car", StringComparison.Ordinal)).Value;
+        Assert.True(clip.IsPlaying);
+        controller.IsDrive = false;
+        boot.Step(2);
+        Assert.False(clip.IsPlaying);
+        Assert.NotNull(car.GetComponent<ImpactSound>());
+    }
+
     private Engine.GameEngine StartCity()
     {
         var engine = boot.BootToTitle().Engine;
