@@ -105,6 +105,12 @@ public class CityTrafficBenchmarks
         for (var t = 0f; t < seconds && !until(); t += FrameSeconds)
         {
             engine.Loop.Step(FrameSeconds);
+
+            // A player closes a full-screen ad as soon as it lets them.
+            if (engine.Platform!.Ads.Overlay is { CanClose: true })
+            {
+                engine.Platform.Ads.ClickClose();
+            }
         }
     }
 

@@ -3,9 +3,11 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World;
+using SandboxCity.Game.Timing;
 
 namespace SandboxCity.Game.Player;
 
@@ -33,7 +35,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string CharacterPlacement = "open_player";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   O: shop   C: character   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   O: shop   C: character   P: pause   T: slow motion   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -114,6 +116,8 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
         controls.vehicles = DesktopVehicleControls.Build(root, player);
+        FighterSquad.Add(root, player);
+        TimeKeys.Add(root);
         controls.Wire();
         player.DiePanel = controls;
         return controls;

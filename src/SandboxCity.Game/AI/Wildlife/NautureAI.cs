@@ -1,5 +1,5 @@
 using System.Numerics;
-using SandboxCity.Engine.Navigation;
+using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Walkers;
 using SandboxCity.Game.World;
@@ -14,7 +14,7 @@ namespace SandboxCity.Game.AI.Wildlife;
 /// <remarks>A creature returned to its pool halts its agent and forgets its waypoint, so its next life starts idle.</remarks>
 public sealed class NautureAI : AIBase
 {
-    public NavAgent? pathFinder;
+    public PathFinder? pathFinder;
 
     /// <summary>Arrival distance: within it the next waypoint is chosen.</summary>
     public float dis = 2f;

@@ -1,5 +1,5 @@
 using SandboxCity.Engine.Animation;
-using SandboxCity.Engine.Navigation;
+using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.AI.Damage;
@@ -30,7 +30,7 @@ public static class NautureTemplate
         var poses = root.AddComponent<PlayerAnimator>();
         poses.animator = animator;
 
-        var agent = root.AddComponent<NavAgent>();
+        var agent = root.AddComponent<PathFinder>();
         agent.Speed = Speed;
         agent.Radius = radius;
         agent.AngularSpeed = 360f;

@@ -155,4 +155,17 @@ public sealed class DrivingTests : IDisposable
         Assert.Equal(1f, car.verticalInput);
         Assert.True(CarTrack.Forward(car, at) > 3f);
     }
+
+    [Fact]
+    public void ACarDrivenAtTheMapsEdge_StopsAtItsWall_OnTheGround()
+    {
+        var car = track.PlaceCar(new Vector3(100f, 0.05f, 10f));
+        track.PutPlayerBeside(car);
+        track.Hold(KeyCode.W, 6f);
+
+        var p = car.Transform.Position;
+        Assert.InRange(p.X, SandboxCity.Game.World.Maps.CityLayoutBuilder.GroundHalfExtent - 10f, SandboxCity.Game.World.Maps.CityLayoutBuilder.GroundHalfExtent);
+        Assert.InRange(p.Y, -0.3f, 1.5f);
+        Assert.True(car.SceneObject.ActiveSelf);
+    }
 }
