@@ -175,12 +175,20 @@ public sealed class MagicController : Component
     public ObjProcess? Aimed()
     {
         if (camera == null
-            || !Engine.Physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.MagicRayLength, LayerMasks.MagicReach, TriggerQuery.Ignore))
+            || !Engine.Physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.MagicRayLength, LayerMasks.MagicReach))
         {
             return null;
         }
 
+        // A floating chaser's volume is a trigger of its body and is taken; a vehicle's entry
+        // volume is not the vehicle, so the ray looks past triggers for what is behind it.
         var obj = hit.SceneObject.GetComponent<ObjProcess>();
+        if (obj == null && hit.Collider.IsTrigger
+            && Engine.Physics.Raycast(camera.Position, camera.Forward, out hit, LayerMasks.MagicRayLength, LayerMasks.MagicReach, TriggerQuery.Ignore))
+        {
+            obj = hit.SceneObject.GetComponent<ObjProcess>();
+        }
+
         return obj != null && obj.completed ? obj : null;
     }
 

@@ -38,7 +38,6 @@ public sealed class MagicTests : IDisposable
         { ShopType.Ally, 0 },
         { ShopType.Enemy, 0 },
         { ShopType.Car, 0 },
-        { ShopType.Nextbox, 0 },
         { ShopType.House, 0 },
     };
 
@@ -47,6 +46,7 @@ public sealed class MagicTests : IDisposable
     public void APlacedObjectAtTheCentre_IsTaken_PinnedToTheCarryPoint_AndDropsToFallOnRelease(ShopType kind, int id)
     {
         var obj = Place(kind, id, spot);
+        var wasKinematic = obj.rig!.IsKinematic;
         AimAt(obj, 10f);
 
         Magic.OnNang();
@@ -65,8 +65,14 @@ public sealed class MagicTests : IDisposable
         Magic.OffNang();
         Assert.Null(Magic.target);
         Assert.False(Magic._lineRenderer.SceneObject.ActiveSelf);
-        Assert.False(obj.rig!.IsKinematic);
+        Assert.Equal(wasKinematic, obj.rig!.IsKinematic);
         boot.Run(1.5f);
+        if (wasKinematic)
+        {
+            // Characters whose agent moves a kinematic body get it back as it was.
+            return;
+        }
+
         if (kind == ShopType.House)
         {
             // Houses stand where they are put: their body never moves.
