@@ -73,8 +73,9 @@ public sealed class PlacementWindowTests : IDisposable
             frame += 3;
         }
 
-        // Neutral 0 and 1, Ally 0, Enemy 0 and Nextbox 0, fanned out round the player.
-        foreach (var (tabs, turn) in new[] { (1, 0), (1, -240), (1, 480), (2, -720), (5, 960) })
+        // Neutral 0 and 1, Ally 0, Enemy 0 and Nextbox 0, fanned out round the player (the last
+        // Tabs pass the three cars and the plane, whose wings need more room than the fan leaves).
+        foreach (var (tabs, turn) in new[] { (1, 0), (1, -240), (1, 480), (2, -720), (6, 960) })
         {
             Orbit(turn);
             for (var i = 0; i < tabs; i++)

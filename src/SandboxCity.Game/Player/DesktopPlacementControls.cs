@@ -118,6 +118,13 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         if (placement == null || !IsOnFoot())
         {
             ShowPreviewState(false);
+
+            // In a vehicle or in magic mode the help line above shows that mode's controls alone.
+            if (helpText != null)
+            {
+                helpText.Content = string.Empty;
+            }
+
             return;
         }
 
@@ -151,7 +158,8 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     private bool IsOnFoot()
     {
         var player = playerControls != null ? playerControls.player : null;
-        return player != null && player.SceneObject.ActiveInHierarchy && player.State != PlayerState.OnCar;
+        return player != null && player.SceneObject.ActiveInHierarchy && player.State != PlayerState.OnCar
+            && !playerControls!.ShootGate.IsMagicMode;
     }
 
     private void Steer(InstanceObjController placement, InputSystem input)

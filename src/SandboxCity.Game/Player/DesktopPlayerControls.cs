@@ -67,6 +67,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     public bool IsShown { get; private set; }
 
+    /// <summary>The help of a mode that has its own controls (magic, a vehicle); none shows the on-foot help.</summary>
+    public string? ModeHelp { get; set; }
+
     /// <summary>
     /// Whoever has taken the mouse wheel for itself (the placement preview's rotation, the magic
     /// tool) while it is active; the wheel zooms the camera only while this is none.
@@ -181,7 +184,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         }
 
         var vehicleHelp = vehicles != null ? vehicles.HelpLine : null;
-        var help = vehicleHelp ?? (shoot ? HelpLine + FireHelp : HelpLine);
+        var help = vehicleHelp ?? ModeHelp ?? (shoot ? HelpLine + FireHelp : HelpLine);
         if (helpText != null && helpText.Content != help)
         {
             helpText.Content = help;

@@ -42,6 +42,9 @@ public sealed class PlayerController : TickableBehaviour
     /// <summary>The HUD a vehicle shows its controls on while the player is inside; none until the UI exists.</summary>
     public Vehicles.IVehicleHud? VehicleHud;
 
+    /// <summary>The HUD a plane shows its controls on while the player is inside; none until the UI exists.</summary>
+    public Vehicles.IPlaneHud? PlaneHud;
+
     private PlayerProfile? profile;
     private IRewardPickup? lastReward;
     private float lastRewardStep = float.NaN;

@@ -18,8 +18,15 @@ public static class LayerMasks
     /// <summary>The enemy's idle detection sweep (player and allies).</summary>
     public const int EnemyDetection = 1032;
 
-    /// <summary>The lifting magic's pick and delete rays.</summary>
+    /// <summary>The layers of the characters and vehicles the lifting magic is meant for (Car, Nature, Enemy, Ally, Nextbox).</summary>
     public const int Magic = 3968;
+
+    /// <summary>
+    /// What the magic's pick and delete rays meet: everything but the player and the layer rays
+    /// skip, so placed props and houses are reached too, and a wall or the ground in front of an
+    /// object blocks it. Only placed objects are ever taken.
+    /// </summary>
+    public const int MagicReach = ~((1 << Layers.Player) | (1 << Layers.IgnoreRaycast) | (1 << Layers.UI));
 
     /// <summary>Length of the placement aim ray.</summary>
     public const float PlacementAimLength = 100f;

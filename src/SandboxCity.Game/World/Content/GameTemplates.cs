@@ -84,6 +84,7 @@ public static class GameTemplates
         }
 
         GunTemplates.Register(engine);
+        engine.Resources.RegisterTemplate(PlaneTemplate.Path, PlaneTemplate.Build);
         engine.Resources.RegisterTemplate(RewardPickup, root => BuildRewardPickup(engine, root));
     }
 

@@ -61,6 +61,12 @@ public sealed class ObjProcess : Component
 
     private readonly HashSet<Collider> overlaps = [];
 
+    /// <summary>
+    /// True once the object was started as a copy of a catalogue entry (previewed or placed), so it
+    /// has a pool to go back to; a plain copy of the template (the development crate stack) has none.
+    /// </summary>
+    public bool IsCatalogueCopy { get; private set; }
+
     /// <summary>Fills the renderer groups from the object's renderers and their current materials (at template build).</summary>
     public void RecordMeshInfos()
     {
@@ -99,6 +105,7 @@ public sealed class ObjProcess : Component
         SetTriggers(true);
         _shopType = shopType;
         _id = id;
+        IsCatalogueCopy = true;
         completed = false;
 
         // A copy returned while it overlapped must not come back red and unplaceable.
@@ -158,6 +165,7 @@ public sealed class ObjProcess : Component
     {
         _shopType = shopType;
         _id = id;
+        IsCatalogueCopy = true;
         completed = true;
         isStay = false;
         overlaps.Clear();

@@ -3,6 +3,7 @@ using SandboxCity.Core.Singleton;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -23,6 +24,9 @@ public sealed class GameController : Singleton<GameController>
 {
     /// <summary>The player, started by <see cref="StartGame"/>.</summary>
     public PlayerController? _playerController;
+
+    /// <summary>The lifting magic, which other parts reach through the map controller.</summary>
+    public MagicController? MagicController;
 
     /// <summary>The loading cover shown first whenever a map loads; none until the UI provides it.</summary>
     public ILoadingInGamePanel? LoadingInGamePanel;

@@ -1,0 +1,241 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.UI;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
+
+namespace SandboxCity.Game.Player.Magic;
+
+/// <summary>
+/// Stands in for the HUD's magic buttons until the HUD exists: M (gamepad Back) toggles magic mode
+/// on foot, with its crosshair at the screen's centre and its aura round the player; holding the
+/// left mouse button (right trigger) lifts, as the HUD's hold button does, pressing the rotate area
+/// first so moving the mouse orbits the camera and steers the carried object; the wheel (shoulders)
+/// pushes and pulls, R (d-pad right) turns, G (d-pad up) freezes, Delete or X (d-pad down) deletes.
+/// </summary>
+/// <remarks>
+/// In magic mode the shoot gate is closed and the wheel belongs to the magic, not the camera's
+/// zoom. Leaving the foot (a vehicle, death, the title) ends magic mode and lets go of what is
+/// carried. Delete also works outside magic mode while a placement preview is up (the placement's
+/// delete mode), so what was placed by mistake can be removed.
+/// </remarks>
+public sealed class DesktopMagicControls : Component
+{
+    public const string ToggleButton = "magic";
+    public const string LiftButton = "magic_lift";
+    public const string DeleteButton = "magic_delete";
+    public const string RotateButton = "magic_rotate";
+    public const string FreezeButton = "magic_freeze";
+    public const string PushButton = "magic_push";
+    public const string PullButton = "magic_pull";
+
+    /// <summary>The pointer the left mouse button holds the rotate area with while lifting.</summary>
+    public const int MouseLiftPointerId = -102;
+
+    /// <summary>Units one wheel notch or one shoulder press moves the carried object away or closer.</summary>
+    public const float PushStep = 1f;
+
+    public const string MagicHelp = "MAGIC   hold left mouse: lift (move the mouse to carry)   wheel: push / pull   R: turn   G: freeze   Delete / X: delete   M: magic off";
+
+    public const string FootHelp = "   M: magic";
+
+    public static readonly ColorRgba CrosshairIdle = new(170, 120, 255, 230);
+    public static readonly ColorRgba CrosshairOnObject = new(90, 255, 140, 240);
+
+    public DesktopPlayerControls? playerControls;
+    public MagicController? magic;
+    public Image? crosshair;
+    public SceneObject? aura;
+
+    /// <summary>Magic mode is on: the crosshair and the aura are shown and the tool's controls act.</summary>
+    public bool IsMagicMode { get; private set; }
+
+    /// <summary>Adds the magic controls, their crosshair and the player's aura beside the desktop controls.</summary>
+    public static DesktopMagicControls Build(DesktopPlayerControls playerControls, MagicController magic)
+    {
+        var root = playerControls.SceneObject;
+        var bindings = root.Engine.Input.Bindings;
+        bindings.Bind(new ButtonBinding(ToggleButton, [KeyCode.M], [GamepadButton.Back]));
+        bindings.Bind(new ButtonBinding(LiftButton, [], [GamepadButton.RightTrigger]));
+        bindings.Bind(new ButtonBinding(DeleteButton, [KeyCode.Delete, KeyCode.X], [GamepadButton.DPadDown]));
+        bindings.Bind(new ButtonBinding(RotateButton, [KeyCode.R], [GamepadButton.DPadRight]));
+        bindings.Bind(new ButtonBinding(FreezeButton, [KeyCode.G], [GamepadButton.DPadUp]));
+        bindings.Bind(new ButtonBinding(PushButton, [], [GamepadButton.RightShoulder]));
+        bindings.Bind(new ButtonBinding(PullButton, [], [GamepadButton.LeftShoulder]));
+
+        var controls = root.AddComponent<DesktopMagicControls>();
+        controls.playerControls = playerControls;
+        controls.magic = magic;
+        controls.crosshair = Crosshair(root);
+        controls.aura = MagicAura.Build(root.Engine, magic.SceneObject);
+        return controls;
+    }
+
+    /// <summary>Turns magic mode on (only on foot) or off; turning it off lets go of what is carried.</summary>
+    public void SetMagicMode(bool on)
+    {
+        on = on && IsOnFoot();
+        if (on && InstanceObjController.Instance.Alive() is { } placement)
+        {
+            placement.CancelBuildObj();
+        }
+
+        if (!on && magic != null && magic.isNang)
+        {
+            EndLift();
+        }
+
+        IsMagicMode = on;
+        if (playerControls != null)
+        {
+            playerControls.ShootGate.IsMagicMode = on;
+            playerControls.ModeHelp = on ? MagicHelp : null;
+            if (on || ReferenceEquals(playerControls.WheelOwner, this))
+            {
+                playerControls.WheelOwner = on ? this : null;
+            }
+        }
+
+        Show(crosshair != null ? crosshair.SceneObject : null, on);
+        Show(aura, on);
+    }
+
+    protected override void Update()
+    {
+        if (magic == null)
+        {
+            return;
+        }
+
+        if (IsMagicMode && !IsOnFoot())
+        {
+            SetMagicMode(false);
+        }
+
+        var input = Engine.Input;
+        if (input.GetButtonDown(ToggleButton) && IsOnFoot())
+        {
+            SetMagicMode(!IsMagicMode);
+        }
+
+        if (input.GetButtonDown(DeleteButton) && (IsMagicMode || IsPreviewing()))
+        {
+            magic.OnDelete();
+        }
+
+        if (!IsMagicMode)
+        {
+            return;
+        }
+
+        Lift(input);
+        Steer(input);
+        FollowPlayer();
+        if (crosshair != null)
+        {
+            crosshair.Color = magic.Carried != null || magic.Aimed() != null ? CrosshairOnObject : CrosshairIdle;
+        }
+    }
+
+    protected override void OnDisable() => SetMagicMode(false);
+
+    /// <summary>As the HUD's hold button: the rotate area is pressed first, then the grab; on release the reverse.</summary>
+    private void Lift(InputSystem input)
+    {
+        var mouseDown = input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition);
+        if (!magic!.isNang && (mouseDown || input.GetButtonDown(LiftButton)))
+        {
+            if (mouseDown)
+            {
+                var area = RotateArea;
+                if (area != null && !area.IsHeldBy(Touch.MouseFingerId))
+                {
+                    area.Press(MouseLiftPointerId);
+                }
+            }
+
+            magic.OnNang();
+        }
+        else if (magic.isNang && !input.GetMouseButton(MouseButton.Left) && !input.GetButton(LiftButton))
+        {
+            EndLift();
+        }
+    }
+
+    private void EndLift()
+    {
+        RotateArea.Alive()?.Release(MouseLiftPointerId);
+        magic!.OffNang();
+    }
+
+    private void Steer(InputSystem input)
+    {
+        var push = MathF.Sign(input.MouseWheel) + (input.GetButtonDown(PushButton) ? 1f : 0f) - (input.GetButtonDown(PullButton) ? 1f : 0f);
+        if (push != 0f)
+        {
+            magic!.PushPull(push * PushStep);
+        }
+
+        if (input.GetButtonDown(RotateButton))
+        {
+            magic!.RotateHeld();
+        }
+
+        if (input.GetButtonDown(FreezeButton))
+        {
+            magic!.Freeze();
+        }
+    }
+
+    private void FollowPlayer()
+    {
+        var player = playerControls != null ? playerControls.player : null;
+        if (aura != null && player != null)
+        {
+            aura.Transform.Position = player.Transform.Position;
+        }
+    }
+
+    private PointerArea? RotateArea => playerControls != null ? playerControls.rotateArea : null;
+
+    private bool IsOnFoot()
+    {
+        var player = playerControls != null ? playerControls.player : null;
+        return player != null
+            && player.SceneObject.ActiveInHierarchy
+            && player.State != PlayerState.OnCar
+            && (player.DamageDealer == null || !player.DamageDealer.IsDie());
+    }
+
+    private static bool IsPreviewing() => InstanceObjController.Instance.Alive() is { IsPreviewing: true };
+
+    // A press that starts over a button is that button's; over the rotate area it lifts.
+    private bool IsOverOtherUi(Vector2 screenPoint)
+    {
+        var hit = Engine.Ui.HitTest(screenPoint);
+        var area = RotateArea;
+        return hit != null && (area == null || hit.SceneObject != area.SceneObject);
+    }
+
+    private static void Show(SceneObject? obj, bool shown)
+    {
+        if (obj != null && obj.ActiveSelf != shown)
+        {
+            obj.SetActive(shown);
+        }
+    }
+
+    /// <summary>A ring with a dot at the screen's centre, where the tool's ray goes.</summary>
+    private static Image Crosshair(SceneObject canvas)
+    {
+        var holder = new SceneObject("MagicCrosshair", canvas);
+        holder.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 14f));
+        var image = holder.AddComponent<Image>();
+        image.Color = CrosshairIdle;
+        image.RaycastTarget = false;
+        holder.SetActive(false);
+        return image;
+    }
+}

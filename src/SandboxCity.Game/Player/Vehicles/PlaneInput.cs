@@ -1,0 +1,114 @@
+using System.Numerics;
+using SandboxCity.Core.Tick;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+
+namespace SandboxCity.Game.Player.Vehicles;
+
+/// <summary>
+/// The plane's flight control, once a frame while flown: arcade heading and forward movement set
+/// on the plane's node from the "move" joystick, the bank on a child node, and the climb from the
+/// "fly" joystick set as the body's whole velocity.
+/// </summary>
+/// <remarks>
+/// Idle (<see cref="isCanMove"/> false) it reads nothing and the plane is a parked body under
+/// gravity; flown, the body floats (its engine holds it up) and only the climb goes through it, so
+/// the last climb velocity dies away with the body's drag. The heading changes by h/3 degrees a
+/// frame, so the turn rate follows the frame rate. Releasing "move" keeps the last bank.
+/// </remarks>
+public sealed class PlaneInput : TickableBehaviour
+{
+    /// <summary>Bank in degrees at full stick (rolled against the turn's sign).</summary>
+    public const float BankPerStick = -20f;
+
+    /// <summary>The heading changes by h divided by this, in degrees a frame.</summary>
+    public const float TurnDivisor = 3f;
+
+    public Transform? _transform;
+    public Transform? _tran_rotate;
+    public Rigidbody? rig;
+    public float speed = 12f;
+    public float speedFly = 6f;
+
+    [RuntimeOnly]
+    public bool isMove;
+
+    [RuntimeOnly]
+    public bool isCanMove;
+
+    [RuntimeOnly]
+    public Transform? mainCamera;
+
+    public string JoyStickName = InputBindings.MoveJoystick;
+    public string JoyStickNameFly = InputBindings.FlyJoystick;
+
+    [RuntimeOnly]
+    public float v;
+
+    [RuntimeOnly]
+    public float h;
+
+    [RuntimeOnly]
+    public float y;
+
+    [RuntimeOnly]
+    public float z;
+
+    /// <summary>Flight control on: the plane now answers the joysticks and floats.</summary>
+    public void SetInfor()
+    {
+        isCanMove = true;
+        var cameras = CameraController.Instance.Alive();
+        var camera = cameras != null && cameras.CameraBase != null ? cameras.CameraBase.cam : null;
+        mainCamera = camera != null ? camera.Transform : null;
+        if (rig != null)
+        {
+            rig.UseGravity = false;
+        }
+    }
+
+    /// <summary>Flight control off: the plane is a body under gravity again (one left in the air comes down).</summary>
+    public void StopFlight()
+    {
+        isCanMove = false;
+        if (rig != null)
+        {
+            rig.UseGravity = true;
+        }
+    }
+
+    public override void OnTickableUpdated(float dt)
+    {
+        if (!isCanMove || _transform == null)
+        {
+            return;
+        }
+
+        var ui = Engine.Ui;
+        var climb = ui.GetJoystickVertical(JoyStickNameFly);
+        if (climb != 0f && rig != null)
+        {
+            rig.Velocity = new Vector3(0f, climb * speedFly, 0f);
+        }
+
+        isMove = ui.IsJoystickTouched(JoyStickName);
+        if (!isMove)
+        {
+            return;
+        }
+
+        h = ui.GetJoystickHorizontal(JoyStickName);
+        v = ui.GetJoystickVertical(JoyStickName);
+        z = h * BankPerStick;
+        y = _transform.LocalEulerAngles.Y + (h / TurnDivisor);
+        _transform.LocalEulerAngles = new Vector3(0f, y, 0f);
+        if (_tran_rotate != null)
+        {
+            _tran_rotate.LocalEulerAngles = new Vector3(0f, 0f, z);
+        }
+
+        _transform.Position += _transform.Forward * (v * speed * dt);
+        CameraController.Instance.Alive()?.RotateFollowTarget();
+    }
+}

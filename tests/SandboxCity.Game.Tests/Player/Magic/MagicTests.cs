@@ -1,0 +1,400 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Magic;
+using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Maps;
+using SandboxCity.Game.World.Placement;
+
+namespace SandboxCity.Game.Tests.Player.Magic;
+
+/// <summary>The lifting magic on the booted city: what it takes, carrying, letting go, freezing, deleting.</summary>
+[Collection("Engine")]
+public sealed class MagicTests : IDisposable
+{
+    private const int Crate = 5;
+
+    private readonly BootFixture boot = new();
+    private Vector3 spot;
+
+    public MagicTests()
+    {
+        boot.StartMap(SceneNames.MapCity);
+        spot = OpenSpot();
+    }
+
+    public void Dispose() => boot.Dispose();
+
+    private MagicController Magic => boot.Game.MagicController!;
+
+    private VirtualInputDevice Device => (VirtualInputDevice)boot.Engine.Input.Device;
+
+    public static TheoryData<ShopType, int> Placeables => new()
+    {
+        { ShopType.Decor, Crate },
+        { ShopType.Ally, 0 },
+        { ShopType.Enemy, 0 },
+        { ShopType.Car, 0 },
+        { ShopType.House, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placeables))]
+    public void APlacedObjectAtTheCentre_IsTaken_PinnedToTheCarryPoint_AndDropsToFallOnRelease(ShopType kind, int id)
+    {
+        var obj = Place(kind, id, spot);
+        var wasKinematic = obj.rig!.IsKinematic;
+        AimAt(obj, 10f);
+
+        Magic.OnNang();
+        Assert.Same(obj, Magic.Carried);
+        Assert.Same(obj.Transform, Magic.target);
+        Assert.True(Magic._lineRenderer!.SceneObject.ActiveSelf);
+
+        // Lifted 4 units and carried sideways: the object follows the carry point every frame.
+        Magic.pointMagic!.Position += new Vector3(2f, 4f, 0f);
+        boot.Step(3);
+        Assert.True(Vector3.Distance(Magic.pointMagic.Position, obj.Transform.Position) < 0.01f, $"object at {obj.Transform.Position}, carry point {Magic.pointMagic.Position}");
+        Assert.Equal(obj.Transform.Position, Magic._lineRenderer.GetPosition(1));
+        Assert.Equal(boot.Player.Transform.Position + (MagicController.LineLift * Vector3.UnitY), Magic._lineRenderer.GetPosition(0));
+
+        var lifted = obj.Transform.Position.Y;
+        Magic.OffNang();
+        Assert.Null(Magic.target);
+        Assert.False(Magic._lineRenderer.SceneObject.ActiveSelf);
+        Assert.Equal(wasKinematic, obj.rig!.IsKinematic);
+        boot.Run(1.5f);
+        if (wasKinematic)
+        {
+            // Characters whose agent moves a kinematic body get it back as it was.
+            return;
+        }
+
+        if (kind == ShopType.House)
+        {
+            // Houses stand where they are put: their body never moves.
+            Assert.Equal(lifted, obj.Transform.Position.Y, 2);
+        }
+        else
+        {
+            Assert.True(obj.Transform.Position.Y < lifted - 2f, $"{kind} stayed at {obj.Transform.Position.Y} after the drop from {lifted}");
+        }
+    }
+
+    [Fact]
+    public void TheMapItself_ThePlayerAndAnythingBeyondTwentyUnits_AreNeverTaken()
+    {
+        var aim = AimNode();
+        Magic.camera = aim.Transform;
+
+        // A building of the map, in front of the aim.
+        var building = boot.Map.SceneObject.GetComponentsInChildren<BoxCollider>().First(c => c.SceneObject.Name.StartsWith("building_", StringComparison.Ordinal));
+        aim.Transform.Position = building.Transform.Position + new Vector3(0f, 2f, -building.Size.Z - 5f);
+        aim.Transform.LookAt(building.Transform.Position + new Vector3(0f, 2f, 0f));
+        Magic.OnNang();
+        Assert.True(Magic.isNang);
+        Assert.Null(Magic.target);
+        Magic.OnDelete();
+        Assert.True(building.SceneObject.ActiveInHierarchy);
+        Magic.OffNang();
+
+        // The ground and the player.
+        aim.Transform.Position = spot + new Vector3(0f, 10f, 0f);
+        aim.Transform.LookAt(spot);
+        Assert.Null(Magic.Aimed());
+        boot.Player.Transform.Position = spot;
+        boot.Step(2);
+        Assert.Null(Magic.Aimed());
+
+        // A crate 25 units away is out of reach; at 15 it is taken.
+        var crate = Place(ShopType.Decor, Crate, spot + new Vector3(0f, 0f, 5f));
+        AimAt(crate, 25f);
+        Magic.OnNang();
+        Assert.Null(Magic.target);
+        Magic.OnDelete();
+        Assert.True(crate.SceneObject.ActiveSelf);
+        Magic.OffNang();
+        AimAt(crate, 15f);
+        Magic.OnNang();
+        Assert.Same(crate, Magic.Carried);
+    }
+
+    [Fact]
+    public void Delete_ReturnsPlacedObjectsToTheirPools_AtOnceAndWithoutDying()
+    {
+        var soldier = Place(ShopType.Enemy, 0, spot);
+        AimAt(soldier, 8f);
+        Magic.OnDelete();
+        Assert.False(soldier.SceneObject.ActiveSelf);
+
+        // The next copy of the entry is the same object, back from its pool.
+        Assert.Same(soldier, boot.Spawns.InstantiateObj(ShopType.Enemy, 0));
+    }
+
+    [Fact]
+    public void APlainCopyOfATemplate_IsDestroyedByDelete_NeverPutIntoAnEntrysPool()
+    {
+        // The development crate stack: copies of the crate template that no entry spawned.
+        var template = boot.Engine.Resources.Load("decor/crate")!;
+        var copy = boot.Engine.Instantiate(template, spot with { Y = spot.Y + 0.5f }, Quaternion.Identity, boot.Map.Transform);
+        boot.Step(3);
+        var crate = copy.GetComponent<ObjProcess>()!;
+        Assert.False(crate.IsCatalogueCopy);
+        AimAt(crate, 8f);
+        Magic.OnDelete();
+        boot.Step();
+        Assert.False(EngineObject.IsAlive(copy));
+
+        // The pool of the entry its unset fields name (Neutral 0, the deer) still hands out deer.
+        Assert.Equal(Tags.Natures, boot.Spawns.InstantiateObj(ShopType.Neutral, 0).SceneObject.Tag);
+    }
+
+    [Fact]
+    public void CarryingDownward_StopsAtHeightZero()
+    {
+        var crate = Place(ShopType.Decor, Crate, spot);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        Magic.pointMagic!.Position = Magic.pointMagic.Position with { Y = -3f };
+        boot.Step();
+        Assert.Equal(0f, crate.Transform.Position.Y);
+        Assert.Equal(Magic.pointMagic.Position.X, crate.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void PushAndPull_StayWithinTheCarryDistances_AndRotateTurnsBy45Degrees()
+    {
+        var crate = Place(ShopType.Decor, Crate, spot);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        var local = Magic.pointMagic!.LocalPosition;
+
+        Magic.PushPull(2f);
+        Assert.Equal(local.Z + 2f, Magic.pointMagic.LocalPosition.Z, 3);
+        Magic.PushPull(100f);
+        Assert.Equal(MagicController.MaxCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
+        Magic.PushPull(-100f);
+        Assert.Equal(MagicController.MinCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
+        Assert.Equal(local.X, Magic.pointMagic.LocalPosition.X, 3);
+
+        var yaw = crate.Transform.EulerAnglesDegrees.Y;
+        Magic.RotateHeld();
+        Magic.RotateHeld();
+        boot.Step(2);
+        Assert.Equal(90f, EulerAngles.Signed(crate.Transform.EulerAnglesDegrees.Y - yaw), 1);
+        Assert.Equal(0f, EulerAngles.Signed(crate.Transform.EulerAnglesDegrees.X), 1);
+    }
+
+    [Fact]
+    public void Freeze_LeavesTheObjectInMidAir_UntilItIsGrabbedAgainAndLetGo()
+    {
+        var crate = Place(ShopType.Decor, Crate, spot);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        Magic.pointMagic!.Position += new Vector3(0f, 5f, 0f);
+        boot.Step(2);
+        var high = crate.Transform.Position;
+
+        Magic.Freeze();
+        Assert.Null(Magic.target);
+        Assert.True(Magic.IsFrozen(crate));
+        Magic.OffNang();
+        boot.Run(2f);
+        Assert.True(Vector3.Distance(high, crate.Transform.Position) < 0.01f, $"the frozen crate moved to {crate.Transform.Position}");
+        Assert.True(crate.rig!.IsKinematic);
+
+        // Grabbed again and let go at rest, it falls as any dropped object.
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        Assert.Same(crate, Magic.Carried);
+        Assert.False(Magic.IsFrozen(crate));
+        Magic.OffNang();
+        Assert.False(crate.rig.IsKinematic);
+        boot.Run(1.5f);
+        Assert.True(crate.Transform.Position.Y < high.Y - 3f);
+    }
+
+    [Fact]
+    public void ReleasingWhileTheCarryPointMoves_ThrowsWithItsVelocity_AtRestItOnlyDrops()
+    {
+        var crate = Place(ShopType.Decor, Crate, spot);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        Magic.pointMagic!.Position += new Vector3(0f, 3f, 0f);
+        boot.Step(3);
+        Magic.OffNang();
+        Assert.True(crate.rig!.Velocity.Length() < 0.01f, $"dropped at rest with {crate.rig.Velocity}");
+
+        boot.Run(2f);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        var sideways = new Vector3(6f, 0f, 0f);
+        for (var i = 0; i < 8; i++)
+        {
+            Magic.pointMagic.Position += sideways * BootFixture.Frame;
+            boot.Step();
+        }
+
+        Magic.OffNang();
+        Assert.Equal(sideways.X, crate.rig.Velocity.X, 0);
+        var x = crate.Transform.Position.X;
+        boot.Step(4);
+        Assert.True(crate.Transform.Position.X > x + 0.5f, "the thrown crate did not fly on");
+    }
+
+    [Fact]
+    public void ACarriedObjectReturnedToItsPool_IsLetGoAtOnce_AndNeverDraggedWhileInactive()
+    {
+        var crate = Place(ShopType.Decor, Crate, spot);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        boot.Step();
+        crate.DestroyObj();
+        var pooledAt = crate.Transform.Position;
+        Magic.pointMagic!.Position += new Vector3(0f, 4f, 0f);
+        boot.Step();
+        Assert.Null(Magic.target);
+        Assert.Null(Magic.Carried);
+        Assert.False(Magic._lineRenderer!.SceneObject.ActiveSelf);
+        Assert.Equal(pooledAt, crate.Transform.Position);
+
+        // The same when the map goes with the object in hand.
+        var car = Place(ShopType.Car, 0, spot + new Vector3(0f, 0f, 6f));
+        InstanceObjController.Instance!.objall.Add(car);
+        AimAt(car, 9f);
+        Magic.OnNang();
+        Assert.Same(car, Magic.Carried);
+        boot.Game.DestroyMap();
+        Assert.True(boot.RunUntil(() => !boot.Game.IsUnloading, 10f));
+        Assert.Null(Magic.target);
+        Assert.False(car.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DesktopControls_MToggles_TheLeftButtonLiftsAndOrbitsTheCarry_XDeletes()
+    {
+        // The title's start button brings the desktop controls up with the city; the map is already in.
+        var player = boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
+        player.SceneObject.SetActive(true);
+        var controls = boot.Engine.FindObjectOfType<DesktopMagicControls>()!;
+        Press(KeyCode.M);
+        Assert.True(controls.IsMagicMode);
+        Assert.True(player.ShootGate.IsMagicMode);
+        Assert.Same(controls, player.WheelOwner);
+        Assert.Equal(DesktopMagicControls.MagicHelp, player.helpText!.Content);
+        Assert.True(controls.crosshair!.SceneObject.ActiveSelf);
+
+        // A crate where the real camera's ray meets the ground.
+        var camera = Magic.camera!;
+        Assert.True(boot.Engine.Physics.Raycast(camera.Position, camera.Forward, out var ground, 20f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
+        var crate = Place(ShopType.Decor, Crate, ground.Point);
+        boot.Step(2);
+        Assert.Same(crate, Magic.Aimed());
+
+        Device.MoveMouse(900f, 360f);
+        Device.SetMouseButton(MouseButton.Left, true);
+        boot.Step();
+        Assert.Same(crate, Magic.Carried);
+        Assert.True(boot.Engine.FindObjectOfType<CameraPlayer>()!.isSelect);
+
+        // Dragging the mouse orbits the camera, and the crate goes round with it.
+        var before = crate.Transform.Position;
+        for (var i = 1; i <= 10; i++)
+        {
+            Device.MoveMouse(900f + (12f * i), 360f);
+            boot.Step();
+        }
+
+        Assert.True(Vector3.Distance(before, crate.Transform.Position) > 1f, "the crate did not move with the orbit");
+        Assert.True(Vector3.Distance(Magic.pointMagic!.Position, crate.Transform.Position) < 0.01f, $"crate at {crate.Transform.Position}, carry point {Magic.pointMagic.Position}");
+
+        // The wheel pushes it away (and does not zoom the camera), G freezes it.
+        var distance = Magic.pointMagic.LocalPosition.Z;
+        var zoom = boot.Engine.FindObjectOfType<CameraPlayer>()!._z;
+        Device.Scroll(1f);
+        boot.Step();
+        Assert.Equal(distance + DesktopMagicControls.PushStep, Magic.pointMagic.LocalPosition.Z, 3);
+        Assert.Equal(zoom, boot.Engine.FindObjectOfType<CameraPlayer>()!._z);
+        Press(KeyCode.G);
+        Assert.True(Magic.IsFrozen(crate));
+
+        Device.SetMouseButton(MouseButton.Left, false);
+        boot.Step();
+        Assert.False(Magic.isNang);
+        Assert.False(boot.Engine.FindObjectOfType<CameraPlayer>()!.isSelect);
+
+        // X deletes what the crosshair is on: the camera was orbited away, so aim at it again.
+        AimAt(crate, 8f);
+        Press(KeyCode.X);
+        Assert.False(crate.SceneObject.ActiveSelf);
+
+        Press(KeyCode.M);
+        Assert.False(controls.IsMagicMode);
+        Assert.Null(player.WheelOwner);
+        Assert.False(controls.crosshair.SceneObject.ActiveSelf);
+    }
+
+    private void Press(KeyCode key)
+    {
+        Device.SetKey(key, true);
+        boot.Step();
+        Device.SetKey(key, false);
+        boot.Step();
+    }
+
+    private ObjProcess Place(ShopType kind, int id, Vector3 point)
+    {
+        var obj = boot.Spawns.InstantiateObj(kind, id);
+        obj.Transform.Position = point with { Y = GroundHeight(point) + 0.05f };
+        obj.SetInfo(GenerateType.OnShop, kind, id);
+        boot.Step(3);
+        return obj;
+    }
+
+    private SceneObject AimNode()
+    {
+        var aim = new SceneObject("Aim");
+        var point = new SceneObject("PointMagic", aim);
+        Magic.camera = aim.Transform;
+        Magic.pointMagic = point.Transform;
+        return aim;
+    }
+
+    /// <summary>Puts an aim node in place of the camera, level with the object's middle, this far from it.</summary>
+    private void AimAt(ObjProcess obj, float distance)
+    {
+        var aim = Magic.camera != null && Magic.camera.SceneObject.Name == "Aim" ? Magic.camera.SceneObject : AimNode();
+        var box = (BoxCollider)obj._collider!;
+        var centre = box.Transform.TransformPoint(box.Center);
+        aim.Transform.Position = centre + new Vector3(0f, 0f, -distance);
+        aim.Transform.LookAt(centre);
+    }
+
+    private float GroundHeight(Vector3 point)
+    {
+        Assert.True(boot.Engine.Physics.Raycast(point + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
+        return hit.Point.Y;
+    }
+
+    /// <summary>Open grass on the margin of the city with nothing of the start content near, the player standing there.</summary>
+    private Vector3 OpenSpot()
+    {
+        var map = (MapCity)boot.Map;
+        var point = map.allMargins[0].Position;
+        foreach (var obj in map.objStart!)
+        {
+            if (Vector3.Distance(obj.Transform.Position, point) < 30f)
+            {
+                obj.DestroyObj();
+            }
+        }
+
+        var open = point with { Y = GroundHeight(point) };
+        boot.Player.Transform.Position = open + new Vector3(0f, 0f, -12f);
+        boot.Step(5);
+        return open;
+    }
+}

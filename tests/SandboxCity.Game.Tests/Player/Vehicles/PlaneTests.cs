@@ -1,0 +1,210 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Vehicles;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
+using Plane = SandboxCity.Game.Player.Vehicles.Plane;
+
+namespace SandboxCity.Game.Tests.Player.Vehicles;
+
+/// <summary>Flying a placed plane over the booted city through the desktop controls, and getting in and out.</summary>
+[Collection("Engine")]
+public sealed class PlaneTests : IDisposable
+{
+    private readonly CarTrack track = new();
+
+    public void Dispose() => track.Dispose();
+
+    private PlayerController Player => track.Boot.Player;
+
+    private DesktopPlayerControls Controls => track.Boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
+
+    private DesktopPlaneControls PlaneControls => track.Boot.Engine.FindObjectOfType<DesktopPlaneControls>(includeInactive: true)!;
+
+    [Fact]
+    public void TheCatalogue_HasAPlaneEntry_InTheCarCategory_WhoseTemplateFliesAndIsEntered()
+    {
+        var shop = track.Boot.Manager.ShopData!;
+        var units = shop.GetUnits(ShopType.Car);
+        var id = Enumerable.Range(0, units.Count).Single(i => units[i].prefab == PlaneTemplate.Path);
+        Assert.False(string.IsNullOrWhiteSpace(units[id].DisplayName));
+        Assert.False(string.IsNullOrWhiteSpace(units[id].icon));
+
+        var obj = track.Boot.Spawns.InstantiateObj(ShopType.Car, id);
+        Assert.NotNull(obj.GetComponent<PlaneController>());
+        Assert.NotNull(obj.GetComponent<PlaneInput>());
+        Assert.NotNull(obj.GetComponentInChildren<Plane>());
+        Assert.Null(obj.GetComponentInChildren<BoxPlane>());
+        Assert.Same(obj.GetComponent<PlaneController>()!._planeInput, obj.GetComponentInChildren<Plane>()!._planeInput);
+    }
+
+    [Fact]
+    public void APlane_TakesOffWithFly_FliesAndTurnsWithMove_LandsBySinking_AndFLeavesAtPointOut()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var input = plane.GetComponent<PlaneInput>()!;
+        var entry = plane.GetComponentInChildren<Plane>()!;
+        var ground = plane.Transform.Position.Y;
+
+        WalkIn(plane);
+        Assert.False(Player.SceneObject.ActiveSelf);
+        Assert.True(input.isCanMove);
+        Assert.Same(Player.SceneObject, entry.player);
+        Assert.Equal(PlayerState.OnCar, Player.State);
+        Assert.Equal(CameraType.Plane, CameraController.Instance!.CurrentType);
+        Assert.Same(plane.Transform, CameraController.Instance.CameraBase!.target);
+        Assert.True(PlaneControls.flyJoystick!.SceneObject.ActiveSelf);
+        Assert.Equal(DesktopPlaneControls.PlaneHelp, Controls.helpText!.Content);
+
+        // E climbs: the body's whole velocity is the climb, straight up.
+        plane.GetComponent<Rigidbody>()!.Velocity = new Vector3(3f, 0f, 2f);
+        track.Device.SetKey(KeyCode.E, true);
+        track.Boot.Step();
+        Assert.Equal(new Vector3(0f, input.speedFly, 0f), plane.GetComponent<Rigidbody>()!.Velocity);
+        track.Boot.Run(1.5f);
+        track.Device.SetKey(KeyCode.E, false);
+        track.Boot.Step();
+        Assert.True(plane.Transform.Position.Y > ground + 7f, $"climbed only to {plane.Transform.Position.Y}");
+        var heading = plane.Transform.LocalEulerAngles.Y;
+
+        // W flies forwards along the heading, at the plane's speed.
+        var from = plane.Transform.Position;
+        track.Hold(KeyCode.W, 1f);
+        var flown = plane.Transform.Position - from;
+        Assert.Equal(input.speed, Vector3.Dot(flown, plane.Transform.Forward), 0);
+        Assert.Equal(heading, plane.Transform.LocalEulerAngles.Y, 2);
+
+        // D turns a third of a degree a frame and banks by -20 at full stick; let go, the bank stays.
+        const int frames = 30;
+        track.Device.SetKey(KeyCode.D, true);
+        track.Boot.Step(frames);
+        track.Device.SetKey(KeyCode.D, false);
+        track.Boot.Step();
+        Assert.Equal(frames / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
+        Assert.Equal(PlaneInput.BankPerStick, EulerAngles.Signed(input._tran_rotate!.LocalEulerAngles.Z), 2);
+        Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Z), 2);
+
+        // Q sinks it back onto the road.
+        track.Device.SetKey(KeyCode.Q, true);
+        Assert.True(track.Boot.RunUntil(() => plane.Transform.Position.Y < ground + 0.2f, 6f), $"still at {plane.Transform.Position.Y}");
+        track.Boot.Run(0.5f);
+        track.Device.SetKey(KeyCode.Q, false);
+        track.Boot.Step();
+        Assert.Equal(ground, plane.Transform.Position.Y, 0);
+
+        track.Press(KeyCode.F);
+        Assert.True(Player.SceneObject.ActiveSelf);
+        Assert.False(input.isCanMove);
+        Assert.Null(entry.player);
+        Assert.True(Vector3.Distance(entry.PointOut!.Position, Player.Transform.Position) < 0.5f, $"player at {Player.Transform.Position}, exit {entry.PointOut.Position}");
+        Assert.Equal(CameraType.C_Player, CameraController.Instance.CurrentType);
+        Assert.False(PlaneControls.flyJoystick.SceneObject.ActiveSelf);
+        Assert.StartsWith(DesktopPlayerControls.HelpLine, Controls.helpText.Content);
+
+        // Idle again: E no longer climbs it.
+        var parked = plane.Transform.Position;
+        track.Hold(KeyCode.E, 0.5f);
+        Assert.True(Vector3.Distance(parked, plane.Transform.Position) < 0.05f, $"the parked plane moved to {plane.Transform.Position}");
+    }
+
+    [Fact]
+    public void WithinFiveSecondsOfLeaving_ThePlaneIgnoresThePlayer_AfterThatItTakesItIn()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var entry = plane.GetComponentInChildren<Plane>()!;
+        WalkIn(plane);
+        track.Press(KeyCode.F);
+        var leftAt = entry.timer;
+
+        WalkIn(plane);
+        Assert.True(Player.SceneObject.ActiveSelf);
+        Assert.Null(entry.player);
+
+        track.Boot.RunUntil(() => track.Boot.Now - leftAt >= VehicleEntry.ExitCooldown, 6f);
+        Player.Transform.Position = entry.PointOut!.Position;
+        track.Boot.Step(3);
+        WalkIn(plane);
+        Assert.False(Player.SceneObject.ActiveSelf);
+        Assert.Same(Player.SceneObject, entry.player);
+    }
+
+    [Fact]
+    public void APlayerInABoxPlane_GetsOutWithTheLeaveControl_AtItsPointOut()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var input = plane.GetComponent<PlaneInput>()!;
+        var entry = plane.GetComponentInChildren<Plane>()!;
+        var box = entry.SceneObject.AddComponent<BoxPlane>();
+        box.PointOut = entry.PointOut;
+        box.sizeCame = entry.sizeCame;
+        entry.Enabled = false;
+        track.Boot.Step();
+
+        WalkIn(plane);
+        Assert.False(Player.SceneObject.ActiveSelf);
+        Assert.Same(Player.SceneObject, box.player);
+        Assert.Equal(CameraType.C_Car, CameraController.Instance!.CurrentType);
+        Assert.False(input.isCanMove);
+        Assert.False(PlaneControls.flyJoystick!.SceneObject.ActiveSelf);
+
+        track.Press(KeyCode.F);
+        Assert.True(Player.SceneObject.ActiveSelf);
+        Assert.Null(box.player);
+        Assert.True(Vector3.Distance(box.PointOut!.Position, Player.Transform.Position) < 0.5f);
+        Assert.Equal(CameraType.C_Player, CameraController.Instance.CurrentType);
+    }
+
+    [Fact]
+    public void APlaneReturnedToItsPoolWithThePlayerInside_LetsThePlayerOut_AndAPreviewCannotBeEntered()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        WalkIn(plane);
+        track.Hold(KeyCode.E, 1f);
+        plane.GetComponent<ObjProcess>()!.DestroyObj();
+        Assert.True(Player.SceneObject.ActiveSelf);
+        Assert.Equal(CameraType.C_Player, CameraController.Instance!.CurrentType);
+        Assert.Null(PlaneControls.plane);
+        Assert.Null(Controls.ModeHelp);
+
+        // A preview on the open road is free to place (its entry volume does not touch the ground), and cannot be entered.
+        var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());
+        preview.Transform.Position = CarTrack.RoadPoint(-20f) with { Y = 0.05f };
+        preview.BuildObj(ShopType.Car, PlaneId());
+        track.Boot.Step(3);
+        Assert.False(preview.isStay);
+        Player.Transform.Position = TriggerSpot(preview.GetComponent<PlaneController>()!);
+        track.Boot.Step(2);
+        Assert.True(Player.SceneObject.ActiveSelf);
+    }
+
+    private int PlaneId()
+    {
+        var units = track.Boot.Manager.ShopData!.GetUnits(ShopType.Car);
+        return Enumerable.Range(0, units.Count).Single(i => units[i].prefab == PlaneTemplate.Path);
+    }
+
+    private PlaneController PlacePlane(Vector3 at)
+    {
+        var id = PlaneId();
+        var obj = track.Boot.Spawns.InstantiateObj(ShopType.Car, id);
+        obj.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        obj.SetInfo(GenerateType.OnShop, ShopType.Car, id);
+        track.Boot.Run(1f);
+        return obj.GetComponent<PlaneController>()!;
+    }
+
+    /// <summary>Behind the tail, inside the entry volume but clear of the body.</summary>
+    private static Vector3 TriggerSpot(PlaneController plane) =>
+        plane.Transform.TransformPoint(new Vector3(0f, 0.1f, PlaneTemplate.TriggerCenter.Z - (PlaneTemplate.TriggerSize.Z / 2f) + 0.4f));
+
+    private void WalkIn(PlaneController plane)
+    {
+        Player.Transform.Position = TriggerSpot(plane);
+        Player.Rig!.Velocity = Vector3.Zero;
+        track.Boot.Step(2);
+    }
+}
