@@ -18,6 +18,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private ITransformWatcher? watcher;
+    private int watchCount;
 
     internal Transform(SceneObject owner)
     {
@@ -335,10 +337,27 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>Adds one watch of <paramref name="by"/> (a node has one watching system: its engine's physics).</summary>
+    internal void AddWatch(ITransformWatcher by)
+    {
+        watcher = by;
+        watchCount++;
+    }
+
+    /// <summary>Removes one watch; the last one stops the notifications.</summary>
+    internal void RemoveWatch()
+    {
+        if (watchCount > 0 && --watchCount == 0)
+        {
+            watcher = null;
+        }
+    }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
+        watcher?.NodeMoved(this);
         if (worldDirty)
         {
             Version++;
