@@ -95,6 +95,13 @@ public abstract class Component : EngineObject
 
     internal long Sequence { get; set; }
 
+    /// <summary>Waits for its first frame in the engine's pending list (linked through the next two).</summary>
+    internal bool PendingStart { get; set; }
+
+    internal Component? PendingPrevious { get; set; }
+
+    internal Component? PendingNext { get; set; }
+
     /// <summary>Tasks of this component still held by the scheduler; with none, stopping them all is free.</summary>
     internal int HeldTasks { get; set; }
 

@@ -16,7 +16,9 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private readonly BehaviourList updates = new(fixedStep: false);
     private readonly BehaviourList fixedUpdates = new(fixedStep: true);
-    private readonly List<Component> pendingStarts = new(64);
+    private Component? pendingFirst;
+    private Component? pendingLast;
+    private int pendingCount;
     private readonly List<Component> startBatch = new(64);
     private readonly List<EngineObject> destroyQueue = new(64);
     private readonly HashSet<EngineObject> queued = new(64, ReferenceEqualityComparer.Instance);
@@ -46,7 +48,9 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void RefreshActivation(SceneObject root, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
     {
-        Collect(root, becameInactive, toActivate, toDeactivate);
+        var tasksHeld = false;
+        var startedBefore = engine.Tasks.Started;
+        Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
 
         if (toDeactivate.Count > 0)
         {
@@ -62,11 +66,15 @@ internal sealed class Lifecycle(GameEngine engine)
             }
         }
 
-        foreach (var obj in becameInactive)
+        // With no task held there when it went inactive and none started since, there is nothing to stop.
+        if (tasksHeld || engine.Tasks.Started != startedBefore)
         {
-            foreach (var component in obj.Components)
+            foreach (var obj in becameInactive)
             {
-                engine.Tasks.StopAll(component);
+                foreach (var component in obj.Components)
+                {
+                    engine.Tasks.StopAll(component);
+                }
             }
         }
 
@@ -95,12 +103,21 @@ internal sealed class Lifecycle(GameEngine engine)
     /// </summary>
     public void ActivateComponents(List<Component> components)
     {
+        var inOrder = true;
+        var previousPriority = int.MinValue;
         foreach (var component in components)
         {
             component.Sequence = ++activationSequence;
+            var priority = component.ExecutionPriority;
+            inOrder &= priority >= previousPriority;
+            previousPriority = priority;
         }
 
-        SortByPriority(components);
+        // Sequences were just given in list order, so only a priority out of order needs a sort.
+        if (!inOrder)
+        {
+            components.Sort(ByPriority);
+        }
 
         foreach (var component in components)
         {
@@ -133,7 +150,7 @@ internal sealed class Lifecycle(GameEngine engine)
             }
             else
             {
-                pendingStarts.Add(component);
+                AddPendingStart(component);
             }
         }
     }
@@ -143,7 +160,11 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         for (var i = 1; i < components.Count; i++)
         {
-            if (ByPriority(components[i - 1], components[i]) > 0)
+            var a = components[i - 1];
+            var b = components[i];
+            var pa = a.ExecutionPriority;
+            var pb = b.ExecutionPriority;
+            if (pa > pb || (pa == pb && a.Sequence > b.Sequence))
             {
                 components.Sort(ByPriority);
                 return;
@@ -155,11 +176,10 @@ internal sealed class Lifecycle(GameEngine engine)
     public void RunPendingStarts()
     {
         // Starts may activate more components; those get their first frame in this same call.
-        for (var round = 0; pendingStarts.Count > 0 && round < 100; round++)
+        for (var round = 0; pendingCount > 0 && round < 100; round++)
         {
             startBatch.Clear();
-            startBatch.AddRange(pendingStarts);
-            pendingStarts.Clear();
+            TakePendingStarts(startBatch);
             startBatch.Sort(ByPriority);
             foreach (var component in startBatch)
             {
@@ -398,8 +418,84 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         component.Live = false;
         Unregister(component);
-        pendingStarts.Remove(component);
+        RemovePendingStart(component);
         component.OnDisable();
+    }
+
+    /// <summary>Appends to the pending first-frame list; the list is linked through the components so leaving it costs nothing to search.</summary>
+    private void AddPendingStart(Component component)
+    {
+        if (component.PendingStart)
+        {
+            return;
+        }
+
+        component.PendingStart = true;
+        component.PendingPrevious = pendingLast;
+        component.PendingNext = null;
+        if (pendingCount == 0)
+        {
+            pendingFirst = component;
+        }
+        else
+        {
+            pendingLast!.PendingNext = component;
+        }
+
+        pendingLast = component;
+        pendingCount++;
+    }
+
+    private void RemovePendingStart(Component component)
+    {
+        if (!component.PendingStart)
+        {
+            return;
+        }
+
+        var previous = component.PendingPrevious;
+        var next = component.PendingNext;
+        if (ReferenceEquals(component, pendingFirst))
+        {
+            pendingFirst = next;
+        }
+        else
+        {
+            previous!.PendingNext = next;
+        }
+
+        if (ReferenceEquals(component, pendingLast))
+        {
+            pendingLast = previous;
+        }
+        else
+        {
+            next!.PendingPrevious = previous;
+        }
+
+        component.PendingStart = false;
+        component.PendingPrevious = null;
+        component.PendingNext = null;
+        pendingCount--;
+    }
+
+    /// <summary>Moves the whole pending list, in the order it was filled, into <paramref name="into"/>.</summary>
+    private void TakePendingStarts(List<Component> into)
+    {
+        var component = pendingFirst;
+        for (var i = 0; i < pendingCount; i++)
+        {
+            var next = component!.PendingNext;
+            into.Add(component);
+            component.PendingStart = false;
+            component.PendingPrevious = null;
+            component.PendingNext = null;
+            component = next;
+        }
+
+        pendingFirst = null;
+        pendingLast = null;
+        pendingCount = 0;
     }
 
     private void Register(Component component)
@@ -422,18 +518,22 @@ internal sealed class Lifecycle(GameEngine engine)
         fixedUpdates.Remove(component);
     }
 
-    private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate, ref bool tasksHeld)
     {
         var wasActive = obj.ActiveInHierarchy;
         obj.ComputeActiveInHierarchy();
         var isActive = obj.ActiveInHierarchy;
-        if (wasActive && !isActive)
+        var wentInactive = wasActive && !isActive;
+        if (wentInactive)
         {
             becameInactive.Add(obj);
         }
 
-        foreach (var component in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
+            tasksHeld |= wentInactive && component.HeldTasks > 0;
             if (component.IsDestroyed)
             {
                 continue;
@@ -449,9 +549,10 @@ internal sealed class Lifecycle(GameEngine engine)
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, becameInactive, toActivate, toDeactivate);
+            Collect(children[i].SceneObject, becameInactive, toActivate, toDeactivate, ref tasksHeld);
         }
     }
 

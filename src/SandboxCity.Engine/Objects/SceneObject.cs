@@ -118,6 +118,9 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public ReadOnlyListView<Component> Components => new(components);
 
+    /// <summary>The component list itself, for the engine's activation walk.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>Set while the object is being torn down, so it no longer counts as active.</summary>
     internal bool Destroying { get; set; }
 

@@ -38,6 +38,9 @@ public sealed class Transform
     /// <summary>The child nodes in sibling order.</summary>
     public ReadOnlyListView<Transform> Children => new(children);
 
+    /// <summary>The child list itself, for the engine's activation walk.</summary>
+    internal List<Transform> ChildList => children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
