@@ -31,13 +31,16 @@ internal sealed class Lifecycle(GameEngine engine)
     public int UpdateCount => updates.Count;
 
     /// <summary>Recomputes activity below <paramref name="root"/> and runs the callbacks that follow.</summary>
-    public void RefreshActivation(SceneObject root)
+    public void RefreshActivation(SceneObject root) => RefreshActivation(root, null);
+
+    /// <summary>As <see cref="RefreshActivation(SceneObject)"/>, walking the root's flattened subtree when it has one.</summary>
+    public void RefreshActivation(SceneObject root, ActivationPlan? plan)
     {
         // Callbacks may activate or deactivate other objects, so each call rents its own lists.
         var lists = scratchPool.Count > 0 ? scratchPool.Pop() : new ActivationScratch();
         try
         {
-            RefreshActivation(root, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
+            RefreshActivation(root, plan, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
         }
         finally
         {
@@ -46,11 +49,18 @@ internal sealed class Lifecycle(GameEngine engine)
         }
     }
 
-    private void RefreshActivation(SceneObject root, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    private void RefreshActivation(SceneObject root, ActivationPlan? plan, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
     {
         var tasksHeld = false;
         var startedBefore = engine.Tasks.Started;
-        Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+        if (plan is null)
+        {
+            Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+        }
+        else
+        {
+            Collect(plan, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+        }
 
         if (toDeactivate.Count > 0)
         {
@@ -516,6 +526,51 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         updates.Remove(component);
         fixedUpdates.Remove(component);
+    }
+
+    /// <summary>The same walk as the recursive one, over a flattened subtree.</summary>
+    private static void Collect(ActivationPlan plan, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate, ref bool tasksHeld)
+    {
+        var objects = plan.Objects;
+        var parents = plan.Parents;
+        var ends = plan.ComponentEnds;
+        var components = plan.Components;
+        var first = 0;
+        for (var k = 0; k < objects.Length; k++)
+        {
+            var obj = objects[k];
+            var parent = parents[k];
+            var wasActive = obj.ActiveInHierarchy;
+            obj.ComputeActiveInHierarchy(parent < 0 ? obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true : objects[parent].ActiveInHierarchy);
+            var isActive = obj.ActiveInHierarchy;
+            var wentInactive = wasActive && !isActive;
+            if (wentInactive)
+            {
+                becameInactive.Add(obj);
+            }
+
+            var end = ends[k];
+            for (var i = first; i < end; i++)
+            {
+                var component = components[i];
+                tasksHeld |= wentInactive && component.HeldTasks > 0;
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (isActive && (!component.Awakened || (component.Enabled && !component.Live)))
+                {
+                    toActivate.Add(component);
+                }
+                else if (!isActive && component.Live)
+                {
+                    toDeactivate.Add(component);
+                }
+            }
+
+            first = end;
+        }
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate, ref bool tasksHeld)

@@ -273,9 +273,11 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        Parent?.SceneObject.ForgetPlans();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.SceneObject.ForgetPlans();
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -338,7 +340,11 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        SceneObject.ForgetPlans();
+    }
 
     /// <summary>Adds one watch of <paramref name="by"/> (a node has one watching system: its engine's physics).</summary>
     internal void AddWatch(ITransformWatcher by)
