@@ -524,8 +524,16 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void Unregister(Component component)
     {
-        updates.Remove(component);
-        fixedUpdates.Remove(component);
+        // Most components leaving are not listed (not started yet, or no such callback).
+        if (component.UpdateSlot != -1)
+        {
+            updates.Remove(component);
+        }
+
+        if (component.FixedUpdateSlot != -1)
+        {
+            fixedUpdates.Remove(component);
+        }
     }
 
     /// <summary>The same walk as the recursive one, over a flattened subtree.</summary>
