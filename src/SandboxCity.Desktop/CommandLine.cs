@@ -33,7 +33,7 @@ public sealed record DesktopOptions
 public static class CommandLine
 {
     /// <summary>Names the benchmark scenes that exist.</summary>
-    public static readonly IReadOnlyList<string> BenchScenes = ["city"];
+    public static readonly IReadOnlyList<string> BenchScenes = ["city", "placed"];
 
     /// <summary>Names the scenes --scene can show.</summary>
     public static readonly IReadOnlyList<string> SceneViews = ["demo", "ads", "map_city", "map_desert", "map_block"];
@@ -46,7 +46,7 @@ public static class CommandLine
           --data-dir DIR       folder of stored settings (default: the user's local data folder/SandboxCity)
           --seed N             seed of the engine's random generator
           --log                keep log output on
-          --bench-scene NAME   draw a benchmark scene (city) and print frame figures
+          --bench-scene NAME   draw a benchmark scene (city, placed) and print frame figures
           --scene NAME         show one scene for development: demo, ads, map_city, map_desert, map_block
           --input-script FILE  replay a timed script of key, mouse and touch events and screenshots
           --help               print this help

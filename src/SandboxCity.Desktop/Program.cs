@@ -93,7 +93,14 @@ public static class Program
     /// <summary>The game's scenes, or a bench or development scene; false when the game's content cannot be used.</summary>
     private static bool RegisterScenes(GameEngine engine, DesktopOptions options)
     {
-        if (options.BenchScene == CityBenchScene.Name)
+        if (options.BenchScene == PlacedBench.Name)
+        {
+            if (!GameStart.Prepare(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
+            {
+                return false;
+            }
+        }
+        else if (options.BenchScene == CityBenchScene.Name)
         {
             GameModels.Register(engine);
             engine.Scenes.Register(CityBenchScene.Name, _ => CityBenchScene.Build(engine));
@@ -179,6 +186,7 @@ public static class Program
         }
 
         var bench = options.BenchScene is not null ? new BenchFigures() : null;
+        var placedBench = options.BenchScene == PlacedBench.Name ? new PlacedBench() : null;
 
         // With --log, the frames played on a map are measured too, for development.
         var playing = new BenchFigures();
@@ -212,7 +220,8 @@ public static class Program
         try
         {
             var frames = options.Frames ?? (bench is not null ? 600 : int.MaxValue);
-            for (var frame = 0; frame < frames && !window.CloseRequested && !scriptQuit; frame++)
+            // The placement bench counts only the frames measured once its objects have settled.
+            for (var frame = 0; (placedBench is null ? frame < frames : bench!.Count < frames) && !window.CloseRequested && !scriptQuit; frame++)
             {
                 var started = clock.Elapsed.TotalMilliseconds;
                 window.HandleShortcuts();
@@ -224,6 +233,7 @@ public static class Program
 
                 engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
                 platformScreens?.RouteClick(engine.Input);
+                placedBench?.Advance(engine);
                 var stepped = clock.Elapsed.TotalMilliseconds;
                 GameWindow.BeginFrame();
                 renderer.DrawFrame(window.Width, window.Height);
@@ -244,13 +254,18 @@ public static class Program
                     scriptQuit |= tour.IsFinished;
                 }
                 var submitted = clock.Elapsed.TotalMilliseconds;
-                if (frame == frames - 1 && options.ScreenshotPath is { } path)
+                var last = placedBench is null ? frame == frames - 1 : bench!.Count == frames - 1;
+                if (last && options.ScreenshotPath is { } path)
                 {
                     SaveScreenshot(path);
                 }
 
                 GameWindow.EndFrame();
-                bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
+                if (placedBench is null || placedBench.IsReady)
+                {
+                    bench?.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);
+                }
+
                 if (options.KeepLog && Game.World.Session.GameController.Instance.Alive() is { IsPlaying: true })
                 {
                     playing.Add(started, stepped, submitted, clock.Elapsed.TotalMilliseconds, renderer.Stats);

@@ -39,7 +39,7 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
     [InlineData("--screenshot needs a file path", "--screenshot")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
-    [InlineData("--bench-scene needs a scene name: city", "--bench-scene", "moon")]
+    [InlineData("--bench-scene needs a scene name: city, placed", "--bench-scene", "moon")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--bench-scene draws and cannot be used with --headless", "--bench-scene", "city", "--headless")]
     [InlineData("unknown option 'extra'", "--log", "extra")]

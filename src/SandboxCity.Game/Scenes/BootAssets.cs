@@ -2,6 +2,7 @@ using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Services.RemoteConfig;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
+using SandboxCity.Game.World.Maps;
 
 namespace SandboxCity.Game.Scenes;
 
@@ -21,7 +22,10 @@ public sealed class BootAssets
     /// <summary>The catalogue, gun table and spawn registry; read after the templates are registered.</summary>
     public GameCatalogue? Catalogue { get; init; }
 
-    /// <summary>Reads and checks the three files; a bad one throws a content error naming file, entry and field.</summary>
+    /// <summary>The maps' start content and reward rows; read with the catalogue, which they are checked against.</summary>
+    public MapContent? Maps { get; init; }
+
+    /// <summary>Reads and checks the three files (and maps.json with a catalogue); a bad one throws a content error naming file, entry and field.</summary>
     public static BootAssets Load(string contentFolder, GameCatalogue? catalogue = null)
     {
         var remote = ContentReader.Read<RemoteConfigData>(Path.Combine(contentFolder, RemoteConfigFile), RemoteConfigFile);
@@ -44,6 +48,7 @@ public sealed class BootAssets
             Ads = ads,
             Boot = ContentReader.Read<BootContent>(Path.Combine(contentFolder, BootFile), BootFile),
             Catalogue = catalogue,
+            Maps = catalogue is null ? null : MapContent.Load(contentFolder, catalogue.Shop),
         };
     }
 

@@ -17,6 +17,6 @@ public static partial class GameScenes
         GameModels.Register(engine);
         engine.Scenes.Register(SceneNames.Loading, scene => BootScene.Build(scene, assets));
         engine.Scenes.Register(SceneNames.Home, HomeScene.Build);
-        RegisterMaps(engine);
+        RegisterMaps(engine, assets.Maps);
     }
 }

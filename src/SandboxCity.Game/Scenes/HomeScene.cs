@@ -5,15 +5,17 @@ using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.Capture;
 using SandboxCity.Game.Services.Tracking;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.Scenes;
 
 /// <summary>
 /// Builds the home scene "home": the player (inactive until a map starts), the camera rig, the
-/// desktop controls, the map controller, a light, and for now a title with a start button that
+/// desktop controls, the map controller, the placement controller, a light, and for now a title with a start button that
 /// opens the city (the menus with mode selection take its place later).
 /// </summary>
 public static class HomeScene
@@ -46,7 +48,10 @@ public static class HomeScene
         controls.Ads = AdsLink.Shared;
         player.RewardAds = AdsLink.Shared;
         player.Tracker = GameEventTracker.Shared;
+        DesktopPlacementControls.Build(controls);
         controlsObject.SetActive(false);
+        new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
+        new SceneObject("IconCapture").AddComponent<IconCapture>();
 
         var map = new SceneObject("GameController").AddComponent<GameController>();
         map._playerController = player;

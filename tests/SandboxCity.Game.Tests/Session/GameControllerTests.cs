@@ -83,6 +83,26 @@ public sealed class GameControllerTests : IDisposable
         Assert.Empty(errors);
     }
 
+    [Fact]
+    public void LoadMap_ShowsTheLoadingCoverFirst_BeforeTheCurrentMapStartsToUnload()
+    {
+        var cover = new Cover(() => controller.IsUnloading);
+        controller.LoadingInGamePanel = cover;
+        controller.LoadMap("map_a");
+        Step(3);
+        controller.LoadMap("map_b");
+
+        Assert.Equal([false, false], cover.UnloadingWhenShown);
+        Assert.True(controller.IsUnloading);
+    }
+
+    private sealed class Cover(Func<bool> unloading) : ILoadingInGamePanel
+    {
+        public List<bool> UnloadingWhenShown { get; } = [];
+
+        public void SetInfo() => UnloadingWhenShown.Add(unloading());
+    }
+
     private void Step(int frames)
     {
         for (var i = 0; i < frames; i++)

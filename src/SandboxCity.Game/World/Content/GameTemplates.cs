@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
@@ -7,6 +8,7 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Content;
@@ -58,6 +60,13 @@ public static class GameTemplates
 
     public const string RewardPickup = "pickups/reward";
 
+    /// <summary>Mass of the bodies of kinds that never move once placed (it only matters to what strikes them).</summary>
+    private const float FixedMass = 5000f;
+
+    private static readonly ColorRgba AdMarkerColor = new(250, 196, 40);
+    private static readonly ColorRgba GoldGlow = new(255, 210, 80, 140);
+    private static readonly ColorRgba BlueGlow = new(90, 170, 255, 140);
+
     /// <summary>Registers every builder with the engine's resource registry.</summary>
     public static void Register(GameEngine engine)
     {
@@ -72,7 +81,7 @@ public static class GameTemplates
         }
 
         GunTemplates.Register(engine);
-        engine.Resources.RegisterTemplate(RewardPickup, BuildRewardPickup);
+        engine.Resources.RegisterTemplate(RewardPickup, root => BuildRewardPickup(engine, root));
     }
 
     private static void BuildPlaceable(GameEngine engine, SceneObject root, PlaceableKind kind)
@@ -105,12 +114,19 @@ public static class GameTemplates
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = Vector3.Max(bounds.Size, new Vector3(0.2f));
         collider.Center = bounds.Center;
-        Rigidbody? body = null;
+        // Every placeable has a body, so that its preview reports what it overlaps. Houses, trees
+        // and lamp posts stand where they are placed: their body may not move or turn at all.
+        var body = root.AddComponent<Rigidbody>();
+        body.AngularDrag = 0.5f;
         if (kind.Mass > 0f)
         {
-            body = root.AddComponent<Rigidbody>();
             body.Mass = kind.Mass;
-            body.AngularDrag = 0.5f;
+        }
+        else
+        {
+            body.Mass = FixedMass;
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezeAll;
         }
 
         if (kind.Health > 0)
@@ -123,20 +139,63 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
+        if (kind.CutsNavigation)
+        {
+            var cut = root.AddComponent<NavObstacle>();
+            cut.Center = collider.Center;
+            cut.Size = collider.Size;
+            cut.Enabled = false;
+            placeable.navCut = cut;
+        }
     }
 
-    private static void BuildRewardPickup(SceneObject root)
+    /// <summary>
+    /// The pickup: a trigger the player walks into, the icon on a node that turns to the player, a
+    /// gold or a blue glow under it (one is shown), and a small ad marker above the icon.
+    /// </summary>
+    private static void BuildRewardPickup(GameEngine engine, SceneObject root)
     {
         root.Tag = Tags.RewardInGame;
         var spin = new SceneObject("tran", root);
         spin.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        spin.AddComponent<SpriteRenderer>().Size = new Vector2(0.8f, 0.8f);
+        var icon = spin.AddComponent<SpriteRenderer>();
+        icon.Size = new Vector2(0.8f, 0.8f);
+        var marker = new SceneObject("adsIcon", spin);
+        marker.Transform.LocalPosition = new Vector3(0.35f, 0.5f, -0.01f);
+        var ad = marker.AddComponent<SpriteRenderer>();
+        ad.Size = new Vector2(0.3f, 0.2f);
+        ad.Color = AdMarkerColor;
+        marker.SetActive(false);
+
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 0.8f;
         trigger.Center = new Vector3(0f, 1f, 0f);
         trigger.IsTrigger = true;
+
+        var reward = root.AddComponent<RewardInMap>();
+        reward._spriteRenderer = icon;
+        reward.tran = spin.Transform;
+        reward.adsIcon = marker;
+        reward.effes = [Glow(engine, root, "glow_gold", GoldGlow), Glow(engine, root, "glow_blue", BlueGlow)];
+    }
+
+    private static SceneObject Glow(GameEngine engine, SceneObject root, string name, ColorRgba color)
+    {
+        var glow = new SceneObject(name, root);
+        var mesh = new MeshBuilder()
+            .Box(new Vector3(0f, 0.03f, 0f), new Vector3(1.2f, 0.06f, 1.2f), color)
+            .Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 0.9f, 0.12f), color)
+            .Build();
+        MeshRenderer.Attach(glow, mesh, engine.Rendering.SharedMaterial(MaterialSlot.Glass, Palette.White));
+        return glow;
     }
 
     /// <summary>One placeable catalogue template: what it looks like, how heavy and how hardy it is, and its marks.</summary>
-    public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null);
+    public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null)
+    {
+        /// <summary>Props, houses, decorations and cars stand in the agents' way once solid; characters and animals walk themselves.</summary>
+        public bool CutsNavigation => Path.StartsWith("houses/", StringComparison.Ordinal)
+            || Path.StartsWith("decor/", StringComparison.Ordinal)
+            || Path.StartsWith("vehicles/", StringComparison.Ordinal);
+    }
 }

@@ -1,12 +1,17 @@
+using System.Numerics;
 using SandboxCity.Core.Singleton;
+using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.World.Maps;
 
 /// <summary>
 /// The map object of a map scene: its kind, sky, the player's start point, the road and margin
-/// waypoint grids (cells may be empty) with the extents in use, and the start content rows.
+/// waypoint grids (cells may be empty) with the extents in use, the start content and reward rows,
+/// and what it spawned from them.
 /// </summary>
 /// <remarks>
 /// The map goes with its scene; the next map scene's copy becomes the instance when it loads. It
@@ -38,7 +43,11 @@ public class MapBase : SerializedSingleton<MapBase>
 
     /// <summary>The start content spawned by <see cref="LoadMap"/>.</summary>
     [RuntimeOnly]
-    public List<SceneObject>? objStart;
+    public List<ObjProcess>? objStart;
+
+    /// <summary>The pickups spawned by <see cref="LoadReward"/>.</summary>
+    [RuntimeOnly]
+    public List<RewardInMap>? _rewardInMaps;
 
     /// <summary>Sets the sky.</summary>
     protected override void Init() => ApplySky();
@@ -48,10 +57,63 @@ public class MapBase : SerializedSingleton<MapBase>
     {
     }
 
-    /// <summary>Returns what the map spawned to its pools; entries already returned are skipped.</summary>
+    /// <summary>Returns what the map spawned to its pools; entries already returned (killed, knocked down, removed) are skipped.</summary>
     public virtual void UnloadMap()
     {
+        foreach (var obj in objStart ?? [])
+        {
+            if (obj != null && obj.SceneObject.ActiveSelf)
+            {
+                obj.DestroyObj();
+            }
+        }
+
         objStart = null;
+        foreach (var reward in _rewardInMaps ?? [])
+        {
+            if (reward != null && reward.SceneObject.ActiveSelf)
+            {
+                reward.DestroyReward();
+            }
+        }
+
+        _rewardInMaps = null;
+    }
+
+    /// <summary>
+    /// Scatters the reward pickups over whole-unit points of the square -100..99 at height 0, each
+    /// offering a random ad-unlocked entry of its row's kind. A map without start content gets none;
+    /// a row whose kind has no such entry is skipped with a warning.
+    /// </summary>
+    public void LoadReward()
+    {
+        _rewardInMaps = [];
+        if (_dataStartInfos.Count == 0 || GameManager.Instance.Alive()?.Pool is not { } pool)
+        {
+            return;
+        }
+
+        var random = Engine.Random;
+        foreach (var row in _dataStartRewardInfos)
+        {
+            var candidates = pool.ShopData.FindUnitReward(row.ShopType);
+            if (candidates.Count == 0)
+            {
+                Log.Warning($"Map '{SceneObject.Name}': no {row.ShopType} entry can be a reward; the row of {row.count} pickups is skipped.");
+                continue;
+            }
+
+            for (var i = 0; i < row.count; i++)
+            {
+                var x = random.Range(-100, 100);
+                var z = random.Range(-100, 100);
+                var k = random.Range(0, candidates.Count);
+                var reward = pool.InstanceRewardInMap().GetComponent<RewardInMap>()!;
+                reward.Transform.Position = new Vector3(x, 0f, z);
+                reward.SetInfo(candidates[k], row.ShopType);
+                _rewardInMaps.Add(reward);
+            }
+        }
     }
 
     /// <summary>Hands the map's sky and fog to the renderer.</summary>

@@ -25,8 +25,8 @@ public static class MapSceneBuilder
     /// </summary>
     public const float WindowBandDepth = 0.12f;
 
-    /// <summary>Builds the map's objects under one root and returns it.</summary>
-    public static SceneObject Build(GameEngine engine, MapLayout layout)
+    /// <summary>Builds the map's objects under one root and returns it; <paramref name="content"/> gives the map its start content and reward rows.</summary>
+    public static SceneObject Build(GameEngine engine, MapLayout layout, MapStartContent? content = null)
     {
         var root = new SceneObject(layout.SceneName);
         var statics = new SceneObject("static", root);
@@ -45,8 +45,10 @@ public static class MapSceneBuilder
         var start = new SceneObject("point_player", root);
         start.Transform.Position = layout.StartPoint;
         MapBoundary.Build(root, layout.HalfExtent, start.Transform, SurfaceColors.Of(GroundOf(layout)), material);
-        var map = layout.MapType == MapType.MapCity ? root.AddComponent<MapCity>() : root.AddComponent<MapBase>();
+        var map = root.AddComponent<MapCity>();
         map.MapType = layout.MapType;
+        map._dataStartInfos = content?._dataStartInfos ?? [];
+        map._dataStartRewardInfos = content?._dataStartRewardInfos ?? [];
         map.point_player = start.Transform;
         map.Road = AddWaypoints(root, "road", layout.Road);
         map.sizePointRoad = layout.SizePointRoad;

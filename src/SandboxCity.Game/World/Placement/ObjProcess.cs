@@ -1,3 +1,5 @@
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
@@ -13,6 +15,12 @@ namespace SandboxCity.Game.World.Placement;
 /// translucent preview (kinematic, trigger colliders, tinted) and a solid physical object, tracks
 /// whether the preview overlaps anything, and returns the object to its pool.
 /// </summary>
+/// <remarks>
+/// A preview is red while any collider overlaps it: the overlapping colliders are tracked as a set,
+/// so it turns free only when the last one has left. A solid object that no agent moves (a prop,
+/// a house, a parked car) cuts its footprint out of the walkable area through <see cref="navCut"/>;
+/// previews and pooled copies never cut.
+/// </remarks>
 public sealed class ObjProcess : Component
 {
     public static readonly ColorRgba FreeTint = new(0, 255, 0, 128);
@@ -34,6 +42,9 @@ public sealed class ObjProcess : Component
     /// <summary>The preview material.</summary>
     public Material? mat;
 
+    /// <summary>The footprint cut out of the walkable area while the object stands solid; none for characters.</summary>
+    public NavObstacle? navCut;
+
     [RuntimeOnly]
     public ShopType _shopType;
 
@@ -47,6 +58,8 @@ public sealed class ObjProcess : Component
     /// <summary>True while the preview overlaps another collider, as the latest trigger event said.</summary>
     [RuntimeOnly]
     public bool isStay;
+
+    private readonly HashSet<Collider> overlaps = [];
 
     /// <summary>Fills the renderer groups from the object's renderers and their current materials (at template build).</summary>
     public void RecordMeshInfos()
@@ -82,10 +95,15 @@ public sealed class ObjProcess : Component
             rig.IsKinematic = true;
         }
 
+        CutNavigation(false);
         SetTriggers(true);
         _shopType = shopType;
         _id = id;
         completed = false;
+
+        // A copy returned while it overlapped must not come back red and unplaceable.
+        overlaps.Clear();
+        isStay = false;
         foreach (var info in _meshInfos)
         {
             PreviewMaterials(info._skinmeshs, info.mat.Length);
@@ -130,6 +148,7 @@ public sealed class ObjProcess : Component
             }
         }
 
+        CutNavigation(true);
         GetComponent<IBuildProcess>()?.SetInfo(GenerateType.OnShop, 5f);
         return true;
     }
@@ -141,12 +160,16 @@ public sealed class ObjProcess : Component
         _id = id;
         completed = true;
         isStay = false;
+        overlaps.Clear();
         if (rig != null)
         {
             rig.IsKinematic = false;
         }
 
         SetTriggers(false);
+
+        // Map cars drive the roads; only a parked one stands in the way.
+        CutNavigation(generateType != GenerateType.OnMap || shopType != ShopType.Car);
         GetComponent<IBuildProcess>()?.SetInfo(generateType, 0f);
     }
 
@@ -156,10 +179,12 @@ public sealed class ObjProcess : Component
         var pool = GameManager.Instance.Alive()?.Pool;
         if (pool is null)
         {
-            SandboxCity.Engine.Diagnostics.Log.Error($"No spawn registry to return '{SceneObject.Name}' to.");
+            Log.Error($"No spawn registry to return '{SceneObject.Name}' to.");
             return;
         }
 
+        // Switched off while still active, so the cut leaves the walkable area now and the copy comes back without one.
+        CutNavigation(false);
         pool.DestroyObj(SceneObject, _shopType, _id);
     }
 
@@ -170,7 +195,11 @@ public sealed class ObjProcess : Component
             return;
         }
 
-        Tint(OverlapTint, OverlapSprite);
+        if (overlaps.Add(other) || !isStay)
+        {
+            Tint(OverlapTint, OverlapSprite);
+        }
+
         isStay = true;
     }
 
@@ -181,8 +210,25 @@ public sealed class ObjProcess : Component
             return;
         }
 
+        overlaps.Remove(other);
+        if (overlaps.Count > 0)
+        {
+            return;
+        }
+
         Tint(FreeTint, FreeSprite);
         isStay = false;
+    }
+
+    /// <summary>The number of colliders the preview overlaps now.</summary>
+    public int OverlapCount => overlaps.Count;
+
+    private void CutNavigation(bool cut)
+    {
+        if (navCut != null)
+        {
+            navCut.Enabled = cut;
+        }
     }
 
     private void PreviewMaterials(Renderer? renderer, int slots)

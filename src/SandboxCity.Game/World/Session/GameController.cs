@@ -4,6 +4,7 @@ using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Scenes;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World.Maps;
+using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Session;
 
@@ -20,6 +21,9 @@ public sealed class GameController : Singleton<GameController>
 {
     /// <summary>The player, started by <see cref="StartGame"/>.</summary>
     public PlayerController? _playerController;
+
+    /// <summary>The loading cover shown first whenever a map loads; none until the UI provides it.</summary>
+    public ILoadingInGamePanel? LoadingInGamePanel;
 
     /// <summary>The load of the current map scene; none when no map is loaded or loading.</summary>
     [Engine.Objects.RuntimeOnly]
@@ -48,6 +52,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Unloads the current map, if any, and loads the named map scene in addition to the loaded ones.</summary>
     public void LoadMap(string MapName)
     {
+        LoadingInGamePanel?.SetInfo();
         DestroyMap();
         _mapName = MapName;
         StartTask(LoadTask(MapName));
@@ -108,7 +113,13 @@ public sealed class GameController : Singleton<GameController>
 
     private IEnumerator<object?> UnloadTask(string mapName)
     {
-        // Placed objects go back to their pools first; then the map returns what it spawned.
+        // Placed objects go back to their pools first, with a preview still up; then the map returns what it spawned.
+        if (InstanceObjController.Instance.Alive() is { } placement)
+        {
+            placement.CancelBuildObj();
+            placement.DestroyAll();
+        }
+
         MapBase.Instance.Alive()?.UnloadMap();
         yield return Engine.Scenes.UnloadSceneAsync(mapName);
         _map = null;

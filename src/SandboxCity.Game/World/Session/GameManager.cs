@@ -31,6 +31,10 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The spawn registry: catalogue entries, reward pickups and ragdolls from their pools.</summary>
     public World.Catalogue.ObjectPool? Pool;
 
+    /// <summary>The catalogue's icons; empty until they are captured or read from the cache (never headless).</summary>
+    [Engine.Objects.RuntimeOnly]
+    public Services.Capture.CatalogueIcons Icons = new();
+
     [RuntimeOnly]
     public PlayerProfile? PlayerProfile;
 

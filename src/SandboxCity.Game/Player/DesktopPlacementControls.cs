@@ -1,0 +1,217 @@
+using System.Numerics;
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.UI;
+using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.Player;
+
+/// <summary>
+/// Stands in for the shop's placement controls until the shop exists: Tab cycles through the
+/// Neutral, Ally, Enemy, Car and Nextbox entries and starts a preview of each; while a preview
+/// exists the left mouse button (gamepad South) places it, the wheel or Q/E turn it by
+/// <see cref="RotateStep"/> degrees, Backspace (gamepad East) cancels it, and dragging with the
+/// right button still orbits the camera, which aims the preview.
+/// </summary>
+/// <remarks>
+/// While a preview exists the left button and South place and never fire or jump: the shoot gate
+/// hears that a preview is up (so no fire button, no fire by mouse) and South is taken off the jump
+/// binding until the preview ends. The wheel turns the
+/// preview, so it zooms the camera only while there is none.
+/// </remarks>
+public sealed class DesktopPlacementControls : Component, IPlacementShop
+{
+    public const string CycleButton = "place_cycle";
+    public const string PlaceButton = "place";
+    public const string RotateLeftButton = "place_rotate_left";
+    public const string RotateRightButton = "place_rotate_right";
+    public const string CancelButton = "place_cancel";
+
+    /// <summary>Degrees one wheel notch or one Q/E press turns the preview (the HUD's rotate buttons later).</summary>
+    public const float RotateStep = 15f;
+
+    public const string IdleHelp = "Tab: place an object";
+
+    public const string PreviewHelp = "Tab: next object   left mouse / South: place   wheel / Q / E: turn   Backspace / East: cancel   right drag: aim";
+
+    /// <summary>The entries Tab cycles through, in order: every Neutral, Ally, Enemy, Car and Nextbox entry.</summary>
+    public static readonly ShopType[] CycledKinds = [ShopType.Neutral, ShopType.Ally, ShopType.Enemy, ShopType.Car, ShopType.Nextbox];
+
+    public DesktopPlayerControls? playerControls;
+    public Text? helpText;
+
+    /// <summary>The entry chosen last; the next Tab moves on from it, a placement starts it again.</summary>
+    [RuntimeOnly]
+    public (ShopType Kind, int Id)? chosen;
+
+    private bool shownPreview;
+
+    /// <summary>Adds the placement controls and their help line to the desktop controls' object.</summary>
+    public static DesktopPlacementControls Build(DesktopPlayerControls playerControls)
+    {
+        var root = playerControls.SceneObject;
+        var bindings = root.Engine.Input.Bindings;
+        bindings.Bind(new ButtonBinding(CycleButton, [KeyCode.Tab], []));
+        bindings.Bind(new ButtonBinding(PlaceButton, [], [GamepadButton.South]));
+        bindings.Bind(new ButtonBinding(RotateLeftButton, [KeyCode.Q], []));
+        bindings.Bind(new ButtonBinding(RotateRightButton, [KeyCode.E], []));
+        bindings.Bind(new ButtonBinding(CancelButton, [KeyCode.Backspace], [GamepadButton.East]));
+
+        var help = new SceneObject("PlacementHelp", root);
+        help.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1240f, 30f), new Vector2(0f, -56f));
+        var text = help.AddComponent<Text>();
+        text.Content = IdleHelp;
+        text.FontSize = 20f;
+        text.Color = new ColorRgba(255, 236, 150, 235);
+
+        var controls = root.AddComponent<DesktopPlacementControls>();
+        controls.playerControls = playerControls;
+        controls.helpText = text;
+        return controls;
+    }
+
+    /// <summary>After a placement: a new preview of the entry chosen last.</summary>
+    public void ReBuild()
+    {
+        if (chosen is { } entry && Placement != null)
+        {
+            Placement.CreateObj(entry.Kind, entry.Id);
+        }
+    }
+
+    /// <summary>Chooses the entry after the one chosen last (wrapping round) and starts its preview.</summary>
+    public void CycleEntry()
+    {
+        var placement = Placement;
+        var shop = GameManager.Instance.Alive()?.ShopData;
+        if (placement == null || shop is null)
+        {
+            return;
+        }
+
+        var entries = new List<(ShopType, int)>();
+        foreach (var kind in CycledKinds)
+        {
+            for (var id = 0; id < shop.GetUnits(kind).Count; id++)
+            {
+                entries.Add((kind, id));
+            }
+        }
+
+        if (entries.Count == 0)
+        {
+            return;
+        }
+
+        var next = chosen is { } last ? (entries.IndexOf(last) + 1) % entries.Count : 0;
+        chosen = entries[next];
+        placement.shop = this;
+        placement.CreateObj(entries[next].Item1, entries[next].Item2);
+    }
+
+    protected override void Update()
+    {
+        var placement = Placement;
+        if (placement == null || !IsOnFoot())
+        {
+            ShowPreviewState(false);
+            return;
+        }
+
+        var input = Engine.Input;
+        if (input.GetButtonDown(CycleButton))
+        {
+            CycleEntry();
+        }
+        else if (placement.IsPreviewing)
+        {
+            Steer(placement, input);
+        }
+
+        ShowPreviewState(placement.IsPreviewing);
+    }
+
+    /// <summary>Going back to the title, or the player leaving the map, drops the preview.</summary>
+    protected override void OnDisable()
+    {
+        var placement = Placement;
+        if (placement != null)
+        {
+            placement.CancelBuildObj();
+        }
+
+        ShowPreviewState(false);
+    }
+
+    private InstanceObjController? Placement => InstanceObjController.Instance.Alive();
+
+    private bool IsOnFoot()
+    {
+        var player = playerControls != null ? playerControls.player : null;
+        return player != null && player.SceneObject.ActiveInHierarchy && player.State != PlayerState.OnCar;
+    }
+
+    private void Steer(InstanceObjController placement, InputSystem input)
+    {
+        if (input.GetButtonDown(CancelButton))
+        {
+            placement.CancelBuildObj();
+            return;
+        }
+
+        var turn = (input.GetButtonDown(RotateRightButton) ? 1f : 0f) - (input.GetButtonDown(RotateLeftButton) ? 1f : 0f) + MathF.Sign(input.MouseWheel);
+        if (turn != 0f)
+        {
+            placement.Rotate(turn * RotateStep);
+        }
+
+        if (input.GetButtonDown(PlaceButton) || (input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition)))
+        {
+            placement.BuildObj();
+        }
+    }
+
+    // The rotate area covers half the screen; a click on it places, a click on a button is the button's.
+    private bool IsOverOtherUi(Vector2 screenPoint)
+    {
+        var hit = Engine.Ui.HitTest(screenPoint);
+        var rotateArea = playerControls != null ? playerControls.rotateArea : null;
+        return hit != null && (rotateArea == null || hit.SceneObject != rotateArea.SceneObject);
+    }
+
+    /// <summary>While previewing: the placement help, no shoot button, the wheel taken, South off the jump binding.</summary>
+    private void ShowPreviewState(bool previewing)
+    {
+        if (helpText != null)
+        {
+            helpText.Content = previewing ? PreviewHelp : IdleHelp;
+        }
+
+        // Only the changes are applied: the shop and the magic tool will set these flags too.
+        if (shownPreview == previewing)
+        {
+            return;
+        }
+
+        shownPreview = previewing;
+        Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+        if (playerControls == null)
+        {
+            return;
+        }
+
+        // One rule for the wheel: it turns the preview while there is one, else it zooms the camera.
+        playerControls.ShootGate.IsPlacing = previewing;
+        if (previewing)
+        {
+            playerControls.WheelOwner = this;
+        }
+        else if (ReferenceEquals(playerControls.WheelOwner, this))
+        {
+            playerControls.WheelOwner = null;
+        }
+    }
+}

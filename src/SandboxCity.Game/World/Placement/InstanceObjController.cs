@@ -1,0 +1,149 @@
+using System.Numerics;
+using SandboxCity.Core.Singleton;
+using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.World.Placement;
+
+/// <summary>
+/// Owns the placement preview and the list of placed objects: starts a preview of a catalogue
+/// entry, keeps it where the camera aims at the ground, turns it, places it when it is free (and
+/// has the shop start the next one), and removes everything placed when the map goes.
+/// </summary>
+/// <remarks>
+/// Idle (no <see cref="build"/>, camera <see cref="CamState.Normal"/>) or previewing (<see cref="build"/>
+/// set, camera <see cref="CamState.Build"/>).
+/// </remarks>
+[Singleton("InstanceObjController", true)]
+public sealed class InstanceObjController : Singleton<InstanceObjController>
+{
+    /// <summary>The current preview; none when idle.</summary>
+    [RuntimeOnly]
+    public ObjProcess? build;
+
+    /// <summary>The main camera's node, whose forward ray aims the preview.</summary>
+    [RuntimeOnly]
+    public Transform? camera;
+
+    /// <summary>Added to the aim point, so the preview does not start inside the ground.</summary>
+    public Vector3 up = new(0f, 0.05f, 0f);
+
+    /// <summary>Everything placed since the map was loaded, in placing order.</summary>
+    [RuntimeOnly]
+    public List<ObjProcess> objall = [];
+
+    /// <summary>Starts the next preview after a placement; the shop (or its stand-in) sets it.</summary>
+    public IPlacementShop? shop;
+
+    /// <summary>True while a preview exists.</summary>
+    public bool IsPreviewing => build != null;
+
+    /// <summary>Starts a preview of a catalogue entry; an earlier preview goes back to its pool first.</summary>
+    public void CreateObj(ShopType shopType, int id)
+    {
+        CancelBuildObj();
+        var pool = GameManager.Instance.Alive()?.Pool;
+        if (pool is null)
+        {
+            Log.Error("No spawn registry to take a preview from.");
+            return;
+        }
+
+        build = pool.InstantiateObj(shopType, id);
+        build.BuildObj(shopType, id);
+        Aim();
+        CameraController.Instance.Alive()?.State(CamState.Build);
+    }
+
+    /// <summary>Drops the preview, if any; the camera always returns to its normal view.</summary>
+    public void CancelBuildObj()
+    {
+        if (build != null)
+        {
+            build.DestroyObj();
+            build = null;
+        }
+
+        CameraController.Instance.Alive()?.State(CamState.Normal);
+    }
+
+    /// <summary>Adds degrees to the preview's yaw; nothing without a preview.</summary>
+    public void Rotate(float euler)
+    {
+        if (build == null)
+        {
+            return;
+        }
+
+        build.Transform.Rotate(Vector3.UnitY, euler);
+    }
+
+    /// <summary>Places a free preview and asks the shop for the next; an overlapping one stays with "build failed".</summary>
+    public void BuildObj()
+    {
+        if (build == null)
+        {
+            return;
+        }
+
+        if (!build.BuildComplete())
+        {
+            Log.Info("build failed");
+            return;
+        }
+
+        objall.Add(build);
+        build = null;
+        shop?.ReBuild();
+    }
+
+    /// <summary>Returns every placed object that is still out to its pool; those already returned are skipped.</summary>
+    public void DestroyAll()
+    {
+        foreach (var placed in objall)
+        {
+            if (placed != null && placed.SceneObject.ActiveSelf)
+            {
+                placed.DestroyObj();
+            }
+        }
+
+        objall = [];
+    }
+
+    protected override void Init()
+    {
+        camera = Camera.Main(Engine).Alive()?.Transform;
+        objall = [];
+    }
+
+    protected override void Update()
+    {
+        if (build != null)
+        {
+            Aim();
+        }
+    }
+
+    /// <summary>Puts the preview where the camera's forward ray meets the ground; without a hit it stays.</summary>
+    private void Aim()
+    {
+        if (camera == null)
+        {
+            camera = Camera.Main(Engine).Alive()?.Transform;
+            if (camera == null)
+            {
+                return;
+            }
+        }
+
+        if (Engine.Physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.PlacementAimLength, LayerMasks.PlacementAim, TriggerQuery.Ignore))
+        {
+            build!.Transform.Position = hit.Point + up;
+        }
+    }
+}
