@@ -40,7 +40,14 @@ internal sealed class Lifecycle(GameEngine engine)
         var lists = scratchPool.Count > 0 ? scratchPool.Pop() : new ActivationScratch();
         try
         {
-            RefreshActivation(root, plan, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
+            if (plan is null)
+            {
+                RefreshActivation(root, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
+            }
+            else
+            {
+                RefreshActivation(plan, lists);
+            }
         }
         finally
         {
@@ -49,31 +56,132 @@ internal sealed class Lifecycle(GameEngine engine)
         }
     }
 
-    private void RefreshActivation(SceneObject root, ActivationPlan? plan, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    /// <summary>
+    /// The same pass over a flattened subtree. Its picks are kept as indices into the plan (storing
+    /// numbers needs neither the array type check nor the write barrier of storing references);
+    /// a pick out of priority order falls back to the lists and the same sort as the walk.
+    /// </summary>
+    private void RefreshActivation(ActivationPlan plan, ActivationScratch lists)
     {
         var tasksHeld = false;
         var startedBefore = engine.Tasks.Started;
-        if (plan is null)
+        Collect(plan, lists.BecameInactiveAt, lists.ToActivateAt, lists.ToDeactivateAt, ref tasksHeld);
+        var components = plan.Components;
+        var toDeactivate = lists.ToDeactivateAt;
+        if (toDeactivate.Count > 0)
         {
-            Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+            if (InPriorityOrder(components, toDeactivate))
+            {
+                foreach (var index in toDeactivate)
+                {
+                    DeactivateIfLive(components[index]);
+                }
+            }
+            else
+            {
+                DeactivateInOrder(Pick(components, toDeactivate, lists.ToDeactivate));
+            }
         }
-        else
+
+        if (tasksHeld || engine.Tasks.Started != startedBefore)
         {
-            Collect(plan, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+            foreach (var index in lists.BecameInactiveAt)
+            {
+                foreach (var component in plan.Objects[index].Components)
+                {
+                    engine.Tasks.StopAll(component);
+                }
+            }
         }
+
+        var toActivate = lists.ToActivateAt;
+        if (toActivate.Count == 0)
+        {
+            return;
+        }
+
+        var previousPriority = int.MinValue;
+        foreach (var index in toActivate)
+        {
+            var priority = components[index].ExecutionPriority;
+            if (priority < previousPriority)
+            {
+                ActivateComponents(Pick(components, toActivate, lists.ToActivate));
+                return;
+            }
+
+            previousPriority = priority;
+        }
+
+        foreach (var index in toActivate)
+        {
+            components[index].Sequence = ++activationSequence;
+        }
+
+        foreach (var index in toActivate)
+        {
+            ActivateOne(components[index]);
+        }
+    }
+
+    private static List<Component> Pick(Component[] components, List<int> indices, List<Component> into)
+    {
+        foreach (var index in indices)
+        {
+            into.Add(components[index]);
+        }
+
+        return into;
+    }
+
+    /// <summary>The order check of <see cref="SortByPriority"/>, over picks of a plan.</summary>
+    private static bool InPriorityOrder(Component[] components, List<int> indices)
+    {
+        for (var i = 1; i < indices.Count; i++)
+        {
+            var a = components[indices[i - 1]];
+            var b = components[indices[i]];
+            var pa = a.ExecutionPriority;
+            var pb = b.ExecutionPriority;
+            if (pa > pb || (pa == pb && a.Sequence > b.Sequence))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void DeactivateInOrder(List<Component> toDeactivate)
+    {
+        SortByPriority(toDeactivate);
+        foreach (var component in toDeactivate)
+        {
+            DeactivateIfLive(component);
+        }
+    }
+
+    /// <summary>
+    /// An earlier callback may have deactivated or destroyed this one already (by deactivating a
+    /// child or destroying the object); it gets one deactivation only.
+    /// </summary>
+    private void DeactivateIfLive(Component component)
+    {
+        if (component.Live && !component.IsDestroyed)
+        {
+            Deactivate(component);
+        }
+    }
+
+    private void RefreshActivation(SceneObject root, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    {
+        var tasksHeld = false;
+        var startedBefore = engine.Tasks.Started;
+        Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
 
         if (toDeactivate.Count > 0)
         {
-            SortByPriority(toDeactivate);
-            foreach (var component in toDeactivate)
-            {
-                // An earlier callback may have deactivated or destroyed this one already (by
-                // deactivating a child or destroying the object); it gets one deactivation only.
-                if (component.Live && !component.IsDestroyed)
-                {
-                    Deactivate(component);
-                }
-            }
+            DeactivateInOrder(toDeactivate);
         }
 
         // With no task held there when it went inactive and none started since, there is nothing to stop.
@@ -131,37 +239,43 @@ internal sealed class Lifecycle(GameEngine engine)
 
         foreach (var component in components)
         {
-            if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
+            ActivateOne(component);
+        }
+    }
 
-            if (!component.Awakened)
-            {
-                component.Awakened = true;
-                component.Awake();
-            }
+    /// <summary>Creation (once) and activation of one component, unless a previous callback deactivated or destroyed it.</summary>
+    private void ActivateOne(Component component)
+    {
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
 
-            if (component.IsDestroyed || !component.Enabled || component.Live || !component.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
+        if (!component.Awakened)
+        {
+            component.Awakened = true;
+            component.Awake();
+        }
 
-            component.Live = true;
-            component.OnEnable();
-            if (!component.Live)
-            {
-                continue;
-            }
+        if (component.IsDestroyed || !component.Enabled || component.Live || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
 
-            if (component.Started)
-            {
-                Register(component);
-            }
-            else
-            {
-                AddPendingStart(component);
-            }
+        component.Live = true;
+        component.OnEnable();
+        if (!component.Live)
+        {
+            return;
+        }
+
+        if (component.Started)
+        {
+            Register(component);
+        }
+        else
+        {
+            AddPendingStart(component);
         }
     }
 
@@ -537,7 +651,7 @@ internal sealed class Lifecycle(GameEngine engine)
     }
 
     /// <summary>The same walk as the recursive one, over a flattened subtree.</summary>
-    private static void Collect(ActivationPlan plan, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate, ref bool tasksHeld)
+    private static void Collect(ActivationPlan plan, List<int> becameInactive, List<int> toActivate, List<int> toDeactivate, ref bool tasksHeld)
     {
         var objects = plan.Objects;
         var parents = plan.Parents;
@@ -554,7 +668,7 @@ internal sealed class Lifecycle(GameEngine engine)
             var wentInactive = wasActive && !isActive;
             if (wentInactive)
             {
-                becameInactive.Add(obj);
+                becameInactive.Add(k);
             }
 
             var end = ends[k];
@@ -569,11 +683,11 @@ internal sealed class Lifecycle(GameEngine engine)
 
                 if (isActive && (!component.Awakened || (component.Enabled && !component.Live)))
                 {
-                    toActivate.Add(component);
+                    toActivate.Add(i);
                 }
                 else if (!isActive && component.Live)
                 {
-                    toDeactivate.Add(component);
+                    toDeactivate.Add(i);
                 }
             }
 
@@ -627,8 +741,17 @@ internal sealed class Lifecycle(GameEngine engine)
 
         public List<Component> ToDeactivate { get; } = new(16);
 
+        public List<int> BecameInactiveAt { get; } = new(16);
+
+        public List<int> ToActivateAt { get; } = new(16);
+
+        public List<int> ToDeactivateAt { get; } = new(16);
+
         public void Clear()
         {
+            BecameInactiveAt.Clear();
+            ToActivateAt.Clear();
+            ToDeactivateAt.Clear();
             BecameInactive.Clear();
             ToActivate.Clear();
             ToDeactivate.Clear();
