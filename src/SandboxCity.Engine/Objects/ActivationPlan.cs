@@ -17,6 +17,11 @@ internal sealed class ActivationPlan
         Parents = parents;
         ComponentEnds = componentEnds;
         Components = components;
+        OnePriority = true;
+        foreach (var component in components)
+        {
+            OnePriority &= component.ExecutionPriority == components[0].ExecutionPriority;
+        }
     }
 
     /// <summary>The objects of the subtree in visit order, the root first.</summary>
@@ -30,6 +35,9 @@ internal sealed class ActivationPlan
 
     /// <summary>The components of the subtree, object by object in visit order.</summary>
     public Component[] Components { get; }
+
+    /// <summary>Every component of the subtree has the same execution priority (a class fact), so activation order needs no check.</summary>
+    public bool OnePriority { get; }
 
     public static ActivationPlan Build(SceneObject root)
     {

@@ -101,9 +101,9 @@ internal sealed class Lifecycle(GameEngine engine)
         }
 
         var previousPriority = int.MinValue;
-        foreach (var index in toActivate)
+        for (var i = 0; !plan.OnePriority && i < toActivate.Count; i++)
         {
-            var priority = components[index].ExecutionPriority;
+            var priority = components[toActivate[i]].ExecutionPriority;
             if (priority < previousPriority)
             {
                 ActivateComponents(Pick(components, toActivate, lists.ToActivate));
