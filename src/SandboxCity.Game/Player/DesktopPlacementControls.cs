@@ -33,7 +33,7 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     /// <summary>Degrees one wheel notch or one Q/E press turns the preview (the HUD's rotate buttons later).</summary>
     public const float RotateStep = 15f;
 
-    public const string IdleHelp = "Tab: place an object";
+    public const string IdleHelp = "Tab: place an object   F5: place a squad";
 
     public const string PreviewHelp = "Tab: next object   left mouse / South: place   wheel / Q / E: turn   Backspace / East: cancel   right drag: aim";
 

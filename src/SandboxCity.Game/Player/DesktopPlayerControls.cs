@@ -3,6 +3,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 
@@ -106,6 +107,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
+        FighterSquad.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
         return controls;
