@@ -187,7 +187,8 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     {
         if (helpText != null)
         {
-            helpText.Content = previewing ? PreviewHelp : IdleHelp;
+            // Tab places nothing from a vehicle: its help goes with it.
+            helpText.Content = previewing ? PreviewHelp : IsOnFoot() ? IdleHelp : string.Empty;
         }
 
         // Only the changes are applied: the shop and the magic tool will set these flags too.

@@ -5,6 +5,7 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Player;
@@ -53,6 +54,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public PointerArea? fireArea;
     public Text? helpText;
     public Crosshair? crosshair;
+
+    /// <summary>The vehicle controls; while a vehicle is held its help replaces the on-foot line and jump is silent.</summary>
+    public DesktopVehicleControls? vehicles;
 
     /// <summary>The interstitials of the revive and of the shop and character buttons; none shows no ad.</summary>
     public IInterstitialAds? Ads;
@@ -107,6 +111,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
+        controls.vehicles = DesktopVehicleControls.Build(root, player);
         FighterSquad.Add(root, player);
         controls.Wire();
         player.DiePanel = controls;
@@ -158,6 +163,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         EquipFromKeys(input);
         var shoot = ShootGate.IsShootShown(player);
         ShowFireButton(shoot);
+        ShowJumpButton();
         if (shoot)
         {
             FireByMouse(input);
@@ -172,10 +178,21 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
             fireArea.SceneObject.SetActive(shoot);
         }
 
-        var help = shoot ? HelpLine + FireHelp : HelpLine;
+        var vehicleHelp = vehicles != null ? vehicles.HelpLine : null;
+        var help = vehicleHelp ?? (shoot ? HelpLine + FireHelp : HelpLine);
         if (helpText != null && helpText.Content != help)
         {
             helpText.Content = help;
+        }
+    }
+
+    // Space brakes in a car: the jump button is put away while a vehicle is held.
+    private void ShowJumpButton()
+    {
+        var onFoot = vehicles == null || !vehicles.HoldsVehicle;
+        if (jumpArea != null && jumpArea.SceneObject.ActiveSelf != onFoot)
+        {
+            jumpArea.SceneObject.SetActive(onFoot);
         }
     }
 
