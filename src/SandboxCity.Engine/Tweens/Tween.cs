@@ -106,6 +106,20 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Keeps counting real time, at its own pace whatever the game's speed, but waits while game
+    /// time stands still (time scale 0): a gameplay delay that must not run out during a pause.
+    /// </summary>
+    public Tween WaitWhilePaused(bool wait = true)
+    {
+        if (Live is { } live)
+        {
+            live.WaitWhilePaused = wait;
+        }
+
+        return this;
+    }
+
     /// <summary>Runs when the tween reaches its end (or is killed with completion); not when it is killed otherwise.</summary>
     public Tween OnComplete(Action? callback)
     {

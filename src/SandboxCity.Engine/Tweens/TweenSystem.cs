@@ -146,7 +146,9 @@ public sealed class TweenSystem : IFrameSystem
                 continue;
             }
 
-            Step(instance, instance.UseGameTime ? time.FrameDeltaTime : time.UnscaledDeltaTime);
+            Step(instance, instance.UseGameTime ? time.FrameDeltaTime
+                : instance.WaitWhilePaused && time.TimeScale == 0f ? 0f
+                : time.UnscaledDeltaTime);
         }
 
         if (hasDead)

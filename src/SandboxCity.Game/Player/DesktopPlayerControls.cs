@@ -7,6 +7,7 @@ using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World;
+using SandboxCity.Game.Timing;
 
 namespace SandboxCity.Game.Player;
 
@@ -34,7 +35,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public const string CharacterPlacement = "open_player";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   O: shop   C: character   Esc: title";
+    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   O: shop   C: character   P: pause   T: slow motion   Esc: title";
 
     /// <summary>Added to the help line while the shoot button would be shown.</summary>
     public const string FireHelp = "   left mouse / F: fire";
@@ -113,6 +114,7 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         BoxStackDropper.Add(root, player);
         controls.vehicles = DesktopVehicleControls.Build(root, player);
         FighterSquad.Add(root, player);
+        TimeKeys.Add(root);
         controls.Wire();
         player.DiePanel = controls;
         return controls;

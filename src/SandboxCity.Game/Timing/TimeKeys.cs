@@ -1,0 +1,42 @@
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+
+namespace SandboxCity.Game.Timing;
+
+/// <summary>The desktop's time keys while on a map: P pauses and resumes, T cycles slow motion.</summary>
+public sealed class TimeKeys : Component
+{
+    /// <summary>The button that pauses and resumes game time.</summary>
+    public const string PauseButton = "time_pause";
+
+    /// <summary>The button that cycles slow motion.</summary>
+    public const string SlowButton = "time_slow";
+
+    /// <summary>Binds P and T and puts the keys on <paramref name="root"/>.</summary>
+    public static TimeKeys Add(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var bindings = root.Engine.Input.Bindings;
+        bindings.Bind(new ButtonBinding(PauseButton, [KeyCode.P], []));
+        bindings.Bind(new ButtonBinding(SlowButton, [KeyCode.T], []));
+        return root.AddComponent<TimeKeys>();
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var time = TimeControl.Of(Engine);
+        if (input.GetButtonDown(PauseButton))
+        {
+            time.TogglePause(TimeControl.KeyPause);
+        }
+
+        if (input.GetButtonDown(SlowButton))
+        {
+            time.CycleSlowMotion();
+        }
+    }
+
+    /// <summary>Leaving the map (the controls put away) leaves game time at full speed.</summary>
+    protected override void OnDisable() => TimeControl.Of(Engine).Reset();
+}
