@@ -95,6 +95,13 @@ public abstract class Component : EngineObject
 
     internal long Sequence { get; set; }
 
+    /// <summary>Waits for its first frame in the engine's pending list (linked through the next two).</summary>
+    internal bool PendingStart { get; set; }
+
+    internal Component? PendingPrevious { get; set; }
+
+    internal Component? PendingNext { get; set; }
+
     // Each behaviour list numbers its own additions: a component in both lists (frame and physics
     // step) would otherwise carry the other list's number and break the order within a priority.
     internal long UpdateSequence { get; set; }

@@ -16,7 +16,9 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private readonly BehaviourList updates = new(fixedStep: false);
     private readonly BehaviourList fixedUpdates = new(fixedStep: true);
-    private readonly List<Component> pendingStarts = new(64);
+    private Component? pendingFirst;
+    private Component? pendingLast;
+    private int pendingCount;
     private readonly List<Component> startBatch = new(64);
     private readonly List<EngineObject> destroyQueue = new(64);
     private readonly HashSet<EngineObject> queued = new(64, ReferenceEqualityComparer.Instance);
@@ -29,13 +31,23 @@ internal sealed class Lifecycle(GameEngine engine)
     public int UpdateCount => updates.Count;
 
     /// <summary>Recomputes activity below <paramref name="root"/> and runs the callbacks that follow.</summary>
-    public void RefreshActivation(SceneObject root)
+    public void RefreshActivation(SceneObject root) => RefreshActivation(root, null);
+
+    /// <summary>As <see cref="RefreshActivation(SceneObject)"/>, walking the root's flattened subtree when it has one.</summary>
+    public void RefreshActivation(SceneObject root, ActivationPlan? plan)
     {
         // Callbacks may activate or deactivate other objects, so each call rents its own lists.
         var lists = scratchPool.Count > 0 ? scratchPool.Pop() : new ActivationScratch();
         try
         {
-            RefreshActivation(root, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
+            if (plan is null)
+            {
+                RefreshActivation(root, lists.BecameInactive, lists.ToActivate, lists.ToDeactivate);
+            }
+            else
+            {
+                RefreshActivation(plan, lists);
+            }
         }
         finally
         {
@@ -44,29 +56,143 @@ internal sealed class Lifecycle(GameEngine engine)
         }
     }
 
-    private void RefreshActivation(SceneObject root, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    /// <summary>
+    /// The same pass over a flattened subtree. Its picks are kept as indices into the plan (storing
+    /// numbers needs neither the array type check nor the write barrier of storing references);
+    /// a pick out of priority order falls back to the lists and the same sort as the walk.
+    /// </summary>
+    private void RefreshActivation(ActivationPlan plan, ActivationScratch lists)
     {
-        Collect(root, becameInactive, toActivate, toDeactivate);
-
+        var tasksHeld = false;
+        var startedBefore = engine.Tasks.Started;
+        Collect(plan, lists.BecameInactiveAt, lists.ToActivateAt, lists.ToDeactivateAt, ref tasksHeld);
+        var components = plan.Components;
+        var toDeactivate = lists.ToDeactivateAt;
         if (toDeactivate.Count > 0)
         {
-            SortByPriority(toDeactivate);
-            foreach (var component in toDeactivate)
+            if (InPriorityOrder(components, toDeactivate))
             {
-                // An earlier callback may have deactivated or destroyed this one already (by
-                // deactivating a child or destroying the object); it gets one deactivation only.
-                if (component.Live && !component.IsDestroyed)
+                foreach (var index in toDeactivate)
                 {
-                    Deactivate(component);
+                    DeactivateIfLive(components[index]);
+                }
+            }
+            else
+            {
+                DeactivateInOrder(Pick(components, toDeactivate, lists.ToDeactivate));
+            }
+        }
+
+        if (tasksHeld || engine.Tasks.Started != startedBefore)
+        {
+            foreach (var index in lists.BecameInactiveAt)
+            {
+                foreach (var component in plan.Objects[index].Components)
+                {
+                    engine.Tasks.StopAll(component);
                 }
             }
         }
 
-        foreach (var obj in becameInactive)
+        var toActivate = lists.ToActivateAt;
+        if (toActivate.Count == 0)
         {
-            foreach (var component in obj.Components)
+            return;
+        }
+
+        var previousPriority = int.MinValue;
+        for (var i = 0; !plan.OnePriority && i < toActivate.Count; i++)
+        {
+            var priority = components[toActivate[i]].ExecutionPriority;
+            if (priority < previousPriority)
             {
-                engine.Tasks.StopAll(component);
+                ActivateComponents(Pick(components, toActivate, lists.ToActivate));
+                return;
+            }
+
+            previousPriority = priority;
+        }
+
+        foreach (var index in toActivate)
+        {
+            components[index].Sequence = ++activationSequence;
+        }
+
+        foreach (var index in toActivate)
+        {
+            ActivateOne(components[index]);
+        }
+    }
+
+    private static List<Component> Pick(Component[] components, List<int> indices, List<Component> into)
+    {
+        foreach (var index in indices)
+        {
+            into.Add(components[index]);
+        }
+
+        return into;
+    }
+
+    /// <summary>The order check of <see cref="SortByPriority"/>, over picks of a plan.</summary>
+    private static bool InPriorityOrder(Component[] components, List<int> indices)
+    {
+        for (var i = 1; i < indices.Count; i++)
+        {
+            var a = components[indices[i - 1]];
+            var b = components[indices[i]];
+            var pa = a.ExecutionPriority;
+            var pb = b.ExecutionPriority;
+            if (pa > pb || (pa == pb && a.Sequence > b.Sequence))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void DeactivateInOrder(List<Component> toDeactivate)
+    {
+        SortByPriority(toDeactivate);
+        foreach (var component in toDeactivate)
+        {
+            DeactivateIfLive(component);
+        }
+    }
+
+    /// <summary>
+    /// An earlier callback may have deactivated or destroyed this one already (by deactivating a
+    /// child or destroying the object); it gets one deactivation only.
+    /// </summary>
+    private void DeactivateIfLive(Component component)
+    {
+        if (component.Live && !component.IsDestroyed)
+        {
+            Deactivate(component);
+        }
+    }
+
+    private void RefreshActivation(SceneObject root, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    {
+        var tasksHeld = false;
+        var startedBefore = engine.Tasks.Started;
+        Collect(root, becameInactive, toActivate, toDeactivate, ref tasksHeld);
+
+        if (toDeactivate.Count > 0)
+        {
+            DeactivateInOrder(toDeactivate);
+        }
+
+        // With no task held there when it went inactive and none started since, there is nothing to stop.
+        if (tasksHeld || engine.Tasks.Started != startedBefore)
+        {
+            foreach (var obj in becameInactive)
+            {
+                foreach (var component in obj.Components)
+                {
+                    engine.Tasks.StopAll(component);
+                }
             }
         }
 
@@ -95,46 +221,61 @@ internal sealed class Lifecycle(GameEngine engine)
     /// </summary>
     public void ActivateComponents(List<Component> components)
     {
+        var inOrder = true;
+        var previousPriority = int.MinValue;
         foreach (var component in components)
         {
             component.Sequence = ++activationSequence;
+            var priority = component.ExecutionPriority;
+            inOrder &= priority >= previousPriority;
+            previousPriority = priority;
         }
 
-        SortByPriority(components);
+        // Sequences were just given in list order, so only a priority out of order needs a sort.
+        if (!inOrder)
+        {
+            components.Sort(ByPriority);
+        }
 
         foreach (var component in components)
         {
-            if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
+            ActivateOne(component);
+        }
+    }
 
-            if (!component.Awakened)
-            {
-                component.Awakened = true;
-                component.Awake();
-            }
+    /// <summary>Creation (once) and activation of one component, unless a previous callback deactivated or destroyed it.</summary>
+    private void ActivateOne(Component component)
+    {
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
 
-            if (component.IsDestroyed || !component.Enabled || component.Live || !component.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
+        if (!component.Awakened)
+        {
+            component.Awakened = true;
+            component.Awake();
+        }
 
-            component.Live = true;
-            component.OnEnable();
-            if (!component.Live)
-            {
-                continue;
-            }
+        if (component.IsDestroyed || !component.Enabled || component.Live || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
 
-            if (component.Started)
-            {
-                Register(component);
-            }
-            else
-            {
-                pendingStarts.Add(component);
-            }
+        component.Live = true;
+        component.OnEnable();
+        if (!component.Live)
+        {
+            return;
+        }
+
+        if (component.Started)
+        {
+            Register(component);
+        }
+        else
+        {
+            AddPendingStart(component);
         }
     }
 
@@ -143,7 +284,11 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         for (var i = 1; i < components.Count; i++)
         {
-            if (ByPriority(components[i - 1], components[i]) > 0)
+            var a = components[i - 1];
+            var b = components[i];
+            var pa = a.ExecutionPriority;
+            var pb = b.ExecutionPriority;
+            if (pa > pb || (pa == pb && a.Sequence > b.Sequence))
             {
                 components.Sort(ByPriority);
                 return;
@@ -155,11 +300,10 @@ internal sealed class Lifecycle(GameEngine engine)
     public void RunPendingStarts()
     {
         // Starts may activate more components; those get their first frame in this same call.
-        for (var round = 0; pendingStarts.Count > 0 && round < 100; round++)
+        for (var round = 0; pendingCount > 0 && round < 100; round++)
         {
             startBatch.Clear();
-            startBatch.AddRange(pendingStarts);
-            pendingStarts.Clear();
+            TakePendingStarts(startBatch);
             startBatch.Sort(ByPriority);
             foreach (var component in startBatch)
             {
@@ -398,8 +542,84 @@ internal sealed class Lifecycle(GameEngine engine)
     {
         component.Live = false;
         Unregister(component);
-        pendingStarts.Remove(component);
+        RemovePendingStart(component);
         component.OnDisable();
+    }
+
+    /// <summary>Appends to the pending first-frame list; the list is linked through the components so leaving it costs nothing to search.</summary>
+    private void AddPendingStart(Component component)
+    {
+        if (component.PendingStart)
+        {
+            return;
+        }
+
+        component.PendingStart = true;
+        component.PendingPrevious = pendingLast;
+        component.PendingNext = null;
+        if (pendingCount == 0)
+        {
+            pendingFirst = component;
+        }
+        else
+        {
+            pendingLast!.PendingNext = component;
+        }
+
+        pendingLast = component;
+        pendingCount++;
+    }
+
+    private void RemovePendingStart(Component component)
+    {
+        if (!component.PendingStart)
+        {
+            return;
+        }
+
+        var previous = component.PendingPrevious;
+        var next = component.PendingNext;
+        if (ReferenceEquals(component, pendingFirst))
+        {
+            pendingFirst = next;
+        }
+        else
+        {
+            previous!.PendingNext = next;
+        }
+
+        if (ReferenceEquals(component, pendingLast))
+        {
+            pendingLast = previous;
+        }
+        else
+        {
+            next!.PendingPrevious = previous;
+        }
+
+        component.PendingStart = false;
+        component.PendingPrevious = null;
+        component.PendingNext = null;
+        pendingCount--;
+    }
+
+    /// <summary>Moves the whole pending list, in the order it was filled, into <paramref name="into"/>.</summary>
+    private void TakePendingStarts(List<Component> into)
+    {
+        var component = pendingFirst;
+        for (var i = 0; i < pendingCount; i++)
+        {
+            var next = component!.PendingNext;
+            into.Add(component);
+            component.PendingStart = false;
+            component.PendingPrevious = null;
+            component.PendingNext = null;
+            component = next;
+        }
+
+        pendingFirst = null;
+        pendingLast = null;
+        pendingCount = 0;
     }
 
     private void Register(Component component)
@@ -418,22 +638,79 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void Unregister(Component component)
     {
-        updates.Remove(component);
-        fixedUpdates.Remove(component);
+        // Most components leaving are not listed (not started yet, or no such callback).
+        if (component.UpdateSlot != -1)
+        {
+            updates.Remove(component);
+        }
+
+        if (component.FixedUpdateSlot != -1)
+        {
+            fixedUpdates.Remove(component);
+        }
     }
 
-    private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
+    /// <summary>The same walk as the recursive one, over a flattened subtree.</summary>
+    private static void Collect(ActivationPlan plan, List<int> becameInactive, List<int> toActivate, List<int> toDeactivate, ref bool tasksHeld)
+    {
+        var objects = plan.Objects;
+        var parents = plan.Parents;
+        var ends = plan.ComponentEnds;
+        var components = plan.Components;
+        var first = 0;
+        for (var k = 0; k < objects.Length; k++)
+        {
+            var obj = objects[k];
+            var parent = parents[k];
+            var wasActive = obj.ActiveInHierarchy;
+            obj.ComputeActiveInHierarchy(parent < 0 ? obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true : objects[parent].ActiveInHierarchy);
+            var isActive = obj.ActiveInHierarchy;
+            var wentInactive = wasActive && !isActive;
+            if (wentInactive)
+            {
+                becameInactive.Add(k);
+            }
+
+            var end = ends[k];
+            for (var i = first; i < end; i++)
+            {
+                var component = components[i];
+                tasksHeld |= wentInactive && component.HeldTasks > 0;
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (isActive && (!component.Awakened || (component.Enabled && !component.Live)))
+                {
+                    toActivate.Add(i);
+                }
+                else if (!isActive && component.Live)
+                {
+                    toDeactivate.Add(i);
+                }
+            }
+
+            first = end;
+        }
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate, ref bool tasksHeld)
     {
         var wasActive = obj.ActiveInHierarchy;
         obj.ComputeActiveInHierarchy();
         var isActive = obj.ActiveInHierarchy;
-        if (wasActive && !isActive)
+        var wentInactive = wasActive && !isActive;
+        if (wentInactive)
         {
             becameInactive.Add(obj);
         }
 
-        foreach (var component in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
+            tasksHeld |= wentInactive && component.HeldTasks > 0;
             if (component.IsDestroyed)
             {
                 continue;
@@ -449,9 +726,10 @@ internal sealed class Lifecycle(GameEngine engine)
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, becameInactive, toActivate, toDeactivate);
+            Collect(children[i].SceneObject, becameInactive, toActivate, toDeactivate, ref tasksHeld);
         }
     }
 
@@ -463,8 +741,17 @@ internal sealed class Lifecycle(GameEngine engine)
 
         public List<Component> ToDeactivate { get; } = new(16);
 
+        public List<int> BecameInactiveAt { get; } = new(16);
+
+        public List<int> ToActivateAt { get; } = new(16);
+
+        public List<int> ToDeactivateAt { get; } = new(16);
+
         public void Clear()
         {
+            BecameInactiveAt.Clear();
+            ToActivateAt.Clear();
+            ToDeactivateAt.Clear();
             BecameInactive.Clear();
             ToActivate.Clear();
             ToDeactivate.Clear();

@@ -24,6 +24,8 @@ public sealed class SceneObject : EngineObject
     private bool collisionStayListener;
     private bool triggerStayListener;
     private bool activeSelf = true;
+    private ActivationPlan? activationPlan;
+    private bool switchedUnchanged;
     private int layer;
 
     /// <summary>Creates an active object at the top level of the active scene, or under a parent.</summary>
@@ -118,6 +120,9 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public ReadOnlyListView<Component> Components => new(components);
 
+    /// <summary>The component list itself, for the engine's activation walk.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>Set while the object is being torn down, so it no longer counts as active.</summary>
     internal bool Destroying { get; set; }
 
@@ -152,7 +157,20 @@ public sealed class SceneObject : EngineObject
         }
 
         activeSelf = active;
-        Engine.Lifecycle.RefreshActivation(this);
+
+        // A subtree switched twice without changing in between is likely switched again (a pooled
+        // copy): from then on it is walked flat. One that changes between switches is never planned.
+        if (activationPlan is null)
+        {
+            if (switchedUnchanged)
+            {
+                activationPlan = ActivationPlan.Build(this);
+            }
+
+            switchedUnchanged = true;
+        }
+
+        Engine.Lifecycle.RefreshActivation(this, activationPlan);
     }
 
     /// <summary>Adds a component; on an active object its creation and activation callbacks run at once.</summary>
@@ -179,6 +197,7 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        ForgetPlans();
         stayListenersKnown = false;
         if (component.Callbacks.CollisionStay || component.Callbacks.TriggerStay)
         {
@@ -357,6 +376,7 @@ public sealed class SceneObject : EngineObject
     internal void RemoveComponentEntry(Component component)
     {
         components.Remove(component);
+        ForgetPlans();
         stayListenersKnown = false;
     }
 
@@ -379,10 +399,22 @@ public sealed class SceneObject : EngineObject
         return trigger ? triggerStayListener : collisionStayListener;
     }
 
-    /// <summary>Recomputes the active-in-hierarchy flag of this subtree; returns whether it changed here.</summary>
-    internal bool ComputeActiveInHierarchy()
+    /// <summary>The subtree of this object or of one of its ancestors changed: their activation plans no longer hold.</summary>
+    internal void ForgetPlans()
     {
-        var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            node.SceneObject.activationPlan = null;
+            node.SceneObject.switchedUnchanged = false;
+        }
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flag of this object; returns whether it changed here.</summary>
+    internal bool ComputeActiveInHierarchy() => ComputeActiveInHierarchy(Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    /// <summary>Recomputes the active-in-hierarchy flag of this object under a parent that is (or is not) active.</summary>
+    internal bool ComputeActiveInHierarchy(bool parentActive)
+    {
         var now = activeSelf && parentActive && !IsTemplate && !IsDestroyed && !Destroying && !Constructing && Scene is { IsBuilding: false };
         var changed = now != ActiveInHierarchy;
         ActiveInHierarchy = now;

@@ -18,6 +18,8 @@ public sealed class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private ITransformWatcher? watcher;
+    private int watchCount;
 
     internal Transform(SceneObject owner)
     {
@@ -35,6 +37,9 @@ public sealed class Transform
 
     /// <summary>The child nodes in sibling order.</summary>
     public ReadOnlyListView<Transform> Children => new(children);
+
+    /// <summary>The child list itself, for the engine's activation walk.</summary>
+    internal List<Transform> ChildList => children;
 
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
@@ -268,9 +273,11 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        Parent?.SceneObject.ForgetPlans();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        parent?.SceneObject.ForgetPlans();
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -333,12 +340,33 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        SceneObject.ForgetPlans();
+    }
+
+    /// <summary>Adds one watch of <paramref name="by"/> (a node has one watching system: its engine's physics).</summary>
+    internal void AddWatch(ITransformWatcher by)
+    {
+        watcher = by;
+        watchCount++;
+    }
+
+    /// <summary>Removes one watch; the last one stops the notifications.</summary>
+    internal void RemoveWatch()
+    {
+        if (watchCount > 0 && --watchCount == 0)
+        {
+            watcher = null;
+        }
+    }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
+        watcher?.NodeMoved(this);
         if (worldDirty)
         {
             Version++;

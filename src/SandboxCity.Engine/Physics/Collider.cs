@@ -87,6 +87,15 @@ public abstract class Collider : Component
     /// <summary>The node's scale the shapes were built with.</summary>
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>A static collider whose node moved waits in the world's list for the next step.</summary>
+    internal bool QueuedForStep { get; set; }
+
+    /// <summary>Order of becoming static in the world, the order the step visits moved statics in.</summary>
+    internal long StaticSequence { get; set; }
+
+    /// <summary>The world watches this collider's node for moves.</summary>
+    internal bool WatchesNode { get; set; }
+
     /// <summary>The node version last pushed to the static body.</summary>
     internal int SyncedVersion { get; set; }
 

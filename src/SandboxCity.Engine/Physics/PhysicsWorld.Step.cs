@@ -36,10 +36,13 @@ public sealed partial class PhysicsWorld
     {
         var dampingChanged = dt != dampingDelta;
         dampingDelta = dt;
-        foreach (var collider in staticColliders)
+        CheckUnvisitedBodies(dampingChanged);
+        SortIfNeeded(movedStatics, ByStaticOrder);
+        foreach (var collider in movedStatics)
         {
+            collider.QueuedForStep = false;
             var node = collider.Transform;
-            if (node.Version != collider.SyncedVersion && collider.StaticBody is { } staticBody)
+            if (collider.World == this && node.Version != collider.SyncedVersion && collider.StaticBody is { } staticBody)
             {
                 staticBody.Position = node.Position.ToJ();
                 staticBody.Orientation = node.Rotation.ToJ();
@@ -51,7 +54,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var body in bodies)
+        movedStatics.Clear();
+        TakeStepBodies(dampingChanged);
+        foreach (var body in stepBodies)
         {
             var jitterBody = body.Body!;
             if (!jitterBody.IsActive && !dampingChanged && !body.DampingDirty && !body.HasPendingWork && body.Transform.Version == body.SyncedVersion)
@@ -169,7 +174,8 @@ public sealed partial class PhysicsWorld
 
     private void PullBodiesToNodes()
     {
-        foreach (var body in bodies)
+        AddBodiesWokenInStep();
+        foreach (var body in stepBodies)
         {
             var jitterBody = body.Body!;
             var node = body.Transform;
@@ -199,6 +205,8 @@ public sealed partial class PhysicsWorld
                 body.KinematicMoveActive = false;
             }
         }
+
+        EndStepVisits();
     }
 
     private static void ResetInterpolation(Rigidbody body)

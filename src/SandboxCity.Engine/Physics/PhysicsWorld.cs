@@ -101,8 +101,10 @@ public sealed partial class PhysicsWorld : IDisposable
         // Components of the old engine keep no handles into the freed world.
         foreach (var body in bodies)
         {
+            UnwatchBodyNode(body);
             foreach (var part in body.Parts)
             {
+                UnwatchColliderNode(part);
                 part.World = null;
                 part.Owner = null;
                 part.Shapes.Clear();
@@ -115,6 +117,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         foreach (var collider in staticColliders)
         {
+            UnwatchColliderNode(collider);
             collider.World = null;
             collider.StaticBody = null;
             collider.Shapes.Clear();
@@ -141,6 +144,9 @@ public sealed partial class PhysicsWorld : IDisposable
         pairIndex.Clear();
         pairs.Clear();
         restingPairs.Clear();
+        nextBodies.Clear();
+        stepBodies.Clear();
+        movedStatics.Clear();
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
@@ -217,6 +223,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.SyncedVersion = node.Version;
         ResetInterpolation(body);
         InsertByDepth(body);
+        EnterVisits(body);
 
         // Colliders already in the world as static (or parts of an outer body) become parts of this one.
         partScratch.Clear();
@@ -245,6 +252,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             body.Parts.Clear();
             body.Body = null;
+            UnwatchBodyNode(body);
             bodies.Remove(body);
             body.World = null;
             body.ResetState();
@@ -261,6 +269,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         body.Body = null;
+        UnwatchBodyNode(body);
         bodies.Remove(body);
         if (!world.IsDisposed)
         {
@@ -399,6 +408,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
             collider.Owner = owner;
             owner.Parts.Add(collider);
+            WatchColliderNode(collider);
+            Touch(owner);
             RefreshMass(owner);
             ApplyMaterial(jitterBody, owner.Parts, collider);
             jitterBody.SetActivationState(true);
@@ -421,7 +432,9 @@ public sealed partial class PhysicsWorld : IDisposable
             collider.Owner = null;
             collider.StaticBody = staticBody;
             collider.SyncedVersion = node.Version;
+            collider.StaticSequence = ++worldSequence;
             staticColliders.Add(collider);
+            WatchColliderNode(collider);
             ApplyMaterial(staticBody, null, collider);
         }
 
@@ -433,6 +446,13 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var shape in collider.Shapes)
         {
             collidersByShape.Remove(shape.ShapeId);
+        }
+
+        UnwatchColliderNode(collider);
+        var leftBody = collider.Owner;
+        if (leftBody != null)
+        {
+            Touch(leftBody);
         }
 
         if (world.IsDisposed)

@@ -55,6 +55,7 @@ public sealed class Rigidbody : Component
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             mass = value;
             World?.RefreshMass(this);
+            World?.Touch(this);
         }
     }
 
@@ -66,6 +67,7 @@ public sealed class Rigidbody : Component
         {
             drag = MathF.Max(0f, value);
             DampingDirty = true;
+            World?.Touch(this);
         }
     }
 
@@ -77,6 +79,7 @@ public sealed class Rigidbody : Component
         {
             angularDrag = MathF.Max(0f, value);
             DampingDirty = true;
+            World?.Touch(this);
         }
     }
 
@@ -90,6 +93,7 @@ public sealed class Rigidbody : Component
             if (Body is not null)
             {
                 Body.AffectedByGravity = value;
+                World?.Touch(this);
             }
         }
     }
@@ -120,6 +124,7 @@ public sealed class Rigidbody : Component
             if (Body is not null)
             {
                 Body.AllowedMotion = ToMotionAxes(value);
+                World?.Touch(this);
             }
         }
     }
@@ -213,6 +218,18 @@ public sealed class Rigidbody : Component
 
     internal bool KinematicMoveActive { get; set; }
 
+    /// <summary>Waits in the world's list of bodies the next step visits.</summary>
+    internal bool QueuedForStep { get; set; }
+
+    /// <summary>In the list of bodies the running step visits.</summary>
+    internal bool InStep { get; set; }
+
+    /// <summary>Order of entering the world; with <see cref="HierarchyDepth"/> it gives the order of the world's visits.</summary>
+    internal long WorldSequence { get; set; }
+
+    /// <summary>The world watches this body's node for moves.</summary>
+    internal bool WatchesNode { get; set; }
+
     /// <summary>Whether the library's body was awake after the last step.</summary>
     internal bool WasAwake { get; set; } = true;
 
@@ -222,7 +239,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        HasPendingWork = true;
+        MarkPending();
         switch (mode)
         {
             case ForceMode.Force:
@@ -252,7 +269,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (or angular acceleration, angular impulse, angular velocity change) in world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        HasPendingWork = true;
+        MarkPending();
         switch (mode)
         {
             case ForceMode.Force:
@@ -278,7 +295,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             moveTarget = position;
-            HasPendingWork = true;
+            MarkPending();
         }
         else
         {
@@ -292,7 +309,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             rotateTarget = rotation;
-            HasPendingWork = true;
+            MarkPending();
         }
         else
         {
@@ -391,8 +408,16 @@ public sealed class Rigidbody : Component
         return axes;
     }
 
+    /// <summary>Forces or a kinematic target wait: the next step visits this body even if it sleeps.</summary>
+    private void MarkPending()
+    {
+        HasPendingWork = true;
+        World?.Touch(this);
+    }
+
     private void Wake()
     {
+        World?.Touch(this);
         if (Body is not null && Body.MotionType != MotionType.Static)
         {
             Body.SetActivationState(true);

@@ -18,6 +18,9 @@ public sealed class SteppedTaskScheduler
     /// <summary>Number of tasks still running.</summary>
     public int RunningCount => tasks.Count;
 
+    /// <summary>Counts the tasks ever started, so a caller can tell that none started meanwhile.</summary>
+    internal long Started { get; private set; }
+
     /// <summary>Starts a task owned by a component; it runs at once up to its first wait.</summary>
     public SteppedTask Start(Component owner, IEnumerator<object?> routine)
     {
@@ -31,6 +34,7 @@ public sealed class SteppedTaskScheduler
 
         tasks.Add(task);
         owner.HeldTasks++;
+        Started++;
         task.Advance(engine.Time);
         return task;
     }

@@ -314,4 +314,42 @@ public sealed class LifecycleTests
         yield return null;
         into.Add(2);
     }
+
+    [Fact]
+    public void ObjectSwitchedOftenThenChanged_SwitchesExactlyWhatItHoldsNow()
+    {
+        var root = new SceneObject("root");
+        Add<Recorder>(root, "root");
+        var kept = new SceneObject("kept", root);
+        Add<Recorder>(kept, "kept");
+        var leaving = new SceneObject("leaving", root);
+        Add<Recorder>(leaving, "leaving");
+        for (var i = 0; i < 3; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+
+        root.SetActive(false);
+        journal.Clear();
+
+        // Changed while off: a child leaves, a new grandchild and a new component join.
+        leaving.Transform.SetParent(null);
+        var joined = new SceneObject("joined", kept);
+        Add<Recorder>(joined, "joined");
+        Add<LateRecorder>(kept, "keptLate");
+        root.SetActive(true);
+        root.SetActive(false);
+
+        Assert.Equal(
+            new[]
+            {
+                "leaving.OnEnable",
+                "root.OnEnable", "kept.OnEnable", "joined.Awake", "joined.OnEnable", "keptLate.Awake", "keptLate.OnEnable",
+                "root.OnDisable", "kept.OnDisable", "joined.OnDisable", "keptLate.OnDisable",
+            },
+            journal);
+        Assert.True(leaving.ActiveInHierarchy);
+        Assert.False(joined.ActiveInHierarchy);
+    }
 }
