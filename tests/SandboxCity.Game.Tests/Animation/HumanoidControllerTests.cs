@@ -1,6 +1,7 @@
 using SandboxCity.Engine;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Tests.Animation;
 using SandboxCity.Game.Animation;
 
 namespace SandboxCity.Game.Tests.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Tests.Rendering.Models;
 using SandboxCity.Game.Models;
 using Xunit;
 
