@@ -25,6 +25,11 @@ namespace SandboxCity.Game.Player;
 public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 {
     public const string ReviveButton = "revive";
+    public const string ShopButton = "shop";
+    public const string CharacterButton = "character";
+    public const string DiePlacement = "die";
+    public const string ShopPlacement = "open_shop";
+    public const string CharacterPlacement = "open_player";
 
     /// <summary>The controls, shown along the top of the screen while playing.</summary>
     public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   Esc: title";
@@ -47,6 +52,9 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public PointerArea? fireArea;
     public Text? helpText;
     public Crosshair? crosshair;
+
+    /// <summary>The interstitials of the revive and of the shop and character buttons; none shows no ad.</summary>
+    public IInterstitialAds? Ads;
 
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
@@ -71,6 +79,8 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         {
             input.Bindings.Bind(new ButtonBinding(GunButtons[i], [KeyCode.Alpha0 + i], []));
         }
+        input.Bindings.Bind(new ButtonBinding(ShopButton, [KeyCode.B], []));
+        input.Bindings.Bind(new ButtonBinding(CharacterButton, [KeyCode.C], []));
 
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
@@ -103,12 +113,24 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     public void Show() => IsShown = true;
 
-    /// <summary>The death panel's revive: the player starts again at the map's start point.</summary>
+    /// <summary>
+    /// The death panel's revive: the player starts again at the map's start point, then an
+    /// interstitial is asked for (the revive has already happened, whatever the ad does).
+    /// </summary>
     public void Revice()
     {
         IsShown = false;
         player.Alive()?.StartGame(point_player);
+        Ads?.ShowInterstitialAds(DiePlacement, false, null);
     }
+
+    /// <summary>
+    /// The HUD's shop and character buttons, as far as they exist without their panels: the
+    /// interstitial each asks for when its panel opens.
+    /// </summary>
+    public void OpenShop() => Ads?.ShowInterstitialAds(ShopPlacement, false, null);
+
+    public void OpenCharacters() => Ads?.ShowInterstitialAds(CharacterPlacement, false, null);
 
     protected override void Update()
     {
@@ -116,6 +138,14 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         if (IsShown && input.GetButtonDown(ReviveButton))
         {
             Revice();
+        }
+        else if (!IsShown && input.GetButtonDown(ShopButton))
+        {
+            OpenShop();
+        }
+        else if (!IsShown && input.GetButtonDown(CharacterButton))
+        {
+            OpenCharacters();
         }
 
         if (WheelOwner is null && input.MouseWheel != 0f && cameras != null && cameras.CameraBase != null)

@@ -25,7 +25,8 @@ public static class BootScene
 {
     public static void Build(Scene scene, BootAssets assets)
     {
-        new SceneObject("TrackingManager").AddComponent<TrackingManager>();
+        var tracking = new SceneObject("TrackingManager").AddComponent<TrackingManager>();
+        tracking.trackerTypes = [.. assets.Boot.trackerTypes];
 
         var remote = new SceneObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
         remote.remoteConfigData = assets.RemoteConfig;
@@ -97,15 +98,7 @@ public static class BootScene
             adsModule = ads.adsNetworkConfig.adsModule,
             extras = [.. ads.adsNetworkConfig.extras],
         };
-        manager.adsConfig = new AdsConfig
-        {
-            isTestAds = ads.adsConfig.isTestAds,
-            checkLoadAdsInterval = ads.adsConfig.checkLoadAdsInterval,
-            shouldShowAppOpen = ads.adsConfig.shouldShowAppOpen,
-            appOpenAdsInterval = ads.adsConfig.appOpenAdsInterval,
-            interAdsIntervalTime = ads.adsConfig.interAdsIntervalTime,
-            interAfterRewardTime = ads.adsConfig.interAfterRewardTime,
-        };
+        manager.adsConfig = ads.adsConfig.Clone();
         manager.isFakeBanner = ads.isFakeBanner;
         manager.isFakeInter = ads.isFakeInter;
         manager.isFakeOpenApp = ads.isFakeOpenApp;

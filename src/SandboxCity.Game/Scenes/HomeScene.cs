@@ -5,6 +5,8 @@ using SandboxCity.Engine.Scenes;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Services.Capture;
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Services.Tracking;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -20,6 +22,7 @@ public static class HomeScene
 {
     public const string Title = "Sandbox City";
     public const string StartLabel = "Start";
+    public const string UnlockHint = "U: unlock the desert through an ad";
 
     public static void Build(Scene scene)
     {
@@ -30,6 +33,7 @@ public static class HomeScene
         var button = start.SceneObject.AddComponent<Button>();
         button.TargetGraphic = UiBuilder.Image(start, UiBuilder.Accent);
         UiBuilder.Text(new SceneObject("Label", start.SceneObject).AddComponent<RectTransform>().Stretch(), StartLabel, 40f, UiBuilder.Backdrop);
+        UiBuilder.Text(UiBuilder.Box(canvas, "UnlockHint", new Vector2(0.5f, 0.2f), new Vector2(900f, 40f)), UnlockHint, 26f, UiBuilder.Light);
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
@@ -42,6 +46,9 @@ public static class HomeScene
         var controlsObject = new SceneObject("DesktopControls");
         var controls = DesktopPlayerControls.Build(controlsObject, player, cameras, Vector3.Zero);
         DesktopPlacementControls.Build(controls);
+        controls.Ads = AdsLink.Shared;
+        player.RewardAds = AdsLink.Shared;
+        player.Tracker = GameEventTracker.Shared;
         controlsObject.SetActive(false);
         new SceneObject("InstanceObjController").AddComponent<InstanceObjController>();
         new SceneObject("IconCapture").AddComponent<IconCapture>();

@@ -116,11 +116,16 @@ public sealed class RemoteConfigManagerTests
         Assert.Equal(12, manager.GetInt("interval_inter"));
     }
 
-    [Fact]
-    public void GameConfig_WithoutAnIntervalEntry_SetsBothIntervalsToZero()
+    [Theory]
+    [InlineData("other", RemoteConfigType.INT, "5", 30f, 20f, "REMOTE CONFIG : cannot find parameter : interval_inter")]
+    [InlineData("interval_inter", RemoteConfigType.STRING, "12", 30f, 20f, "REMOTE CONFIG : parameter interval_inter is not an INT; it is not used.")]
+    [InlineData("interval_inter", RemoteConfigType.INT, "-5", 30f, 20f, "REMOTE CONFIG : interval_inter = -5 is not a number of seconds; the authored intervals are kept.")]
+    [InlineData("interval_inter", RemoteConfigType.INT, "12", 12f, 12f, null)]
+    public void GameConfig_CopiesAUsableInterval_ElseKeepsTheAuthoredIntervals_AndSaysWhy(
+        string key, RemoteConfigType type, string value, float inter, float afterReward, string? line)
     {
         using var fixture = new BootFixture();
-        Create(fixture, Data(false, Entry("other", RemoteConfigType.INT, "5")));
+        Create(fixture, Data(false, Entry(key, type, value)));
         var adObject = new SceneObject("AdManger");
         adObject.SetActive(false);
         var ads = adObject.AddComponent<AdManager>();
@@ -129,8 +134,16 @@ public sealed class RemoteConfigManagerTests
 
         new GameConfig().GetRemoteConfig();
 
-        Assert.Equal(0f, ads.adsConfig.interAdsIntervalTime);
-        Assert.Equal(0f, ads.adsConfig.interAfterRewardTime);
-        Assert.Contains("REMOTE CONFIG : cannot find parameter : interval_inter", fixture.Logs.Errors);
+        Assert.Equal(inter, ads.adsConfig.interAdsIntervalTime);
+        Assert.Equal(afterReward, ads.adsConfig.interAfterRewardTime);
+        if (line is null)
+        {
+            Assert.Empty(fixture.Logs.Errors);
+            Assert.DoesNotContain(fixture.Logs.Warnings, w => w.StartsWith("REMOTE CONFIG", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(line, fixture.Logs.Errors.Concat(fixture.Logs.Warnings));
+        }
     }
 }

@@ -78,6 +78,10 @@ public sealed class BootFlowTests
         }
 
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+
+        // Declining is an answer: ads may be requested (without personalisation), user data is not collected.
+        Assert.NotNull(AdManager.Instance!.AdsModule);
+        Assert.Equal(accept, SandboxCity.Game.Services.Tracking.TrackingManager.CanCollectUserData);
     }
 
     [Fact]
@@ -106,23 +110,23 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void ConsentForm_DismissedWithoutAnswer_HoldsTheBootTenSeconds_ThenItGoesOnWithoutAds()
+    public void ConsentForm_DismissedWithoutAnswer_EndsTheGateAtOnce_TheBootGoesOnWithoutAdsOrUserData()
     {
         using var boot = new BootFixture("""{ "consent": { "region": "eea" } }""");
         boot.Boot();
         Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
 
+        var gdpr = boot.Engine.FindObjectOfType<SandboxCity.Game.Services.Consent.GDPRScript>()!;
         boot.Platform.Consent.Dismiss();
-        boot.Run(8f);
-
-        Assert.True(boot.Engine.FindObjectOfType<SandboxCity.Game.Services.Consent.GDPRScript>()!.isGather);
-        Assert.False(boot.Engine.FindObjectOfType<HandleSystem>()!.isComplete);
-        Assert.False(boot.IsHome);
-
-        // The player has left the form: the wait for an answer that never comes is bounded.
+        var dismissed = boot.Now;
+        Assert.True(boot.RunUntil(() => gdpr.isGather, 1f));
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
+
+        // No wait for an answer that never comes: the app-open wait (10 s, no ads) is all that remains.
+        Assert.InRange(boot.Now - dismissed, 10f, 11f);
         Assert.Null(AdManager.Instance!.AdsModule);
-        Assert.Contains(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up waiting for the consent answer", StringComparison.Ordinal));
+        Assert.False(SandboxCity.Game.Services.Tracking.TrackingManager.CanCollectUserData);
+        Assert.DoesNotContain(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up", StringComparison.Ordinal));
     }
 
     [Theory]

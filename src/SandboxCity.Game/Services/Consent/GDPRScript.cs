@@ -9,10 +9,10 @@ namespace SandboxCity.Game.Services.Consent;
 /// its form when consent is required.
 /// </summary>
 /// <remarks>
-/// When the consent information cannot be updated (no connection, a service error), the service
-/// cannot say whether ads may be requested, and a fresh install would wait at boot for ever.
-/// <see cref="CanContinue"/> therefore also opens once such a failed update has ended the step;
-/// ads then stay subject to the service's own answer.
+/// The boot goes on once the step is over (<see cref="CanContinue"/>), whatever the answer: a
+/// declined or dismissed form, or an error while updating, loading or showing it, never holds the
+/// boot. Whether ads may then be requested stays the service's own answer (<see cref="RequestComplete"/>),
+/// and whether analytics may collect user data follows the answer too (<see cref="AllowsUserData"/>).
 /// </remarks>
 public sealed class GDPRScript : Component
 {
@@ -24,13 +24,20 @@ public sealed class GDPRScript : Component
     public bool isGather;
 
     private IConsentForm? _consentForm;
-    private bool updateFailed;
 
     /// <summary>The consent service's answer to whether ads may be requested now.</summary>
     public bool RequestComplete => Service?.CanRequestAds() == true;
 
-    /// <summary>What the boot waits for: ads may be requested, or the update failed and the step is over.</summary>
-    public bool CanContinue => RequestComplete || (updateFailed && isGather);
+    /// <summary>What the boot waits for: ads may be requested, or gathering has ended in any way.</summary>
+    public bool CanContinue => RequestComplete || isGather;
+
+    /// <summary>
+    /// Whether the user's answer lets analytics collect user data: consent is not required, or it
+    /// was given. A declined form, no answer or an unknown status keep it off.
+    /// </summary>
+    public bool AllowsUserData => Engine.Platform?.Consent is { } service
+        && (service.ConsentStatus == ConsentStatus.NotRequired
+            || (service.ConsentStatus == ConsentStatus.Obtained && service.HasConsentedToPersonalizedAds));
 
     public IConsentForm? ConsentForm => _consentForm;
 
@@ -41,7 +48,6 @@ public sealed class GDPRScript : Component
         if (Service is not { } service)
         {
             Log.Error("Consent: no consent service is attached.");
-            updateFailed = true;
             isGather = true;
             return;
         }
@@ -63,12 +69,26 @@ public sealed class GDPRScript : Component
     {
         if (error is not null || RequestComplete)
         {
-            updateFailed = error is not null;
+            if (error is not null)
+            {
+                Log.Warning("Consent: the consent information could not be updated: " + error.Message);
+            }
+
             isGather = true;
             return;
         }
 
-        Service!.LoadAndShowConsentFormIfRequired(_ => isGather = true);
+        Service!.LoadAndShowConsentFormIfRequired(OnFormDismissed);
+    }
+
+    private void OnFormDismissed(FormError? error)
+    {
+        if (error is not null)
+        {
+            Log.Warning("Consent: the consent form could not be loaded or shown: " + error.Message);
+        }
+
+        isGather = true;
     }
 
     public void LoadConsentForm() => Service?.LoadConsentForm(OnLoadConsentForm);

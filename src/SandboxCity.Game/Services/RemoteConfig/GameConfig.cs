@@ -1,5 +1,5 @@
-using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Game.Services.Ads;
 
 namespace SandboxCity.Game.Services.RemoteConfig;
@@ -8,8 +8,9 @@ namespace SandboxCity.Game.Services.RemoteConfig;
 public sealed class GameConfig
 {
     /// <summary>
-    /// Copies the remote interstitial interval into both interstitial intervals of the ad manager;
-    /// a missing key reads as 0. Called by the boot right after waking the ad manager.
+    /// Copies the remote interstitial interval into both interstitial intervals of the ad manager.
+    /// A missing, mistyped or negative value leaves the authored intervals in place (the read
+    /// reports it). Called by the boot right after waking the ad manager.
     /// </summary>
     public void GetRemoteConfig()
     {
@@ -19,7 +20,17 @@ public sealed class GameConfig
             return;
         }
 
-        var interval = remote.GetInt(RemoteConfigParamater.interval_inter);
+        if (!remote.TryGetInt(RemoteConfigParamater.interval_inter, out var interval))
+        {
+            return;
+        }
+
+        if (interval < 0)
+        {
+            Log.Warning($"REMOTE CONFIG : {RemoteConfigParamater.interval_inter} = {interval} is not a number of seconds; the authored intervals are kept.");
+            return;
+        }
+
         ads.adsConfig.interAdsIntervalTime = interval;
         ads.adsConfig.interAfterRewardTime = interval;
     }

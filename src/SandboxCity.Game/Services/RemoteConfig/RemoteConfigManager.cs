@@ -27,6 +27,28 @@ public sealed class RemoteConfigManager : Singleton<RemoteConfigManager>
 
     public int GetInt(string remoteParam) => Read(remoteParam, out var value) && value is int number ? number : 0;
 
+    /// <summary>
+    /// The integer under the key; false (after the missing-key error, or a warning when the entry is
+    /// not an integer) when there is none, so the caller can keep a value of its own.
+    /// </summary>
+    public bool TryGetInt(string remoteParam, out int number)
+    {
+        number = 0;
+        if (!Read(remoteParam, out var value))
+        {
+            return false;
+        }
+
+        if (value is not int found)
+        {
+            Log.Warning($"REMOTE CONFIG : parameter {remoteParam} is not an INT; it is not used.");
+            return false;
+        }
+
+        number = found;
+        return true;
+    }
+
     public bool GetBool(string remoteParam) => Read(remoteParam, out var value) && value is bool flag && flag;
 
     public string GetString(string remoteParam) => Read(remoteParam, out var value) && value is string text ? text : string.Empty;

@@ -2,6 +2,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Tasks;
 using SandboxCity.Game.Services.Consent;
+using SandboxCity.Game.Services.Tracking;
 
 namespace SandboxCity.Game.World.Session;
 
@@ -9,7 +10,8 @@ namespace SandboxCity.Game.World.Session;
 /// The boot's system checks, started on the first frame: an optional wait for a local network,
 /// then the tracking-authorization gate, then the consent gate. Each wait gives up after
 /// <see cref="BootWait.LimitSeconds"/> (the player's time on a platform screen not counted), so
-/// the boot goes on offline, with consent unknown and no ad requests.
+/// the boot goes on offline, with consent unknown and no ad requests. The consent answer decides
+/// whether ads are requested and whether analytics collect user data.
 /// </summary>
 public sealed class HandleSystem : Component
 {
@@ -34,6 +36,9 @@ public sealed class HandleSystem : Component
     /// <summary>The consent wait gave up: consent is unknown and no ads may be requested this run.</summary>
     public bool ConsentGaveUp { get; private set; }
 
+    /// <summary>The consent answer lets ads be requested this run; false until the checks are complete.</summary>
+    public bool AdsAllowed { get; private set; }
+
     /// <summary>A local network has been seen.</summary>
     public bool IsInternet => isInternet;
 
@@ -57,6 +62,8 @@ public sealed class HandleSystem : Component
         var consent = new BootWait(Engine, () => gdpr.CanContinue, "the consent answer", "consent stays unknown and no ads are requested");
         yield return consent.Run();
         ConsentGaveUp = consent.GaveUp;
+        AdsAllowed = !consent.GaveUp && gdpr.RequestComplete;
+        TrackingManager.SetEnableUserDataCollected(!consent.GaveUp && gdpr.AllowsUserData);
         isComplete = true;
     }
 

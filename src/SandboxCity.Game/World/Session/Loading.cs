@@ -84,7 +84,7 @@ public sealed class Loading : Component
         Say(StatusAds);
 
         timer = 0f;
-        if (_handleSystem!.ConsentGaveUp && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
+        if (!_handleSystem!.AdsAllowed && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
         {
             unasked.requestAds = false;
         }
