@@ -44,7 +44,7 @@ public class SoundSource : Component
                 ClipLength = playing.Length;
             }
 
-            playing.Play(Volume);
+            playing.Play(Engine.Audio.EffectVolume(Volume));
         }
 
         IsPlaying = true;
@@ -89,7 +89,7 @@ public class SoundSource : Component
         if (Loop && ClipLength > 0f)
         {
             playedSeconds %= ClipLength;
-            playing?.Play(Volume);
+            playing?.Play(Engine.Audio.EffectVolume(Volume));
         }
         else
         {

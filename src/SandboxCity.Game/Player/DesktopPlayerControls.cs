@@ -9,33 +9,22 @@ using SandboxCity.Game.World;
 namespace SandboxCity.Game.Player;
 
 /// <summary>
-/// Stands in for the in-game HUD and the death panel until they exist: the "move" joystick, the
-/// camera's rotate area, and jump and fire areas pressed by their key bindings, calling the same
-/// operations the HUD will; on death it waits for the "revive" binding and starts the player again.
+/// The on-foot input under the in-game HUD: the "move" joystick, the camera's rotate area, the
+/// jump and fire buttons pressed by their key bindings, fire by the held mouse button, the
+/// crosshair and the wheel zoom.
 /// </summary>
 /// <remarks>
 /// The joystick and the areas read the one binding table (<see cref="InputBindings"/>): WASD, the
 /// arrows and the left stick walk, Space or South jumps, F or the right trigger fires, and a drag
 /// with the right mouse button or the right stick holds the rotate area as a finger would. Holding
 /// the left mouse button is the shoot button held too, unless the press starts over another UI
-/// element. The fire button, the crosshair and the fire help are shown only while
-/// <see cref="ShootGate"/> says the shoot button is shown. Until the shop exists, the number keys
-/// choose a gun of the gun table (0 puts it away).
+/// element. The fire button and the crosshair are shown only while
+/// <see cref="ShootGate"/> says the shoot button is shown. The number keys choose a gun of the gun
+/// table (0 puts it away), a development shortcut beside the shop.
 /// </remarks>
-public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
+public sealed class DesktopPlayerControls : Component
 {
     public const string ReviveButton = "revive";
-    public const string ShopButton = "shop";
-    public const string CharacterButton = "character";
-    public const string DiePlacement = "die";
-    public const string ShopPlacement = "open_shop";
-    public const string CharacterPlacement = "open_player";
-
-    /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   Esc: title";
-
-    /// <summary>Added to the help line while the shoot button would be shown.</summary>
-    public const string FireHelp = "   left mouse / F: fire";
 
     /// <summary>The named buttons "gun_0" to "gun_9" on the number keys choose that gun (development, until the shop exists).</summary>
     public const string GunButtonPrefix = "gun_";
@@ -50,16 +39,15 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public PointerArea? rotateArea;
     public PointerArea? jumpArea;
     public PointerArea? fireArea;
-    public Text? helpText;
     public Crosshair? crosshair;
-
-    /// <summary>The interstitials of the revive and of the shop and character buttons; none shows no ad.</summary>
-    public IInterstitialAds? Ads;
 
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
 
-    public bool IsShown { get; private set; }
+    /// <summary>The rotate area's press and release (the HUD's rotate panel); none orbits the camera directly.</summary>
+    public Action? rotateDown;
+
+    public Action? rotateUp;
 
     /// <summary>
     /// Whoever has taken the mouse wheel for itself (the placement preview's rotation, the magic
@@ -79,21 +67,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         {
             input.Bindings.Bind(new ButtonBinding(GunButtons[i], [KeyCode.Alpha0 + i], []));
         }
-        input.Bindings.Bind(new ButtonBinding(ShopButton, [KeyCode.B], []));
-        input.Bindings.Bind(new ButtonBinding(CharacterButton, [KeyCode.C], []));
 
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
         var stick = new SceneObject("MoveJoystick", root);
         stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 40f));
         stick.AddComponent<Joystick>().JoystickName = InputBindings.MoveJoystick;
-
-        var help = new SceneObject("HelpLine", root);
-        help.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1200f, 36f), new Vector2(0f, -24f));
-        var helpText = help.AddComponent<Text>();
-        helpText.Content = HelpLine;
-        helpText.FontSize = 22f;
-        helpText.Color = new ColorRgba(245, 245, 245, 230);
 
         var controls = root.AddComponent<DesktopPlayerControls>();
         controls.player = player;
@@ -103,51 +82,15 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.rotateArea.ReceivesOrbitDrag = true;
         controls.jumpArea = Area(root, "JumpButton", InputBindings.Jump, new Vector2(1f, 0f), new Vector2(120f, 120f));
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
-        controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
         controls.Wire();
-        player.DiePanel = controls;
         return controls;
     }
-
-    public void Show() => IsShown = true;
-
-    /// <summary>
-    /// The death panel's revive: the player starts again at the map's start point, then an
-    /// interstitial is asked for (the revive has already happened, whatever the ad does).
-    /// </summary>
-    public void Revice()
-    {
-        IsShown = false;
-        player.Alive()?.StartGame(point_player);
-        Ads?.ShowInterstitialAds(DiePlacement, false, null);
-    }
-
-    /// <summary>
-    /// The HUD's shop and character buttons, as far as they exist without their panels: the
-    /// interstitial each asks for when its panel opens.
-    /// </summary>
-    public void OpenShop() => Ads?.ShowInterstitialAds(ShopPlacement, false, null);
-
-    public void OpenCharacters() => Ads?.ShowInterstitialAds(CharacterPlacement, false, null);
 
     protected override void Update()
     {
         var input = Engine.Input;
-        if (IsShown && input.GetButtonDown(ReviveButton))
-        {
-            Revice();
-        }
-        else if (!IsShown && input.GetButtonDown(ShopButton))
-        {
-            OpenShop();
-        }
-        else if (!IsShown && input.GetButtonDown(CharacterButton))
-        {
-            OpenCharacters();
-        }
-
         if (WheelOwner is null && input.MouseWheel != 0f && cameras != null && cameras.CameraBase != null)
         {
             cameras.CameraBase.Zoom(input.MouseWheel);
@@ -162,18 +105,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         }
     }
 
-    // A hidden fire button lets go of every pointer (and so stops firing); the help follows it.
+    // A hidden fire button lets go of every pointer (and so stops firing).
     private void ShowFireButton(bool shoot)
     {
         if (fireArea != null && fireArea.SceneObject.ActiveSelf != shoot)
         {
             fireArea.SceneObject.SetActive(shoot);
-        }
-
-        var help = shoot ? HelpLine + FireHelp : HelpLine;
-        if (helpText != null && helpText.Content != help)
-        {
-            helpText.Content = help;
         }
     }
 
@@ -249,6 +186,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     // Held while firing with a gun, the rotate area turns the body; otherwise it orbits the camera.
     private void OnRotatePressed()
     {
+        if (rotateDown != null)
+        {
+            rotateDown();
+            return;
+        }
+
         if (player.Alive() is { IsShoting: true } shooter)
         {
             shooter.PlayerInput.Alive()?.Rotate(true);
@@ -261,6 +204,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     private void OnRotateReleased()
     {
+        if (rotateUp != null)
+        {
+            rotateUp();
+            return;
+        }
+
         player.Alive()?.PlayerInput.Alive()?.Rotate(false);
         cameras.Alive()?.Rotate(CameraType.C_Player, false);
     }

@@ -1,0 +1,274 @@
+using SandboxCity.Core.Events;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.UI;
+using SandboxCity.Game.AI.Behaviour;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.UI;
+
+/// <summary>
+/// The HUD over the map: joysticks and the button groups for walking and shooting, driving,
+/// flying, placing and magic. Every button forwards to the part that owns the behaviour; the HUD
+/// switches the groups, asks for the shop's and the character selection's interstitials, and
+/// decides each frame whether the shoot button is shown.
+/// </summary>
+public sealed class InGamePanel : BaseUI
+{
+    public const string ShopPlacement = "open_shop";
+    public const string CharacterPlacement = "open_player";
+
+    public SceneObject? joytickFly;
+    public SceneObject? joytickMove;
+    public SceneObject? btMagic;
+    public SceneObject? btBuild;
+    public SceneObject? btDelete;
+    public SceneObject? btShot;
+    public Toggle? tgBuild;
+    public Toggle? tgDelete;
+    public SceneObject? center;
+    public SceneObject? efMagic;
+    public SceneObject? groupPlayer;
+    public SceneObject? groupCar;
+    public SceneObject? groupPlane;
+    public SceneObject? groupBuild;
+    public SceneObject? groupRotate;
+
+    /// <summary>The shop button, put away while the shop is open (its key then closes the shop).</summary>
+    public SceneObject? btShop;
+
+    /// <summary>The on-foot input (move stick, rotate area, fire by mouse) and its shoot gate.</summary>
+    public DesktopPlayerControls? controls;
+
+    /// <summary>The lifting magic; none until the magic tool is in the home scene.</summary>
+    public IHudMagic? magic;
+
+    [RuntimeOnly]
+    public IHudCar? car;
+
+    [RuntimeOnly]
+    public IHudPlane? _boxPlane;
+
+    private PlayerController? Player => GameController.Instance.Alive()?._playerController;
+
+    private InstanceObjController? Placement => InstanceObjController.Instance.Alive();
+
+    public void Jump() => Player.Alive()?.PlayerInput.Alive()?.Jump();
+
+    public void Onshot(bool isshot)
+    {
+        Player.Alive()?.OnShot(isshot);
+        var rotate = Manager.Alive()?.RotateCamPanel;
+        if (isshot)
+        {
+            rotate.Alive()?.MouseDown();
+        }
+        else
+        {
+            rotate.Alive()?.MouseUp();
+        }
+    }
+
+    public void OnMagic()
+    {
+        if (btMagic == null)
+        {
+            return;
+        }
+
+        var on = !btMagic.ActiveSelf;
+        btMagic.SetActive(on);
+        center.Alive()?.SetActive(on);
+        efMagic.Alive()?.SetActive(on);
+    }
+
+    public void OnNang()
+    {
+        Manager.Alive()?.RotateCamPanel.Alive()?.MouseDown();
+        magic?.OnNang();
+    }
+
+    public void OffNang()
+    {
+        Manager.Alive()?.RotateCamPanel.Alive()?.MouseUp();
+        magic?.OffNang();
+    }
+
+    public void OnDelete() => magic?.OnDelete();
+
+    public void OnShop()
+    {
+        EventManager.Instance.Raise(new StopFindEvent());
+        var shop = Manager.Alive()?.ShopPanel;
+        if (shop != null)
+        {
+            shop.isOpen = true;
+            shop.Show();
+        }
+
+        if (tgBuild != null)
+        {
+            tgBuild.IsOn = true;
+        }
+
+        btBuild.Alive()?.SetActive(true);
+        btDelete.Alive()?.SetActive(false);
+        groupBuild.Alive()?.SetActive(true);
+        groupRotate.Alive()?.SetActive(true);
+        AdsLink.Shared.ShowInterstitialAds(ShopPlacement, false, null);
+    }
+
+    public void OnChangeBuild(bool on)
+    {
+        groupRotate.Alive()?.SetActive(on);
+        btBuild.Alive()?.SetActive(on);
+        btDelete.Alive()?.SetActive(!on);
+        var shop = Manager.Alive()?.ShopPanel;
+        if (on)
+        {
+            shop.Alive()?.Show();
+        }
+        else
+        {
+            shop.Alive()?.Hide();
+        }
+
+        if (btDelete != null && btDelete.ActiveSelf)
+        {
+            Placement.Alive()?.CancelBuildObj();
+        }
+    }
+
+    public void OnBuild() => Manager.Alive()?.ShopPanel.Alive()?.Build();
+
+    public void Rotate(float euler) => Placement.Alive()?.Rotate(euler);
+
+    public void ExitShop() => groupBuild.Alive()?.SetActive(false);
+
+    public void ChangePlayer()
+    {
+        Manager.Alive()?.ChangePlayerPanel.Alive()?.SetInfo();
+        AdsLink.Shared.ShowInterstitialAds(CharacterPlacement, false, null);
+    }
+
+    /// <summary>Back to mode selection. A vehicle is left first, so the player is out and the vehicle stopped before the map goes.</summary>
+    public void QuitGame()
+    {
+        if (car != null)
+        {
+            GetOutCar();
+        }
+
+        if (_boxPlane != null)
+        {
+            GetOutPlane();
+        }
+
+        var shop = Manager.Alive()?.ShopPanel;
+        if (shop != null && shop.isOpen)
+        {
+            shop.Close();
+        }
+
+        joytickFly.Alive()?.SetActive(false);
+        joytickMove.Alive()?.SetActive(false);
+        GameController.Instance.Alive()?.DestroyMap();
+        Player.Alive()?.SceneObject.SetActive(false);
+        Hide();
+        Manager.Alive()?.ModePanel.Alive()?.Show();
+    }
+
+    public void GetInCar(IHudCar inCar)
+    {
+        car = inCar;
+        groupPlayer.Alive()?.SetActive(false);
+        groupCar.Alive()?.SetActive(true);
+    }
+
+    public void GetOutCar()
+    {
+        car?.GetOut();
+        car = null;
+        groupPlayer.Alive()?.SetActive(true);
+        groupCar.Alive()?.SetActive(false);
+    }
+
+    public void MoveUp_Up() => car?.ChangeVertical(1);
+
+    public void StopCar() => car?.ChangeVertical(0);
+
+    public void MoveBack_Up() => car?.ChangeVertical(-1);
+
+    /// <summary>With no car held a brake press does nothing, like the other driving buttons.</summary>
+    public void Brake(bool state) => car?.SetBraking(state);
+
+    public void GetPlane(IHudPlane boxPlane)
+    {
+        _boxPlane = boxPlane;
+        groupPlayer.Alive()?.SetActive(false);
+        groupPlane.Alive()?.SetActive(true);
+        joytickFly.Alive()?.SetActive(true);
+    }
+
+    public void GetOutPlane()
+    {
+        groupPlayer.Alive()?.SetActive(true);
+        groupPlane.Alive()?.SetActive(false);
+        joytickFly.Alive()?.SetActive(false);
+        var plane = _boxPlane;
+        _boxPlane = null;
+        plane?.GetOut();
+    }
+
+    /// <summary>The fly button has no behaviour of its own: flying is driven by the fly joystick.</summary>
+    public void PlaneFly(bool state)
+    {
+    }
+
+    /// <summary>The HUD for a map that starts: walking controls with the move joystick only.</summary>
+    public void SetInfo()
+    {
+        joytickFly.Alive()?.SetActive(true);
+        joytickMove.Alive()?.SetActive(true);
+        groupBuild.Alive()?.SetActive(false);
+        btMagic.Alive()?.SetActive(false);
+        center.Alive()?.SetActive(false);
+        efMagic.Alive()?.SetActive(false);
+        groupCar.Alive()?.SetActive(false);
+        groupPlane.Alive()?.SetActive(false);
+        joytickFly.Alive()?.SetActive(false);
+        groupPlayer.Alive()?.SetActive(true);
+        car = null;
+        _boxPlane = null;
+        Show();
+    }
+
+    protected override void Awake()
+    {
+        joytickFly.Alive()?.SetActive(false);
+        joytickMove.Alive()?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (controls == null)
+        {
+            return;
+        }
+
+        // The shoot button's rule, asked by the fire controls and the crosshair through the gate.
+        var gate = controls.ShootGate;
+        var manager = Manager;
+        gate.IsMagicMode = btMagic != null && btMagic.ActiveSelf;
+        var shop = manager != null ? manager.ShopPanel : null;
+        var characters = manager != null ? manager.ChangePlayerPanel : null;
+        gate.IsShopOpen = shop != null && shop.isOpen;
+        gate.IsChoosingCharacter = characters != null && characters.IsVisible();
+        if (btShop != null && btShop.ActiveSelf == gate.IsShopOpen)
+        {
+            btShop.SetActive(!gate.IsShopOpen);
+        }
+    }
+}
