@@ -105,6 +105,20 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Keeps counting real time, except while the game is paused (<see cref="TweenSystem.GamePaused"/>):
+    /// for the game's own real-time delays, which must not run on under a pause menu.
+    /// </summary>
+    public Tween PauseWithGame(bool pauses = true)
+    {
+        if (Live is { } live)
+        {
+            live.PausesWithGame = pauses;
+        }
+
+        return this;
+    }
+
     /// <summary>Runs when the tween reaches its end (or is killed with completion); not when it is killed otherwise.</summary>
     public Tween OnComplete(Action? callback)
     {

@@ -18,6 +18,7 @@ internal sealed class TweenInstance
     public bool Started;
     public bool SpeedBased;
     public bool UseGameTime;
+    public bool PausesWithGame;
     public Ease Ease;
     public Func<float, float>? Curve;
 
@@ -47,6 +48,7 @@ internal sealed class TweenInstance
         Started = false;
         SpeedBased = false;
         UseGameTime = false;
+        PausesWithGame = false;
         HasFrom = false;
         Ease = Easing.Default;
         Curve = null;

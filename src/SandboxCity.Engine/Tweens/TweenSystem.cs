@@ -132,6 +132,9 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
+    /// <summary>The game is paused (a pause menu is up): tweens marked <see cref="Tween.PauseWithGame"/> wait.</summary>
+    public bool GamePaused { get; set; }
+
     public void OnFrame(GameTime time)
     {
         // Tweens started by callbacks during this pass are appended and wait for the next frame.
@@ -139,7 +142,7 @@ public sealed class TweenSystem : IFrameSystem
         for (var i = 0; i < count; i++)
         {
             var instance = active[i];
-            if (!instance.Alive || instance.CreatedFrame == time.FrameCount)
+            if (!instance.Alive || instance.CreatedFrame == time.FrameCount || (GamePaused && instance.PausesWithGame))
             {
                 continue;
             }

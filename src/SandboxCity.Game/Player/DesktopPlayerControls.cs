@@ -71,7 +71,7 @@ public sealed class DesktopPlayerControls : Component
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
         var stick = new SceneObject("MoveJoystick", root);
-        stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 40f));
+        stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 90f));
         stick.AddComponent<Joystick>().JoystickName = InputBindings.MoveJoystick;
 
         var controls = root.AddComponent<DesktopPlayerControls>();

@@ -140,11 +140,13 @@ public static class HomeUi
         controls.rotateUp = rotate.MouseUp;
         hud.joytickMove = controlsObject.Transform.Find("MoveJoystick")?.SceneObject;
 
-        var fly = W.Rect(obj, "FlyJoystick", new Vector2(1f, 0f), new Vector2(220f, 220f), new Vector2(-40f, 150f), new Vector2(1f, 0f));
+        var fly = W.Rect(obj, "FlyJoystick", new Vector2(1f, 0f), new Vector2(220f, 220f), new Vector2(-40f, 240f), new Vector2(1f, 0f));
         fly.SceneObject.AddComponent<Joystick>().JoystickName = InputBindings.FlyJoystick;
         hud.joytickFly = fly.SceneObject;
 
-        W.Label(obj, "Hint", "F1: controls   Esc: menu", 18f, new Vector2(0.5f, 1f), new Vector2(600f, 28f), new Vector2(0f, -18f));
+        var hint = W.Rect(obj, "HintBack", new Vector2(0.5f, 1f), new Vector2(300f, 30f), new Vector2(0f, -20f));
+        UiBuilder.Image(hint, new ColorRgba(10, 14, 24, 170));
+        W.Label(hint.SceneObject, "Hint", "F1: controls   Esc: menu", 18f, Center, new Vector2(300f, 30f));
         W.Button(obj, "MenuButton", "Menu (Esc)", new Vector2(0f, 1f), new Vector2(150f, 48f), new Vector2(90f, -36f), null, () => UIManager.Instance.Alive()?.PausePanel.Alive()?.Pause(), 18f);
 
         hud.groupPlayer = OnFoot(obj, hud, controls);
@@ -163,8 +165,8 @@ public static class HomeUi
     private static SceneObject OnFoot(SceneObject hud, InGamePanel panel, DesktopPlayerControls controls)
     {
         var group = W.Rect(hud, "groupPlayer", Center, Vector2.Zero).Stretch().SceneObject;
-        Dress(controls.jumpArea!, group, "Jump\nSpace", new Vector2(-40f, 40f));
-        Dress(controls.fireArea!, group, "Fire\nF / hold mouse", new Vector2(-180f, 40f));
+        Dress(controls.jumpArea!, group, "Jump\nSpace", new Vector2(-40f, 100f));
+        Dress(controls.fireArea!, group, "Fire\nF / hold mouse", new Vector2(-180f, 100f));
         panel.btShot = controls.fireArea!.SceneObject;
         var right = new Vector2(1f, 1f);
         panel.btShop = W.Button(group, "ShopButton", "Shop (Tab)", right, new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.Shop, panel.OnShop, 20f).SceneObject;
@@ -187,9 +189,9 @@ public static class HomeUi
     {
         var group = W.Rect(hud, "groupCar", Center, Vector2.Zero).Stretch().SceneObject;
         var corner = new Vector2(1f, 0f);
-        W.HoldButton(group, "Accelerate", "Gas (W)", corner, new Vector2(120f, 100f), new Vector2(-100f, 180f), HudBindings.Accelerate, panel.MoveUp_Up, panel.StopCar);
-        W.HoldButton(group, "Reverse", "Reverse (S)", corner, new Vector2(120f, 100f), new Vector2(-100f, 60f), HudBindings.Reverse, panel.MoveBack_Up, panel.StopCar);
-        W.HoldButton(group, "Brake", "Brake (Space)", corner, new Vector2(120f, 100f), new Vector2(-240f, 60f), HudBindings.Brake, () => panel.Brake(true), () => panel.Brake(false));
+        W.HoldButton(group, "Accelerate", "Gas (W)", corner, new Vector2(120f, 100f), new Vector2(-100f, 240f), HudBindings.Accelerate, panel.MoveUp_Up, panel.StopCar);
+        W.HoldButton(group, "Reverse", "Reverse (S)", corner, new Vector2(120f, 100f), new Vector2(-100f, 120f), HudBindings.Reverse, panel.MoveBack_Up, panel.StopCar);
+        W.HoldButton(group, "Brake", "Brake (Space)", corner, new Vector2(120f, 100f), new Vector2(-240f, 120f), HudBindings.Brake, () => panel.Brake(true), () => panel.Brake(false));
         W.Button(group, "LeaveCar", "Leave (F)", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeaveCar, panel.GetOutCar, 20f);
         return group;
     }
@@ -206,15 +208,15 @@ public static class HomeUi
     {
         var group = W.Rect(hud, "groupBuild", Center, Vector2.Zero).Stretch().SceneObject;
         var right = new Vector2(1f, 0.5f);
-        var toggle = W.Toggle(group, "tgBuild", "Build / Delete (V)", right, new Vector2(200f, 56f), new Vector2(-120f, 150f), null, HudBindings.BuildMode);
+        var toggle = W.Toggle(group, "tgBuild", "Build / Delete (V)", right, new Vector2(200f, 56f), new Vector2(-120f, 100f), null, HudBindings.BuildMode);
         toggle.SetIsOnWithoutNotify(true);
         toggle.ValueChanged.AddListener(panel.OnChangeBuild);
         panel.tgBuild = toggle;
-        panel.btBuild = W.Button(group, "btBuild", "Place (Enter / click)", right, new Vector2(200f, 70f), new Vector2(-120f, 70f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
-        panel.btDelete = W.Button(group, "btDelete", "Delete (X)", right, new Vector2(200f, 70f), new Vector2(-120f, 70f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
+        panel.btBuild = W.Button(group, "btBuild", "Place (Enter / click)", right, new Vector2(200f, 70f), new Vector2(-120f, 20f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
+        panel.btDelete = W.Button(group, "btDelete", "Delete (X)", right, new Vector2(200f, 70f), new Vector2(-120f, 20f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
         var rotate = W.Rect(group, "groupRotate", Center, Vector2.Zero).Stretch().SceneObject;
-        W.Button(rotate, "RotateLeft", "Turn (Q)", right, new Vector2(96f, 56f), new Vector2(-172f, -10f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
-        W.Button(rotate, "RotateRight", "Turn (E)", right, new Vector2(96f, 56f), new Vector2(-68f, -10f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateLeft", "Turn (Q)", right, new Vector2(96f, 56f), new Vector2(-172f, -60f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateRight", "Turn (E)", right, new Vector2(96f, 56f), new Vector2(-68f, -60f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
         rotateGroup = rotate;
         return group;
     }
@@ -222,8 +224,8 @@ public static class HomeUi
     private static SceneObject MagicButtons(SceneObject hud, InGamePanel panel)
     {
         var group = W.Rect(hud, "btMagic", Center, Vector2.Zero).Stretch().SceneObject;
-        W.HoldButton(group, "Lift", "Lift (L, hold)", new Vector2(1f, 0f), new Vector2(140f, 120f), new Vector2(-180f, 40f), HudBindings.Lift, panel.OnNang, panel.OffNang);
-        W.Button(group, "MagicDelete", "Delete (X)", new Vector2(1f, 0f), new Vector2(140f, 60f), new Vector2(-180f, 180f), HudBindings.Delete, panel.OnDelete, 18f);
+        W.HoldButton(group, "Lift", "Lift (L, hold)", new Vector2(1f, 0f), new Vector2(140f, 120f), new Vector2(-180f, 100f), HudBindings.Lift, panel.OnNang, panel.OffNang);
+        W.Button(group, "MagicDelete", "Delete (X)", new Vector2(1f, 0f), new Vector2(140f, 60f), new Vector2(-180f, 240f), HudBindings.Delete, panel.OnDelete, 18f);
         return group;
     }
 
@@ -238,7 +240,7 @@ public static class HomeUi
     {
         var shop = W.Panel<ShopPanel>(root, "ShopPanel", 7, startHidden: true, useBackground: false);
         var obj = shop.SceneObject;
-        var strip = W.Rect(obj, "Strip", new Vector2(0.5f, 0f), new Vector2(1000f, 230f), new Vector2(-40f, 10f), new Vector2(0.5f, 0f));
+        var strip = W.Rect(obj, "Strip", new Vector2(0.5f, 0f), new Vector2(1000f, 230f), new Vector2(-40f, 62f), new Vector2(0.5f, 0f));
         UiBuilder.Image(strip, W.PanelColor);
         var s = strip.SceneObject;
         var templates = new SceneObject("Templates", obj);
@@ -267,7 +269,7 @@ public static class HomeUi
             tabs++;
         }
 
-        W.Button(obj, "CloseShop", "Close (Tab)", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-20f, 180f), HudBindings.ShopClose, shop.Close, 20f)
+        W.Button(obj, "CloseShop", "Close (Tab)", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-20f, 234f), HudBindings.ShopClose, shop.Close, 20f)
             .GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         _ = hud;
         return shop;

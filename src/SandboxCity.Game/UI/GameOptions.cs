@@ -76,11 +76,23 @@ public sealed class GameOptions
         ApplyDisplay();
     }
 
-    public void StepMaster(float step) => MasterVolume = Store(MasterKey, MasterVolume + step, 0f, 1f);
+    public void StepMaster(float step)
+    {
+        MasterVolume = Store(MasterKey, MasterVolume + step, 0f, 1f);
+        ApplyAudio();
+    }
 
-    public void StepEffects(float step) => EffectsVolume = Store(EffectsKey, EffectsVolume + step, 0f, 1f);
+    public void StepEffects(float step)
+    {
+        EffectsVolume = Store(EffectsKey, EffectsVolume + step, 0f, 1f);
+        ApplyAudio();
+    }
 
-    public void StepSensitivity(float step) => Sensitivity = Store(SensitivityKey, Sensitivity + step, 0.25f, 3f);
+    public void StepSensitivity(float step)
+    {
+        Sensitivity = Store(SensitivityKey, Sensitivity + step, 0.25f, 3f);
+        ApplyCamera();
+    }
 
     public void SetInvertY(bool on)
     {
@@ -103,8 +115,6 @@ public sealed class GameOptions
     {
         var clamped = MathF.Round(Math.Clamp(value, min, max) * 100f) / 100f;
         engine.Settings.SetFloat(key, clamped);
-        ApplyAudio();
-        ApplyCamera();
         return clamped;
     }
 

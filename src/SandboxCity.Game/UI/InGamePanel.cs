@@ -51,6 +51,8 @@ public sealed class InGamePanel : BaseUI
     [RuntimeOnly]
     public IHudPlane? _boxPlane;
 
+    private bool hudStarted;
+
     private PlayerController? Player => GameController.Instance.Alive()?._playerController;
 
     private InstanceObjController? Placement => InstanceObjController.Instance.Alive();
@@ -230,6 +232,7 @@ public sealed class InGamePanel : BaseUI
     /// <summary>The HUD for a map that starts: walking controls with the move joystick only.</summary>
     public void SetInfo()
     {
+        hudStarted = true;
         joytickFly.Alive()?.SetActive(true);
         joytickMove.Alive()?.SetActive(true);
         groupBuild.Alive()?.SetActive(false);
@@ -247,6 +250,12 @@ public sealed class InGamePanel : BaseUI
 
     protected override void Awake()
     {
+        // A map's SetInfo before the first activation has already chosen the joysticks.
+        if (hudStarted)
+        {
+            return;
+        }
+
         joytickFly.Alive()?.SetActive(false);
         joytickMove.Alive()?.SetActive(false);
     }

@@ -2,8 +2,9 @@ using SandboxCity.Engine.Objects;
 namespace SandboxCity.Game.UI;
 
 /// <summary>
-/// The pause menu over the map: game time stops while it is up (time scale 0), and the HUD is put
-/// away so no held button or key goes on acting under it. Resume, Settings, Controls, Quit.
+/// The pause menu over the map: game time stops while it is up (time scale 0), the game's own
+/// real-time delays marked to pause with the game wait, and the HUD is put away so no held button
+/// or key goes on acting under it. Resume, Settings, Controls, Quit.
 /// </summary>
 public sealed class PausePanel : BaseUI
 {
@@ -21,6 +22,7 @@ public sealed class PausePanel : BaseUI
         IsPaused = true;
         resumeScale = Engine.Time.TimeScale > 0f ? Engine.Time.TimeScale : 1f;
         Engine.Time.TimeScale = 0f;
+        Engine.Tweens.GamePaused = true;
         var hud = Manager.Alive()?.InGamePanel;
         if (hud != null && hud.uiPanel != null)
         {
@@ -39,6 +41,7 @@ public sealed class PausePanel : BaseUI
 
         IsPaused = false;
         Engine.Time.TimeScale = resumeScale;
+        Engine.Tweens.GamePaused = false;
         Hide();
         Manager.Alive()?.InGamePanel.Alive()?.Show();
     }
@@ -54,6 +57,7 @@ public sealed class PausePanel : BaseUI
         {
             IsPaused = false;
             Engine.Time.TimeScale = resumeScale;
+            Engine.Tweens.GamePaused = false;
         }
 
         Hide();

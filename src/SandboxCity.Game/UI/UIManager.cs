@@ -61,6 +61,10 @@ public sealed class UIManager : UIManagerSingleton<UIManager>, IUiElementManager
 
     protected override void Start()
     {
+        Remap = new KeyRemap(Engine.Input.Bindings, Engine.Settings);
+        Remap.Load();
+        Options = new GameOptions(Engine);
+        Options.ApplyAll();
         AdManager.Instance.Alive()?.ShowBanner();
         session = Engine.Settings.GetInt(TrackingParamater.SESSION, 0);
         TrackingManager.TrackEvent(TrackingParamater.SESSION, [session]);

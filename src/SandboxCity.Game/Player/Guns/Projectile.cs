@@ -8,7 +8,7 @@ namespace SandboxCity.Game.Player.Guns;
 
 /// <summary>
 /// A fired projectile: a physics body pushed forward once, which removes itself at its first hit
-/// or after <see cref="LifetimeSeconds"/> of real time, whichever comes first.
+/// or after <see cref="LifetimeSeconds"/> of real time (not counted while the game is paused), whichever comes first.
 /// </summary>
 public sealed class Projectile : Component
 {
@@ -41,7 +41,7 @@ public sealed class Projectile : Component
             _projectileScript.SetInfo(this);
         }
 
-        _tween = Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyProjectile).SetLink(SceneObject);
+        _tween = Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyProjectile).SetLink(SceneObject).PauseWithGame();
     }
 
     /// <summary>Stops and removes the projectile.</summary>
