@@ -7,7 +7,7 @@ using SandboxCity.Engine.Objects;
 namespace SandboxCity.Bench;
 
 /// <summary>
-/// 300 <see cref="NavAgent"/> components on scene objects in a city, each setting its
+/// 100 to 1,000 <see cref="NavAgent"/> components on scene objects in a city, each setting its
 /// destination to one of 12 street-walking targets every frame (as chasers do), run through the
 /// engine's frame loop with the <see cref="NavSystem"/> in its navigation slot. Figures are per
 /// frame and include the loop's own small cost.
@@ -30,7 +30,7 @@ public class NavAgentCityBenchmarks
     private long frames;
     private long iterations;
 
-    [Params(300)]
+    [Params(100, 300, 1000)]
     public int AgentCount { get; set; }
 
     /// <summary>True sends one agent per frame after another target across the city: a long search every frame.</summary>

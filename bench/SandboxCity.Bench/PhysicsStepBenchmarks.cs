@@ -11,49 +11,57 @@ using SandboxCity.Engine.Physics;
 namespace SandboxCity.Bench;
 
 /// <summary>
-/// One physics step of 500 boxes resting in 50 stacks of 10 on a ground box, sleeping off: our
-/// world (node sync, forces, contact bookkeeping and callbacks included) against the bare library
-/// world built the same way.
+/// One physics step of boxes resting in stacks of 10 on a ground box: our world (node sync,
+/// forces, contact bookkeeping and callbacks included) against the bare library world built the
+/// same way. Awake runs with sleeping off; asleep lets every stack fall asleep first, so the step
+/// should cost about what the bare library pays for a sleeping world.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
-    private const int Stacks = 50;
     private const int Height = 10;
     private const float Step = 1f / 60f;
 
     private GameEngine engine = null!;
     private PhysicsWorld ours = null!;
     private World raw = null!;
+    private readonly List<Rigidbody> ourBodies = [];
+
+    [Params(100, 500, 2000)]
+    public int Bodies { get; set; }
+
+    [Params(false, true)]
+    public bool Asleep { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
+        var stacks = Bodies / Height;
         engine = new GameEngine(new EngineOptions { Seed = 1 });
         ours = engine.Physics;
-        ours.AllowSleeping = false;
+        ours.AllowSleeping = Asleep;
         var ground = new SceneObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
 
-        raw = new World { AllowDeactivation = false, SolverIterations = (6, 4) };
+        raw = new World { AllowDeactivation = Asleep, SolverIterations = (6, 4) };
         var rawGround = raw.CreateRigidBody();
         rawGround.AddShape(new BoxShape(200f, 1f, 200f));
         rawGround.Position = new JVector(0, -0.5f, 0);
         rawGround.MotionType = MotionType.Static;
         rawGround.Friction = 0.6f;
 
-        for (var stack = 0; stack < Stacks; stack++)
+        for (var stack = 0; stack < stacks; stack++)
         {
-            var x = (stack % 10 * 3f) - 15f;
-            var z = (stack / 10 * 3f) - 7.5f;
+            var x = (stack % 20 * 3f) - 30f;
+            var z = (stack / 20 * 3f) - 15f;
             for (var level = 0; level < Height; level++)
             {
                 var position = new Vector3(x, 0.5f + (level * 1.01f), z);
                 var obj = new SceneObject("box");
                 obj.Transform.Position = position;
                 obj.AddComponent<BoxCollider>();
-                obj.AddComponent<Rigidbody>();
+                ourBodies.Add(obj.AddComponent<Rigidbody>());
 
                 var body = raw.CreateRigidBody();
                 body.AddShape(new BoxShape(1f));
@@ -64,11 +72,17 @@ public class PhysicsStepBenchmarks
             }
         }
 
-        // Let both settle so the measured steps are the steady state of resting stacks.
-        for (var i = 0; i < 120; i++)
+        // Let both settle so the measured steps are the steady state of resting (or sleeping) stacks.
+        for (var i = 0; i < (Asleep ? 600 : 120); i++)
         {
             ours.Step(Step);
             raw.Step(Step, false);
+        }
+
+        var oursAwake = ourBodies.Count(static body => !body.IsSleeping);
+        if (Asleep && (raw.RigidBodies.ActiveCount > 0 || oursAwake > 0))
+        {
+            throw new InvalidOperationException($"Not every body fell asleep: raw {raw.RigidBodies.ActiveCount}, ours {oursAwake} awake.");
         }
     }
 

@@ -5,5 +5,15 @@ namespace SandboxCity.Bench;
 public static class Program
 {
     /// <summary>Runs the benchmarks picked by BenchmarkDotNet's own arguments (for example --filter '*').</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <remarks>--fragment-cost [rounds] runs the interleaved fragment-stage comparison instead (needs a display).</remarks>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--fragment-cost")
+        {
+            FragmentCostRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

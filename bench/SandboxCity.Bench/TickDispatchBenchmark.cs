@@ -6,16 +6,18 @@ using SandboxCity.Engine.Objects;
 namespace SandboxCity.Bench;
 
 /// <summary>
-/// One frame pass of the tick dispatcher over 10,000 registered actors, against a plain loop
+/// One frame pass of the tick dispatcher over 1,000 to 100,000 registered actors, against a plain loop
 /// calling the same interface method on the same objects.
 /// </summary>
 [MemoryDiagnoser]
 public class TickDispatchBenchmark
 {
-    private const int Count = 10_000;
     private GameEngine engine = null!;
     private TickManager manager = null!;
     private ITickable[] actors = null!;
+
+    [Params(1_000, 10_000, 100_000)]
+    public int Count { get; set; }
 
     [GlobalSetup]
     public void Setup()

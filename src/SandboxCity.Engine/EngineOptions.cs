@@ -9,12 +9,16 @@ public sealed class EngineOptions
     /// <summary>Seed of the engine's random generator.</summary>
     public int Seed { get; init; }
 
+    /// <summary>The calendar clock; the machine's clock when unset.</summary>
     public ICalendarClock? Clock { get; init; }
 
+    /// <summary>The tamper-resistant clock; a monotonic clock started from <see cref="Clock"/> when unset.</summary>
     public ITamperResistantClock? TamperClock { get; init; }
 
+    /// <summary>The vibration motor; none (a silent stand-in) when unset.</summary>
     public IVibration? Vibration { get; init; }
 
+    /// <summary>Screen size and density; a fixed 1280 × 720 screen at 96 dpi when unset.</summary>
     public IScreenInfo? Screen { get; init; }
 
     /// <summary>Folder of stored settings and service files; null keeps everything in memory.</summary>

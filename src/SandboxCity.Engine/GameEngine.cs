@@ -34,6 +34,11 @@ public sealed class GameEngine
     private static GameEngine? current;
     private readonly List<IFrameSystem> frameServices = [];
 
+    /// <summary>Builds an engine with its systems and makes it the one <see cref="Current"/> names.</summary>
+    /// <remarks>
+    /// Creating an engine resets the process-wide state of the log and the framework (through
+    /// <see cref="Created"/>); objects of an earlier engine must not be used with this one.
+    /// </remarks>
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -78,6 +83,7 @@ public sealed class GameEngine
     public static GameEngine Current =>
         current ?? throw new InvalidOperationException("No engine has been created.");
 
+    /// <summary>What this engine was built with.</summary>
     public EngineOptions Options { get; }
 
     /// <summary>The calendar clock (local date, time, time zone).</summary>
@@ -89,23 +95,31 @@ public sealed class GameEngine
     /// <summary>The seeded generator every random choice draws from.</summary>
     public EngineRandom Random { get; }
 
+    /// <summary>The vibration motor: a silent one unless the options gave one or the program sets its own.</summary>
     public IVibration Vibration { get; set; }
 
+    /// <summary>Screen size and density; the desktop sets the window's.</summary>
     public IScreenInfo Screen { get; set; }
 
+    /// <summary>The clocks of the current frame.</summary>
     public GameTime Time { get; }
 
+    /// <summary>Loads and unloads scenes and holds the persistent one.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Templates and assets registered by resource path.</summary>
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The settings stored on the device across runs.</summary>
     public StoredSettings Settings { get; }
 
     /// <summary>The data folder of the stored settings and the services' files; none when kept in memory.</summary>
     public DataFolder? Storage { get; }
 
+    /// <summary>Stepped tasks (coroutines) of this engine's components.</summary>
     public SteppedTaskScheduler Tasks { get; }
 
+    /// <summary>The frame loop that steps time, physics, the systems and the components.</summary>
     public EngineLoop Loop { get; }
 
     /// <summary>Every system of this engine, by type; the accessors below read it.</summary>
@@ -152,6 +166,7 @@ public sealed class GameEngine
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Adds a service pumped once per frame after the tweens; services run in the order added.</summary>
     public void AddFrameService(IFrameSystem service) => frameServices.Add(service);
 
     /// <summary>Attaches the platform services: their answers are delivered each frame after the tweens.</summary>
@@ -236,6 +251,8 @@ public sealed class GameEngine
         return results;
     }
 
+    /// <summary>The first component of a type found by <see cref="FindObjectsOfType{T}"/>, or none.</summary>
+    /// <remarks>Walks every loaded scene and allocates a list: call it at setup, not every frame.</remarks>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {

@@ -47,6 +47,7 @@ public sealed class GameTime
     /// <summary>Game time of the last physics step.</summary>
     public float FixedTime { get; private set; }
 
+    /// <summary>Frames started since the engine started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the desktop loop aims for; -1 for as fast as it can.</summary>

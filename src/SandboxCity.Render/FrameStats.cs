@@ -17,6 +17,12 @@ public sealed class FrameStats
 
     public int RenderersCulled { get; internal set; }
 
+    /// <summary>Stopwatch ticks the last frame spent finding what to draw and updating the static cells (CPU only).</summary>
+    public long CollectTicks { get; internal set; }
+
+    /// <summary>Stopwatch ticks the last frame spent inside the draw calls of the moving meshes (the GL driver's share).</summary>
+    public long MeshDrawTicks { get; internal set; }
+
     /// <summary>Times a static cell was merged again since start.</summary>
     public int StaticRebuilds { get; internal set; }
 
@@ -28,5 +34,6 @@ public sealed class FrameStats
         CellsCulled = 0;
         RenderersDrawn = 0;
         RenderersCulled = 0;
+        MeshDrawTicks = 0;
     }
 }

@@ -18,9 +18,10 @@ internal sealed unsafe class LitShader : IDisposable
     private float currentUnlit = -1f;
     private Raylib_cs.Material material;
 
-    public LitShader(bool instanced)
+    /// <param name="fragment">Another fragment stage with the same inputs (the fragment-cost benchmark compares them).</param>
+    public LitShader(bool instanced, string? fragment = null)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, LitShaders.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? LitShaders.InstancedVertex : LitShaders.Vertex, fragment ?? LitShaders.Fragment);
         if (instanced)
         {
             // raylib feeds each copy's matrix through the model-matrix location when drawing instanced.

@@ -67,8 +67,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public float Length => Sound.FrameCount / (float)Math.Max(1u, Sound.Stream.SampleRate);
 
-        public bool IsPlaying => Raylib.IsSoundPlaying(Sound);
-
         public void Play(float volume)
         {
             Raylib.SetSoundVolume(Sound, volume);

@@ -4,7 +4,10 @@ using SandboxCity.Engine.Rendering;
 
 namespace SandboxCity.Render;
 
-/// <summary>Walks the loaded scenes once per frame and sorts the active renderers by how they are drawn.</summary>
+/// <summary>
+/// Sorts the engine's active renderers by how they are drawn, once per frame. The engine keeps
+/// the active ones in lists as they are switched on and off, so the scene graph is never walked.
+/// </summary>
 internal sealed class SceneCollector
 {
     public List<Renderer> Statics { get; } = [];
@@ -18,6 +21,7 @@ internal sealed class SceneCollector
 
     public List<ParticleSystem> Particles { get; } = [];
 
+    /// <summary>The first active light in hierarchy order, or none.</summary>
     public Light? Light { get; private set; }
 
     /// <summary>Active cameras in draw order: by depth, ties in hierarchy order.</summary>
@@ -30,45 +34,13 @@ internal sealed class SceneCollector
         Sprites.Clear();
         Lines.Clear();
         Particles.Clear();
-        Light = null;
         Cameras.Clear();
-        Walk(engine.Scenes.Persistent);
-        foreach (var scene in engine.Scenes.LoadedScenes)
+        var active = engine.Rendering.Active;
+        foreach (var renderer in active.Renderers)
         {
-            Walk(scene);
-        }
-
-        Camera.SortInDrawOrder(Cameras);
-    }
-
-    private void Walk(Engine.Scenes.Scene scene)
-    {
-        foreach (var root in scene.RootObjects)
-        {
-            Visit(root);
-        }
-    }
-
-    private void Visit(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsDestroyed || !component.Enabled)
-            {
-                continue;
-            }
-
-            switch (component)
+            switch (renderer)
             {
                 case MeshRenderer or ModelRenderer:
-                    var renderer = (Renderer)component;
                     (StaticBatches.CanBatch(renderer) ? Statics : Meshes).Add(renderer);
                     break;
                 case SpriteRenderer sprite:
@@ -77,26 +49,54 @@ internal sealed class SceneCollector
                 case LineRenderer line:
                     Lines.Add(line);
                     break;
-                case ParticleSystem particles:
-                    Particles.Add(particles);
-                    break;
-                case Camera camera:
-                    Cameras.Add(camera);
-                    break;
-                case Light light:
-                    if (Light == null)
-                    {
-                        Light = light;
-                    }
-
-                    break;
             }
         }
 
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var particles in active.Particles)
         {
-            Visit(children[i].SceneObject);
+            Particles.Add(particles);
+        }
+
+        Light = FirstLight(engine, active.Lights);
+        foreach (var camera in active.Cameras)
+        {
+            Cameras.Add(camera);
+        }
+
+        // Active cameras come in the order they were switched on: put them in hierarchy order,
+        // then the engine's one draw order sorts them by depth, keeping that order for ties.
+        SortInHierarchyOrder(engine);
+        Camera.SortInDrawOrder(Cameras);
+    }
+
+    private static Light? FirstLight(GameEngine engine, ReadOnlySpan<Light> lights)
+    {
+        Light? first = null;
+        foreach (var light in lights)
+        {
+            if (first == null || HierarchyOrder.Compare(engine, light.SceneObject, first.SceneObject) < 0)
+            {
+                first = light;
+            }
+        }
+
+        return first;
+    }
+
+    private void SortInHierarchyOrder(GameEngine engine)
+    {
+        // Insertion sort: allocation-free, and there are only a few cameras.
+        for (var i = 1; i < Cameras.Count; i++)
+        {
+            var camera = Cameras[i];
+            var j = i - 1;
+            while (j >= 0 && HierarchyOrder.Compare(engine, Cameras[j].SceneObject, camera.SceneObject) > 0)
+            {
+                Cameras[j + 1] = Cameras[j];
+                j--;
+            }
+
+            Cameras[j + 1] = camera;
         }
     }
 }

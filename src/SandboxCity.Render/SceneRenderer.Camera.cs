@@ -199,6 +199,7 @@ public sealed unsafe partial class SceneRenderer
             }
         }
 
+        var drawing = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var group in groups.Active)
         {
             var mesh = meshes.Get(group.Mesh);
@@ -214,6 +215,8 @@ public sealed unsafe partial class SceneRenderer
 
             Count(group.Mesh.TriangleCount * group.Count);
         }
+
+        Stats.MeshDrawTicks += System.Diagnostics.Stopwatch.GetTimestamp() - drawing;
     }
 
     private void AddDraw(MeshData mesh, EngineMaterial material, in Matrix4x4 world, float distanceSquared)

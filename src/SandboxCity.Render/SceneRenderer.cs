@@ -33,10 +33,16 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
     private long frameNumber;
 
     public SceneRenderer(GameEngine engine)
+        : this(engine, fragment: null)
+    {
+    }
+
+    /// <summary>A renderer whose lit shaders use another fragment stage (for measuring what the fragment stage costs).</summary>
+    internal SceneRenderer(GameEngine engine, string? fragment)
     {
         this.engine = engine;
-        lit = new LitShader(instanced: false);
-        litInstanced = new LitShader(instanced: true);
+        lit = new LitShader(instanced: false, fragment);
+        litInstanced = new LitShader(instanced: true, fragment);
         Text = new TextRenderer();
         overlayContext = new OverlayContext(Text, textures);
         engine.Rendering.Capture = this;
@@ -163,9 +169,11 @@ public sealed unsafe partial class SceneRenderer : IRenderCapture, IDisposable
 
     private void Prepare()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         scene.Collect(engine);
         statics.Update(scene.Statics);
         Stats.StaticRebuilds = statics.Rebuilds;
+        Stats.CollectTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     private void DrawIntoTarget(EngineCamera camera, RenderTarget target)

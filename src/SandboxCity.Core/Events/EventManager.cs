@@ -20,6 +20,10 @@ public sealed class EventManager
     private readonly Dictionary<Type, Listeners> delegates = [];
     private readonly HashSet<Delegate> delegateLookup = [];
 
+    // The class raised last and its listeners: repeated raises of one class skip the lookup.
+    private Type? lastType;
+    private Listeners? lastListeners;
+
     static EventManager()
     {
         GameEngine.Created += static _ => instance = null;
@@ -42,6 +46,7 @@ public sealed class EventManager
     /// <summary>The number of callbacks subscribed, over all classes.</summary>
     public int DelegateLookupCount => delegateLookup.Count;
 
+    /// <summary>Subscribes the callback to events of class <typeparamref name="T"/>; subscribing it again does nothing.</summary>
     public void AddListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {
@@ -50,6 +55,7 @@ public sealed class EventManager
             return;
         }
 
+        lastType = null;
         if (delegates.TryGetValue(typeof(T), out var listeners))
         {
             ((Listeners<T>)listeners).Append(del);
@@ -60,6 +66,8 @@ public sealed class EventManager
         }
     }
 
+    /// <summary>Unsubscribes the callback; one that is not subscribed is ignored.</summary>
+    /// <remarks>A raise in progress still calls it.</remarks>
     public void RemoveListener<T>(EventDelegate<T> del)
         where T : GameEvent
     {
@@ -68,6 +76,7 @@ public sealed class EventManager
             return;
         }
 
+        lastType = null;
         if (delegates.TryGetValue(typeof(T), out var listeners) && !((Listeners<T>)listeners).Remove(del))
         {
             delegates.Remove(typeof(T));
@@ -77,10 +86,19 @@ public sealed class EventManager
     /// <summary>Delivers the event to the callbacks of its exact class; none delivers nothing.</summary>
     public void Raise(GameEvent? e)
     {
-        if (e is not null && delegates.TryGetValue(e.GetType(), out var listeners))
+        if (e is null)
         {
-            listeners.Raise(e);
+            return;
         }
+
+        var type = e.GetType();
+        if (!ReferenceEquals(type, lastType))
+        {
+            lastListeners = delegates.GetValueOrDefault(type);
+            lastType = type;
+        }
+
+        lastListeners?.Raise(e);
     }
 
     private abstract class Listeners
@@ -115,16 +133,26 @@ public sealed class EventManager
         {
             var snapshot = callbacks;
             var typed = (T)e;
-            for (var i = 0; i < snapshot.Length; i++)
+
+            // One protected region for the whole list keeps the loop tight; a failure skips only its callback.
+            var next = 0;
+            while (next < snapshot.Length)
             {
+                var current = next;
                 try
                 {
-                    snapshot[i](typed);
+                    for (; current < snapshot.Length; current++)
+                    {
+                        snapshot[current](typed);
+                    }
                 }
                 catch (Exception failure)
                 {
                     Log.Error("Listener of " + typeof(T).Name + " failed: " + failure);
+                    current++;
                 }
+
+                next = current;
             }
         }
     }

@@ -26,11 +26,13 @@ public class FSM
     /// <summary>The state left by the last change.</summary>
     public FSMState? previousState;
 
+    /// <summary>An empty machine; the name appears in its log lines.</summary>
     public FSM(string name)
     {
         this.name = name;
     }
 
+    /// <summary>The machine's name, for logs.</summary>
     public string Name => name;
 
     /// <summary>Adds a state; none (with a warning) when the id exists.</summary>
@@ -47,6 +49,7 @@ public class FSM
         return state;
     }
 
+    /// <summary>Enters the state of this id; an unknown id is logged and nothing is entered.</summary>
     public void Start(int stateId)
     {
         if (stateMap.TryGetValue(stateId, out var state))
@@ -96,6 +99,7 @@ public class FSM
     /// <summary>Runs the exit actions of a state without changing the current state.</summary>
     public void ExitState(FSMState state) => Run(state, StateActionType.OnExit, 0f);
 
+    /// <summary>Runs the update hooks of the current state's actions.</summary>
     public void Update(float dt)
     {
         if (currentState is not null)
@@ -104,6 +108,7 @@ public class FSM
         }
     }
 
+    /// <summary>Runs the physics-step hooks of the current state's actions.</summary>
     public void FixUpdate(float dt)
     {
         if (currentState is not null)
@@ -121,6 +126,10 @@ public class FSM
         }
     }
 
+    /// <summary>
+    /// Takes the current state's transition for the event; an event without one is logged and
+    /// ignored.
+    /// </summary>
     public void SendEvent(int eventId)
     {
         var destination = ResolveTransition(eventId);
@@ -133,6 +142,7 @@ public class FSM
         ChangeToState(destination);
     }
 
+    /// <summary>The state the current state's transition for the event leads to, or none.</summary>
     public FSMState? ResolveTransition(int eventId) => currentState?.GetTransition(eventId);
 
     /// <summary>The current state's id, or 0 when there is none.</summary>

@@ -11,12 +11,14 @@ public class FSMState
     private readonly Dictionary<int, FSMState> transitionMap = [];
     private readonly List<FSMAction> actions = [];
 
+    /// <summary>A state of the machine with this id; add it to the machine to use it.</summary>
     public FSMState(int id, FSM owner)
     {
         this.id = id;
         this.owner = owner;
     }
 
+    /// <summary>The state's id.</summary>
     public int GetId() => id;
 
     /// <summary>Maps an event to a destination; a second transition for the same event is refused.</summary>
@@ -28,8 +30,10 @@ public class FSMState
         }
     }
 
+    /// <summary>The state an event leads to from here, or none.</summary>
     public FSMState? GetTransition(int eventId) => transitionMap.TryGetValue(eventId, out var destination) ? destination : null;
 
+    /// <summary>Adds an action at the end of the order; adding the same action twice is ignored.</summary>
     public void AddAction(FSMAction action)
     {
         foreach (var existing in actions)
@@ -52,5 +56,6 @@ public class FSMState
     /// <summary>The action list itself, in the order the actions were added.</summary>
     public List<FSMAction> GetActions() => actions;
 
+    /// <summary>Sends the event to the machine this state belongs to.</summary>
     public void SendEvent(int eventId) => owner.SendEvent(eventId);
 }

@@ -15,20 +15,28 @@ namespace SandboxCity.Core.Pool;
 /// </remarks>
 public sealed class FPUniversalDespawner : Component, IFastPoolItem
 {
+    /// <summary>The custom pool id the copy goes back to.</summary>
     public int targetPoolID;
 
+    /// <summary>Returns the copy after <see cref="delay"/> seconds of game time.</summary>
     public bool despawnDelayed;
 
     /// <summary>Seconds of game time before the copy goes back.</summary>
     public float delay;
 
+    /// <summary>Returns the copy once its particles have died.</summary>
     public bool despawnOnParticlesDead;
 
     /// <summary>Replays the particles on reuse and clears them on return.</summary>
     public bool resetParticleSystem;
 
+    /// <summary>Returns the copy once its sound has stopped.</summary>
     public bool despawnOnAudioSourceStop;
 
+    /// <summary>
+    /// Whether the once-a-second check of sound and particles runs; set on start when either return
+    /// rule is on.
+    /// </summary>
     public bool needCheck;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -36,6 +44,7 @@ public sealed class FPUniversalDespawner : Component, IFastPoolItem
     private SoundSource? audioSource;
     private ParticleSystem? particles;
 
+    /// <summary>Starts the return rules again for a reused copy.</summary>
     public void OnFastInstantiate()
     {
         if (despawnDelayed)
@@ -54,6 +63,7 @@ public sealed class FPUniversalDespawner : Component, IFastPoolItem
         }
     }
 
+    /// <summary>Stops the return rules and clears the particles when asked to.</summary>
     public void OnFastDestroy()
     {
         StopAllTasks();
@@ -63,6 +73,7 @@ public sealed class FPUniversalDespawner : Component, IFastPoolItem
         }
     }
 
+    /// <summary>Starts the return rules for the first use.</summary>
     protected override void Start()
     {
         if (despawnDelayed)

@@ -36,15 +36,19 @@ public sealed class FastPool
     /// <summary>Copies made and cached at once by <see cref="Init"/>.</summary>
     public int PreloadCount;
 
+    /// <summary>How copies are told that they are handed out and returned.</summary>
     public PoolItemNotificationType NotificationType = PoolItemNotificationType.None;
 
+    /// <summary>Copies are made from a cached inactive copy of the template instead of the template itself.</summary>
     public bool WarmOnLoad = true;
 
     /// <summary>Returned copies are moved under the pool's root.</summary>
     public bool ParentOnCache;
 
+    /// <summary>Whether <see cref="customID"/> keys the pool instead of the template.</summary>
     public bool useCustomID;
 
+    /// <summary>The pool's key in the registry when <see cref="useCustomID"/> is set.</summary>
     public int customID = -1;
 
     private readonly HashSet<SceneObject> cachedSet = new(ReferenceEqualityComparer.Instance);
@@ -60,6 +64,7 @@ public sealed class FastPool
     {
     }
 
+    /// <summary>A pool of the template, keyed by it, initialised at once under the root.</summary>
     public FastPool(SceneObject? prefab, SceneObject? root, bool warmOnLoad, int preloadCount, int capacity)
     {
         sourcePrefab = prefab;
@@ -69,6 +74,7 @@ public sealed class FastPool
         Init(root);
     }
 
+    /// <summary>A pool of the template under a custom id, initialised at once under the root.</summary>
     public FastPool(int id, SceneObject? prefab, SceneObject? root, bool warmOnLoad, int preloadCount, int capacity)
     {
         useCustomID = true;
@@ -83,15 +89,21 @@ public sealed class FastPool
     /// <summary>The key of this pool in the registry.</summary>
     public int ID { get; private set; }
 
+    /// <summary>Whether <see cref="Init"/> succeeded; an invalid pool hands out nothing.</summary>
     public bool IsValid { get; private set; }
 
     /// <summary>The number of copies in the cache.</summary>
     public int Cached => cached_internal;
 
+    /// <summary>The template's name; empty without one.</summary>
     public string Name => sourcePrefab.Alive()?.Name ?? string.Empty;
 
     private string TemplateName => template.Alive()?.Name ?? Name;
 
+    /// <summary>
+    /// Sets the pool up under the root and makes the preload copies; false (with an error line)
+    /// without a template.
+    /// </summary>
     public bool Init(SceneObject? root)
     {
         if (sourcePrefab == null)
@@ -131,6 +143,7 @@ public sealed class FastPool
         return true;
     }
 
+    /// <summary>A copy at the origin of its parent with no rotation; none when the pool is invalid.</summary>
     public SceneObject? FastInstantiate(SceneObject? parent = null) => FastInstantiate(Vector3.Zero, Quaternion.Identity, parent);
 
     /// <summary>A copy at this local pose under <paramref name="parent"/>: the last cached one, or a new one.</summary>
@@ -169,9 +182,14 @@ public sealed class FastPool
         return made;
     }
 
+    /// <summary>A copy's component of a type; none when the pool is invalid or the copy has none.</summary>
     public T? FastInstantiate<T>(SceneObject? parent = null)
         where T : class => FastInstantiate(parent).Alive()?.GetComponent<T>();
 
+    /// <summary>
+    /// A copy placed at a local pose, as its component of a type; none when the pool is invalid or
+    /// the copy has none.
+    /// </summary>
     public T? FastInstantiate<T>(Vector3 position, Quaternion rotation, SceneObject? parent = null)
         where T : class => FastInstantiate(position, rotation, parent).Alive()?.GetComponent<T>();
 
@@ -208,6 +226,7 @@ public sealed class FastPool
         obj!.SetActive(false);
     }
 
+    /// <summary>Returns the object of the component to the pool; none is ignored.</summary>
     public void FastDestroy<T>(T? component)
         where T : Component => FastDestroy(component == null ? null : component!.SceneObject);
 

@@ -36,6 +36,10 @@ public sealed class FastPoolManager : Component
     /// <summary>The registered pools by id.</summary>
     public Dictionary<int, FastPool> Pools => pools;
 
+    /// <summary>
+    /// The pool of the component's object; none (with an error line) for a destroyed component or
+    /// when no registry exists.
+    /// </summary>
     public static FastPool? GetPool(Component? component, bool createIfNotExists)
     {
         if (component == null)
@@ -47,8 +51,10 @@ public sealed class FastPoolManager : Component
         return Registry().Alive()?.CreatePoolCore(component!.SceneObject.InstanceId, component.SceneObject, false, true, 0, 0);
     }
 
+    /// <summary>The pool of the template, made with 5 preloaded copies when it is missing.</summary>
     public static FastPool? GetPool(SceneObject? template, bool createIfNotExists) => GetPool(template, 5, createIfNotExists);
 
+    /// <summary>The pool of the template, made with this many preloaded copies when it is missing.</summary>
     public static FastPool? GetPool(SceneObject? template, int preloadCount, bool createIfNotExists)
     {
         if (template == null)
@@ -60,6 +66,7 @@ public sealed class FastPoolManager : Component
         return Registry().Alive()?.CreatePoolCore(template!.InstanceId, template, false, true, preloadCount, 0);
     }
 
+    /// <summary>The pool of this custom id, made for the template when it is missing.</summary>
     public static FastPool? GetPool(int id, SceneObject? template, bool createIfNotExists)
     {
         if (template == null)
@@ -71,6 +78,10 @@ public sealed class FastPoolManager : Component
         return Registry().Alive()?.CreatePoolCore(id, template!, true, true, 0, 0);
     }
 
+    /// <summary>
+    /// A new pool of the template keyed by it; none (with an error line) for a missing template or
+    /// when no registry exists.
+    /// </summary>
     public static FastPool? CreatePool(SceneObject? template, bool warmOnLoad, int preloadCount, int capacity)
     {
         if (template == null)
@@ -82,6 +93,10 @@ public sealed class FastPoolManager : Component
         return Registry().Alive()?.CreatePoolCore(template!.InstanceId, template, false, warmOnLoad, preloadCount, capacity);
     }
 
+    /// <summary>
+    /// A new pool of the template under a custom id; none (with an error line) for a missing
+    /// template or when no registry exists.
+    /// </summary>
     public static FastPool? CreatePool(int id, SceneObject? template, bool warmOnLoad, int preloadCount, int capacity)
     {
         if (template == null)
@@ -93,6 +108,7 @@ public sealed class FastPoolManager : Component
         return Registry().Alive()?.CreatePoolCore(id, template, true, warmOnLoad, preloadCount, capacity);
     }
 
+    /// <summary>A new pool of the component's object; none for a destroyed component.</summary>
     public static FastPool? CreatePoolC<T>(T? component, bool warmOnLoad, int preloadCount, int capacity)
         where T : Component => component == null ? null : CreatePool(component!.SceneObject, warmOnLoad, preloadCount, capacity);
 
@@ -127,6 +143,10 @@ public sealed class FastPoolManager : Component
         }
     }
 
+    /// <summary>
+    /// Becomes the registry in use and registers the predefined pools; a second registry logs an
+    /// error and stays out of use.
+    /// </summary>
     protected override void Awake()
     {
         if (Instance != null)
@@ -154,6 +174,7 @@ public sealed class FastPoolManager : Component
         predefinedPools.Clear();
     }
 
+    /// <summary>Clears the registry in use when it is this one, so a later registry can take over.</summary>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))

@@ -12,11 +12,19 @@ public class CountDownProcess : Process
 {
     private readonly GameEngine engine;
 
+    /// <summary>
+    /// A countdown from 0 to 0 on the engine's clocks; give it numbers with <see cref="SetInfo"/>
+    /// before launching it.
+    /// </summary>
     public CountDownProcess(GameEngine engine)
         : this(engine, 0, 0)
     {
     }
 
+    /// <summary>
+    /// A countdown from <paramref name="startNumber"/> down to <paramref name="endNumber"/> on the
+    /// engine's clocks.
+    /// </summary>
     public CountDownProcess(GameEngine engine, int startNumber, int endNumber)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
@@ -26,10 +34,13 @@ public class CountDownProcess : Process
     /// <summary>Callbacks taking the current count: the start number at the beginning, then each new number.</summary>
     public event Action<int>? TimeUpdateCallback;
 
+    /// <summary>The first number reported.</summary>
     public int startNumber { get; protected set; }
 
+    /// <summary>The last number; the countdown ends on it.</summary>
     public int endNumber { get; protected set; }
 
+    /// <summary>The number shown now.</summary>
     public int Current { get; protected set; }
 
     /// <summary>Seconds since the last count.</summary>
@@ -42,12 +53,14 @@ public class CountDownProcess : Process
     /// <summary>Tamper-resistant clock reading when the pause began; 0 while not paused.</summary>
     protected long startPauseTime { get; set; }
 
+    /// <summary>Sets the numbers of the next run; call it before launching.</summary>
     public void SetInfo(int start, int end)
     {
         startNumber = start;
         endNumber = end;
     }
 
+    /// <summary>Starts at the start number and reports it.</summary>
     public override void OnBegin()
     {
         timer = 0f;
@@ -88,6 +101,7 @@ public class CountDownProcess : Process
     /// <summary>Reports <see cref="Current"/> to the callbacks.</summary>
     public virtual void TimedUpdate() => TimeUpdateCallback?.Invoke(Current);
 
+    /// <summary>Ends on the end number, also when the countdown is terminated before it gets there.</summary>
     public override void OnTerminate() => Current = endNumber;
 
     /// <summary>

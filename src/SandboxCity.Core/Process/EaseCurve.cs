@@ -17,6 +17,7 @@ public sealed class EaseCurve : IEaseCurve
     /// <summary>The straight line from (0, 0) to (1, 1).</summary>
     public static EaseCurve Linear { get; } = new();
 
+    /// <summary>The factor at this portion, on the straight line between the keys around it.</summary>
     public float Evaluate(float portion)
     {
         if (portion <= keys[0].Portion)

@@ -6,6 +6,7 @@ public class FadeInProcess : AlphaFadeProcess
     private const float DefaultStart = 1f;
     private const float DefaultEnd = 0f;
 
+    /// <summary>A fade of the graphic from alpha 1 to 0 over <paramref name="duration"/> seconds.</summary>
     public FadeInProcess(float duration, IFadeGraphic graphic)
         : base(duration, graphic, DefaultStart, DefaultEnd)
     {
@@ -29,6 +30,10 @@ public class FadeInProcess : AlphaFadeProcess
     {
     }
 
+    /// <summary>
+    /// A fade of the graphic from <paramref name="startAlpha"/> to <paramref name="endAlpha"/> over
+    /// <paramref name="duration"/> seconds.
+    /// </summary>
     public FadeInProcess(float duration, IFadeGraphic graphic, float startAlpha, float endAlpha)
         : base(duration, graphic, startAlpha, endAlpha)
     {

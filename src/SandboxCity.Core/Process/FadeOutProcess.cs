@@ -6,6 +6,7 @@ public class FadeOutProcess : AlphaFadeProcess
     private const float DefaultStart = 0f;
     private const float DefaultEnd = 1f;
 
+    /// <summary>A fade of the graphic from alpha 0 to 1 over <paramref name="duration"/> seconds.</summary>
     public FadeOutProcess(float duration, IFadeGraphic graphic)
         : base(duration, graphic, DefaultStart, DefaultEnd)
     {
@@ -29,6 +30,10 @@ public class FadeOutProcess : AlphaFadeProcess
     {
     }
 
+    /// <summary>
+    /// A fade of the graphic from <paramref name="startAlpha"/> to <paramref name="endAlpha"/> over
+    /// <paramref name="duration"/> seconds.
+    /// </summary>
     public FadeOutProcess(float duration, IFadeGraphic graphic, float startAlpha, float endAlpha)
         : base(duration, graphic, startAlpha, endAlpha)
     {

@@ -7,5 +7,6 @@ namespace SandboxCity.Core.Process;
 /// <remarks>UI images and texts take part through <see cref="GraphicFade"/>; the fades need nothing else of them.</remarks>
 public interface IFadeGraphic
 {
+    /// <summary>Opacity from 0 (clear) to 1 (opaque).</summary>
     float Alpha { get; set; }
 }

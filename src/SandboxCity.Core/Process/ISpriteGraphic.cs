@@ -11,5 +11,6 @@ namespace SandboxCity.Core.Process;
 /// </remarks>
 public interface ISpriteGraphic
 {
+    /// <summary>The tint as (red, green, blue, alpha), each 0 to 1.</summary>
     Vector4 Color { get; set; }
 }

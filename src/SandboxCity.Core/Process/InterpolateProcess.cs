@@ -5,6 +5,10 @@ public class InterpolateProcess : TimedProcess
 {
     private readonly float endValue;
 
+    /// <summary>
+    /// A process of <paramref name="duration"/> seconds moving from the start value to the end
+    /// value.
+    /// </summary>
     public InterpolateProcess(float duration, float startValue, float endValue)
         : base(duration)
     {
@@ -13,6 +17,7 @@ public class InterpolateProcess : TimedProcess
         difference = endValue - startValue;
     }
 
+    /// <summary>The value at the start.</summary>
     public float startValue { get; }
 
     /// <summary>End value minus start value.</summary>

@@ -12,6 +12,11 @@ namespace SandboxCity.Core.Process;
 /// </remarks>
 public class LinearInterpolateProcess : Process
 {
+    /// <summary>
+    /// A process moving from <paramref name="start"/> to <paramref name="end"/> at
+    /// <paramref name="speed"/> units per second, ending within <paramref name="epsilon"/> of the
+    /// end.
+    /// </summary>
     public LinearInterpolateProcess(float start, float end, float speed, float epsilon)
     {
         this.start = start;
@@ -24,10 +29,13 @@ public class LinearInterpolateProcess : Process
     /// <summary>Callbacks taking each new value, and the end value once more at the end.</summary>
     public event Action<float>? TimeUpdateCallback;
 
+    /// <summary>The value it starts from.</summary>
     public float start { get; protected set; }
 
+    /// <summary>The value it ends on.</summary>
     public float end { get; protected set; }
 
+    /// <summary>The value now.</summary>
     public float Current { get; protected set; }
 
     /// <summary>Units per second, signed.</summary>
@@ -36,10 +44,15 @@ public class LinearInterpolateProcess : Process
     /// <summary>How close to the end counts as arrived.</summary>
     public float epsilon { get; protected set; }
 
+    /// <summary>Does nothing: the value starts where the constructor put it.</summary>
     public override void OnBegin()
     {
     }
 
+    /// <summary>
+    /// Moves the value one frame's step towards the end, snapping to it and ending when the step
+    /// would reach it.
+    /// </summary>
     public override void Update(float dt)
     {
         if (Math.Abs(Current - end) <= epsilon)
@@ -60,12 +73,14 @@ public class LinearInterpolateProcess : Process
         TimeUpdated();
     }
 
+    /// <summary>Ends exactly on the end value and reports it.</summary>
     public override void OnTerminate()
     {
         Current = end;
         TimeUpdated();
     }
 
+    /// <summary>Does nothing: the value moves only with frame time.</summary>
     public override void Pause(bool isPause)
     {
     }

@@ -14,6 +14,7 @@ public abstract class Process
     /// <summary>Callbacks run when the process terminates (not when it is cancelled).</summary>
     public event Action? TerminateCallback;
 
+    /// <summary>Created, started, terminated or cancelled; a process ends itself by setting it.</summary>
     public ProcessState State { get; protected internal set; } = ProcessState.CREATED;
 
     /// <summary>Processes launched after the frame in which this one terminated, in this order.</summary>

@@ -12,8 +12,10 @@ public sealed class ProcessRythmer : Component
     /// <summary>Drive the manager from the frame time.</summary>
     public bool useFrameTime = true;
 
+    /// <summary>The manager this component owns.</summary>
     public ProcessManager ProcessManager { get; } = new();
 
+    /// <summary>Updates the manager with the frame's scaled time while <see cref="useFrameTime"/> is on.</summary>
     protected override void Update()
     {
         if (useFrameTime)

@@ -17,10 +17,13 @@ public class SpriteFadeProcess : Process
 {
     private DelayedRun run;
 
+    /// <summary>The sprite faded, or none before it is set.</summary>
     public ISpriteGraphic? spriteRenderer { get; protected set; }
 
+    /// <summary>The alpha at the start.</summary>
     public float fromAlpha { get; protected set; }
 
+    /// <summary>The alpha at the end.</summary>
     public float toAlpha { get; protected set; }
 
     /// <summary>Seconds since the fade (or, while delaying, the delay) began.</summary>
@@ -30,12 +33,16 @@ public class SpriteFadeProcess : Process
         protected set => run.Elapsed = value;
     }
 
+    /// <summary>Seconds the fade takes after the delay.</summary>
     public float duration => run.Duration;
 
+    /// <summary>Seconds to wait before the fade starts.</summary>
     public float delay => run.Delay;
 
+    /// <summary>Whether the start delay is still running.</summary>
     public bool isDelaying => run.IsDelaying;
 
+    /// <summary>Runs when the fade ends on its end alpha; not when it is cancelled.</summary>
     public Action? onCompletedAction { get; protected set; }
 
     /// <summary>The colour last given to the sprite.</summary>
@@ -56,8 +63,10 @@ public class SpriteFadeProcess : Process
         Attached.Clear();
     }
 
+    /// <summary>Starts the clock at 0.</summary>
     public override void OnBegin() => t = 0f;
 
+    /// <summary>Waits out the delay, then moves the alpha; cancels when the sprite is gone.</summary>
     public override void Update(float dt)
     {
         if (!SpriteExists())
@@ -77,6 +86,10 @@ public class SpriteFadeProcess : Process
         }
     }
 
+    /// <summary>
+    /// Puts the sprite on the end alpha and runs the completion callback; cancels instead when the
+    /// sprite is gone.
+    /// </summary>
     public override void OnTerminate()
     {
         run.Finish();
@@ -90,6 +103,7 @@ public class SpriteFadeProcess : Process
         onCompletedAction?.Invoke();
     }
 
+    /// <summary>Does nothing: the fade moves only with frame time.</summary>
     public override void Pause(bool isPause)
     {
     }

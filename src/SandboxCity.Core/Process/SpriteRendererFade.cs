@@ -12,8 +12,13 @@ namespace SandboxCity.Core.Process;
 /// <remarks>The fade counts the sprite as gone once the renderer is destroyed.</remarks>
 public sealed class SpriteRendererFade(SpriteRenderer renderer) : ISpriteGraphic
 {
+    /// <summary>The renderer whose tint is driven; a destroyed renderer is refused when wrapped.</summary>
     public SpriteRenderer Renderer { get; } = EngineObject.IsAlive(renderer) ? renderer : throw new ArgumentException("The sprite renderer is none or destroyed.", nameof(renderer));
 
+    /// <summary>
+    /// The renderer's tint as 0..1 channels; setting it rounds each channel to the nearest 8-bit
+    /// step.
+    /// </summary>
     public Vector4 Color
     {
         get

@@ -21,15 +21,18 @@ public class TimedProcess : Process
         protected set => run.Elapsed = value;
     }
 
+    /// <summary>Seconds the process runs (never negative).</summary>
     public float duration => run.Duration;
 
     /// <summary>How far through its time the process is: <see cref="t"/> / <see cref="duration"/>; 1 for a process of no duration.</summary>
     public float TimePortion => run.Portion;
 
+    /// <summary>Does nothing: the clock starts at 0.</summary>
     public override void OnBegin()
     {
     }
 
+    /// <summary>Advances the clock: reports the time, or ends the process once the time is up.</summary>
     public override void Update(float dt)
     {
         if (run.Advance(dt) == RunStep.Over)
@@ -42,12 +45,14 @@ public class TimedProcess : Process
         }
     }
 
+    /// <summary>Puts the clock on the duration and reports that last time.</summary>
     public override void OnTerminate()
     {
         run.Finish();
         TimeUpdated();
     }
 
+    /// <summary>Does nothing: the process runs on frame time only.</summary>
     public override void Pause(bool isPause)
     {
     }

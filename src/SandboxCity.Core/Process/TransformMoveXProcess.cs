@@ -11,6 +11,10 @@ public class TransformMoveXProcess : LinearInterpolateProcess
 {
     private const float EndWindow = 0.2f;
 
+    /// <summary>
+    /// A move of the node's world x from <paramref name="start"/> to <paramref name="end"/> at
+    /// <paramref name="speed"/> units per second.
+    /// </summary>
     public TransformMoveXProcess(Transform transform, float start, float end, float speed)
         : base(start, end, speed, EndWindow)
     {
@@ -18,6 +22,7 @@ public class TransformMoveXProcess : LinearInterpolateProcess
         curPos = transform.Position;
     }
 
+    /// <summary>The node moved.</summary>
     public Transform transform { get; }
 
     /// <summary>The world position the y and z are taken from.</summary>
@@ -41,5 +46,6 @@ public class TransformMoveXProcess : LinearInterpolateProcess
         Current = start;
     }
 
+    /// <summary>Puts the node at the current x, keeping the y and z it had when the process was made.</summary>
     public override void TimeUpdated() => transform.Position = new Vector3(Current, curPos.Y, curPos.Z);
 }

@@ -9,14 +9,23 @@ namespace SandboxCity.Core.Process;
 /// </summary>
 public class TransformScaleProcess : Vector3InterpolateProcess
 {
+    /// <summary>The node scaled, or none before <see cref="SetInfo"/>.</summary>
     public Transform? transform { get; protected set; }
 
+    /// <summary>
+    /// Sets the node, the two scales, the duration, the start delay, the curve and the completion
+    /// callback of the next run.
+    /// </summary>
     public void SetInfo(Transform transform, Vector3 fromScale, Vector3 toScale, float duration, float delay, IEaseCurve? easeCurve, Action? onCompletedAction)
     {
         this.transform = transform;
         SetInfo(fromScale, toScale, duration, delay, easeCurve, onCompletedAction);
     }
 
+    /// <summary>
+    /// Sets the node's local scale to the current value; cancels the process when the node's object
+    /// is gone.
+    /// </summary>
     public override void TimeUpdated()
     {
         base.TimeUpdated();

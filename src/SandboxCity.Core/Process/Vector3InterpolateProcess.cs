@@ -11,8 +11,10 @@ public class Vector3InterpolateProcess : Process
 {
     private DelayedRun run;
 
+    /// <summary>The value at the start.</summary>
     public Vector3 fromVector3 { get; protected set; }
 
+    /// <summary>The value at the end.</summary>
     public Vector3 toVector3 { get; protected set; }
 
     /// <summary>Seconds since the interpolation (or, while delaying, the delay) began.</summary>
@@ -25,6 +27,7 @@ public class Vector3InterpolateProcess : Process
     /// <summary>Seconds from start to end; 0 or less ends at the first update after the delay.</summary>
     public float duration => run.Duration;
 
+    /// <summary>Seconds to wait before the movement starts.</summary>
     public float delay => run.Delay;
 
     /// <summary>True while the start delay runs.</summary>
@@ -33,8 +36,10 @@ public class Vector3InterpolateProcess : Process
     /// <summary>Run when the process terminates.</summary>
     public Action? onCompletedAction { get; protected set; }
 
+    /// <summary>The easing curve, or none for a straight line.</summary>
     public IEaseCurve? easeCurve { get; protected set; }
 
+    /// <summary>The value now.</summary>
     public Vector3 curVector3 { get; protected set; }
 
     /// <summary>Sets the interpolation up and clears the follow-ups of a previous use.</summary>
@@ -48,6 +53,7 @@ public class Vector3InterpolateProcess : Process
         Attached.Clear();
     }
 
+    /// <summary>Starts the clock at 0.</summary>
     public override void OnBegin() => t = 0f;
 
     /// <summary>While delaying, counts the delay (the frame that ends it applies no value); then moves the value.</summary>
@@ -75,10 +81,12 @@ public class Vector3InterpolateProcess : Process
         }
     }
 
+    /// <summary>Does nothing: the value moves only with frame time.</summary>
     public override void Pause(bool isPause)
     {
     }
 
+    /// <summary>Puts the clock back to 0 so the movement can run again.</summary>
     public virtual void Reset() => t = 0f;
 
     /// <summary>Computes <see cref="curVector3"/> for the current time.</summary>

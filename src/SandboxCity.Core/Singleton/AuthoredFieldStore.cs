@@ -24,6 +24,10 @@ public static class AuthoredFieldStore
     /// <summary>The options used for every field: public fields included, maps and grids in their stored forms.</summary>
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
+    /// <summary>
+    /// The authored fields of the component, from its class up to (not including)
+    /// <paramref name="stopAt"/>, as a JSON object.
+    /// </summary>
     public static string Write(Component component, Type stopAt)
     {
         var root = new JsonObject();
@@ -35,6 +39,10 @@ public static class AuthoredFieldStore
         return root.ToJsonString(Options);
     }
 
+    /// <summary>
+    /// Sets the component's authored fields from a JSON object written by <see cref="Write"/>;
+    /// fields missing in it keep their values. Text that is not an object throws.
+    /// </summary>
     public static void Read(Component component, Type stopAt, string json)
     {
         if (JsonNode.Parse(json) is not JsonObject root)

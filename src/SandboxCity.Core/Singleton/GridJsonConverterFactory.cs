@@ -7,8 +7,10 @@ namespace SandboxCity.Core.Singleton;
 /// <remarks>An array with no rows is stored as [] and read back with no columns either.</remarks>
 public sealed class GridJsonConverterFactory : JsonConverterFactory
 {
+    /// <summary>True for two-dimensional arrays.</summary>
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsArray && typeToConvert.GetArrayRank() == 2;
 
+    /// <summary>A converter for the array's element type.</summary>
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
         (JsonConverter)Activator.CreateInstance(typeof(GridConverter<>).MakeGenericType(typeToConvert.GetElementType()!))!;
 

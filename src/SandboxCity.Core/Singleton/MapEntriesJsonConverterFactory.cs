@@ -6,9 +6,11 @@ namespace SandboxCity.Core.Singleton;
 /// <summary>Stores a <see cref="Dictionary{TKey, TValue}"/> as an array of {"Key", "Value"} entries, whatever the key type.</summary>
 public sealed class MapEntriesJsonConverterFactory : JsonConverterFactory
 {
+    /// <summary>True for <see cref="Dictionary{TKey, TValue}"/> of any key and value type.</summary>
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(Dictionary<,>);
 
+    /// <summary>A converter for the dictionary's key and value types.</summary>
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
         var arguments = typeToConvert.GetGenericArguments();

@@ -23,6 +23,10 @@ public abstract class SerializedSingleton<T> : SerializedBehaviour
     /// <summary>The one-time initialisation of the kept instance.</summary>
     protected abstract void Init();
 
+    /// <summary>
+    /// Keeps the first live instance and runs its <c>Init</c> once; a duplicate destroys its object
+    /// at the end of the frame.
+    /// </summary>
     protected sealed override void Awake()
     {
         if (SingletonCore<T>.OnCreated((T)this))

@@ -29,6 +29,10 @@ public abstract class Singleton<T> : Component
     /// <summary>The one-time initialisation of the kept instance.</summary>
     protected abstract void Init();
 
+    /// <summary>
+    /// Keeps the first live instance and runs its <see cref="Init"/> once; a duplicate destroys its
+    /// object at the end of the frame.
+    /// </summary>
     protected sealed override void Awake()
     {
         if (SingletonCore<T>.OnCreated((T)this))

@@ -20,6 +20,10 @@ public abstract class UIManagerSingleton<T> : Singleton<T>, IUiManager
     /// <summary>Overlays not lent to a panel.</summary>
     protected Queue<IUiBackground> backgroundQueue = new(3);
 
+    /// <summary>
+    /// Makes sure this many overlays are in the queue; does nothing unless
+    /// <see cref="isUseBackground"/> is set.
+    /// </summary>
     public virtual void InitBackgroundQueue(int initCount)
     {
         if (!isUseBackground)
@@ -43,6 +47,10 @@ public abstract class UIManagerSingleton<T> : Singleton<T>, IUiManager
         backgroundQueue.Enqueue(background);
     }
 
+    /// <summary>
+    /// Lends an overlay, copying the authored one when the queue is empty; none without an authored
+    /// overlay.
+    /// </summary>
     public virtual IUiBackground? GetBackgroundPanel()
     {
         if (backgroundQueue.Count == 0 && HasTemplate())
@@ -53,6 +61,10 @@ public abstract class UIManagerSingleton<T> : Singleton<T>, IUiManager
         return backgroundQueue.Count > 0 ? backgroundQueue.Dequeue() : null;
     }
 
+    /// <summary>
+    /// Hides a lent overlay and takes it back into the queue; none, or an overlay whose object is
+    /// gone, is ignored.
+    /// </summary>
     public virtual void HideBackgroundPanel(IUiBackground? bg, bool instantAction)
     {
         if (bg is null || bg.SceneObject == null || !bg.HasElement)
@@ -69,6 +81,7 @@ public abstract class UIManagerSingleton<T> : Singleton<T>, IUiManager
         }
     }
 
+    /// <summary>Fills the queue with one overlay.</summary>
     protected override void Init() => InitBackgroundQueue(1);
 
     private bool HasTemplate() => background is not null && background.SceneObject != null;

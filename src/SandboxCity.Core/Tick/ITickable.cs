@@ -21,5 +21,6 @@ public interface ITickable
     /// <summary>Records the position given at registration.</summary>
     void SetListIndex(int index);
 
+    /// <summary>The position recorded by <see cref="SetListIndex"/>.</summary>
     int GetListIndex();
 }

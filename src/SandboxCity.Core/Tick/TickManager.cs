@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SandboxCity.Core.Singleton;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
@@ -9,10 +10,10 @@ namespace SandboxCity.Core.Tick;
 /// groups in the order they were first created, and within a group in registration order.
 /// </summary>
 /// <remarks>
-/// Both passes index by position and read their bounds again before every step, so a tickable
+/// Both passes index by position and see every registration change at once, so a tickable
 /// registered during a pass is reached later in that pass, and removing an entry at or before the
 /// current position makes the entry just behind it miss this pass (it moves into the slot already
-/// visited). The dispatcher ticks what is registered, without asking whether it is still active.
+/// visited). The lists are re-read only after such a change, not before every entry. The dispatcher ticks what is registered, without asking whether it is still active.
 /// A failure inside one tickable is logged and the pass goes on with the next entry.
 /// </remarks>
 [Singleton("UpdateManager", true)]
@@ -23,6 +24,8 @@ public sealed class TickManager : Singleton<TickManager>
     private const int EntryCapacity = 500;
 
     private List<int> keyList = [];
+    private int changes;
+    private int failedAt;
 
     private interface IPass
     {
@@ -44,6 +47,7 @@ public sealed class TickManager : Singleton<TickManager>
         }
 
         group.Add(tickable);
+        changes++;
         tickable.SetListIndex(group.Count - 1);
     }
 
@@ -60,6 +64,7 @@ public sealed class TickManager : Singleton<TickManager>
             if (ReferenceEquals(group[i], tickable))
             {
                 group.RemoveAt(i);
+                changes++;
                 return;
             }
         }
@@ -71,14 +76,17 @@ public sealed class TickManager : Singleton<TickManager>
     /// <summary>The physics-step pass: <see cref="ITickable.OnTickableFixedUpdated"/> on every registered tickable.</summary>
     public void DispatchPhysicsStep(float dt) => Dispatch<PhysicsPass>(dt);
 
+    /// <summary>Creates the group table.</summary>
     protected override void Init()
     {
         TickableDict = new Dictionary<int, List<ITickable>>(GroupCapacity);
         keyList = new List<int>(GroupCapacity);
     }
 
+    /// <summary>Ticks every registered tickable with the frame's game time.</summary>
     protected override void Update() => DispatchFrame(Engine.Time.FrameDeltaTime);
 
+    /// <summary>Ticks every registered tickable with the fixed step.</summary>
     protected override void FixedUpdate() => DispatchPhysicsStep(Engine.Time.FixedDeltaTime);
 
     private void Dispatch<TPass>(float dt)
@@ -97,18 +105,36 @@ public sealed class TickManager : Singleton<TickManager>
             {
                 try
                 {
-                    for (; j < group.Count; j++)
-                    {
-                        TPass.Call(group[j], dt);
-                    }
+                    j = Run<TPass>(group, j, dt);
                 }
                 catch (Exception e)
                 {
-                    Log.Error("Tickable " + j + " of group " + keyList[i] + " failed: " + e);
-                    j++;
+                    Log.Error("Tickable " + failedAt + " of group " + keyList[i] + " failed: " + e);
+                    j = failedAt + 1;
                 }
             }
         }
+    }
+
+    /// <summary>Ticks a group from <paramref name="start"/> to its end; returns where it stopped.</summary>
+    private int Run<TPass>(List<ITickable> group, int start, float dt)
+        where TPass : struct, IPass
+    {
+        var seen = changes;
+        var entries = CollectionsMarshal.AsSpan(group);
+        for (var j = start; j < entries.Length; j++)
+        {
+            failedAt = j;
+            TPass.Call(entries[j], dt);
+            if (changes != seen)
+            {
+                // A tick added or removed entries: go on over the list as it is now.
+                seen = changes;
+                entries = CollectionsMarshal.AsSpan(group);
+            }
+        }
+
+        return entries.Length;
     }
 
     private readonly struct FramePass : IPass

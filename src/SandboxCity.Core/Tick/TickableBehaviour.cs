@@ -22,10 +22,13 @@ public abstract class TickableBehaviour : Component, ITickable
 
     private int listIndex = -1;
 
+    /// <inheritdoc/>
     public virtual void SetListIndex(int index) => listIndex = index;
 
+    /// <inheritdoc/>
     public virtual int GetListIndex() => listIndex;
 
+    /// <summary>Unregisters from the dispatcher when registered; overrides must call the base.</summary>
     public virtual void OnTickableDisabled()
     {
         if (!isAdded)
@@ -42,6 +45,10 @@ public abstract class TickableBehaviour : Component, ITickable
         isAdded = false;
     }
 
+    /// <summary>
+    /// Registers with the dispatcher; without one it stays unregistered. Overrides must call the
+    /// base.
+    /// </summary>
     public virtual void OnTickableEnabled()
     {
         var manager = TickManager.Instance;
@@ -54,17 +61,22 @@ public abstract class TickableBehaviour : Component, ITickable
         isAdded = true;
     }
 
+    /// <summary>Does nothing unless overridden.</summary>
     public virtual void OnTickableUpdated(float dt)
     {
     }
 
+    /// <summary>Does nothing unless overridden.</summary>
     public virtual void OnTickableFixedUpdated(float dt)
     {
     }
 
+    /// <summary>The group shared by every tickable that does not override it.</summary>
     public virtual int GetId() => DefaultId;
 
+    /// <summary>Registers with the dispatcher.</summary>
     protected override void OnEnable() => OnTickableEnabled();
 
+    /// <summary>Unregisters from the dispatcher.</summary>
     protected override void OnDisable() => OnTickableDisabled();
 }

@@ -15,11 +15,17 @@ public static class TimeUtils
     /// <summary>The epoch of every time value counted in seconds.</summary>
     public static readonly DateTime Jan1st2015 = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
+    /// <summary>Day, abbreviated month and year, as dates are shown.</summary>
     public const string dateFormat = "dd/MMM/yyyy";
+    /// <summary>Hours, minutes and seconds on a 24-hour clock.</summary>
     public const string timeFormat = "HH:mm:ss";
+    /// <summary>Seconds in a day.</summary>
     public const int secondsPerDay = 86400;
+    /// <summary>Seconds in a minute.</summary>
     public const int secondsPerMinute = 60;
+    /// <summary>Seconds in an hour.</summary>
     public const int secondsPerHour = 3600;
+    /// <summary>Seconds in a week.</summary>
     public const int secondPerWeek = 604800;
 
     private static readonly string[] dayNames =

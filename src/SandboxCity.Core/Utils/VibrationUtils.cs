@@ -16,6 +16,7 @@ public static class VibrationUtils
     /// <summary>Length of a vibration asked for without one, in milliseconds.</summary>
     public const long DefaultMilliseconds = 400;
 
+    /// <summary>One vibration of the default length.</summary>
     public static void Vibrate(GameEngine engine) => Vibrate(engine, DefaultMilliseconds);
 
     /// <summary>One vibration of <paramref name="milliseconds"/>; nothing for 0 or less (but a running pattern still ends).</summary>
@@ -31,6 +32,7 @@ public static class VibrationUtils
     /// <summary>Ends a running pattern and stops the motor.</summary>
     public static void Cancel(GameEngine engine) => engine.VibrationPlayer.Cancel();
 
+    /// <summary>Whether the engine's device can vibrate.</summary>
     public static bool HasVibrator(GameEngine engine) => engine.Vibration.HasVibrator;
 
     /// <summary>Whether this build runs on Android; the desktop build never does.</summary>

@@ -9,8 +9,10 @@ public sealed class WeightedChance<T>
         Weight = weight;
     }
 
+    /// <summary>The value drawn.</summary>
     public T Value { get; }
 
+    /// <summary>Its weight against the others; a higher weight is drawn more often.</summary>
     public int Weight { get; internal set; }
 
     /// <summary>Running total of the weights up to and including this entry, in list order.</summary>

@@ -13,6 +13,7 @@ public sealed class AnimationClip
     private readonly List<NodeCurve> curves = [];
     private readonly List<AnimationEvent> events = [];
 
+    /// <summary>An empty clip of this name and length in seconds; a length that is not positive throws.</summary>
     public AnimationClip(string name, float length, bool loop)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -26,6 +27,7 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name, as states and logs show it.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one play.</summary>
@@ -34,6 +36,7 @@ public sealed class AnimationClip
     /// <summary>Whether the clip starts over at its end (and fires its events again); otherwise it holds its last pose.</summary>
     public bool Loop { get; }
 
+    /// <summary>The node curves, one per animated node name.</summary>
     public IReadOnlyList<NodeCurve> Curves => curves;
 
     /// <summary>Events in time order.</summary>
@@ -59,6 +62,10 @@ public sealed class AnimationClip
     public AnimationClip Rotate(string nodeName, float time, Vector3 eulerDegrees, KeyInterpolation interpolation = KeyInterpolation.Smooth) =>
         Rotate(nodeName, time, EulerAngles.ToQuaternion(eulerDegrees), interpolation);
 
+    /// <summary>
+    /// Adds a rotation key relative to the node's rest pose; a time outside the clip throws.
+    /// Returns the clip so keys chain.
+    /// </summary>
     public AnimationClip Rotate(string nodeName, float time, Quaternion rotation, KeyInterpolation interpolation = KeyInterpolation.Smooth)
     {
         CheckTime(time);

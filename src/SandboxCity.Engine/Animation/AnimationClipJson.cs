@@ -49,6 +49,7 @@ public static class AnimationClipJson
         return Build(data, source);
     }
 
+    /// <summary>The clip as JSON in the format <see cref="Read"/> takes, with rotations as Euler degrees.</summary>
     public static string Write(AnimationClip clip)
     {
         var data = new ClipData

@@ -26,6 +26,11 @@ public sealed class AnimationSystem : IFrameSystem
     {
     }
 
+    /// <summary>Updates every live animator by the frame's game time and fires their events.</summary>
+    /// <remarks>
+    /// Called by the loop in the animation slot; a second call in one frame advances the animators
+    /// twice.
+    /// </remarks>
     public void OnFrame(GameTime time)
     {
         var dt = time.FrameDeltaTime;

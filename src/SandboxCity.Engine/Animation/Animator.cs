@@ -48,6 +48,7 @@ public sealed partial class Animator : Component
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Layers of the controller; 0 without a controller.</summary>
     public int LayerCount => Runtime ? layers.Length : 0;
 
     private bool Runtime => EnsureRuntime();
@@ -69,42 +70,58 @@ public sealed partial class Animator : Component
         }
     }
 
+    /// <summary>Sets a bool parameter by id.</summary>
     public void SetBool(int id, bool value) => Write(id, AnimatorParameterType.Bool, value ? 1f : 0f);
 
+    /// <summary>Sets a bool parameter by name.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
+    /// <summary>Reads a bool parameter by id; false for an unknown one.</summary>
     public bool GetBool(int id) => Read(id, AnimatorParameterType.Bool) != 0f;
 
+    /// <summary>Reads a bool parameter by name; false for an unknown one.</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
+    /// <summary>Sets a float parameter by id.</summary>
     public void SetFloat(int id, float value) => Write(id, AnimatorParameterType.Float, value);
 
+    /// <summary>Sets a float parameter by name.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
+    /// <summary>Reads a float parameter by id; 0 for an unknown one.</summary>
     public float GetFloat(int id) => Read(id, AnimatorParameterType.Float);
 
+    /// <summary>Reads a float parameter by name; 0 for an unknown one.</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
+    /// <summary>Sets an integer parameter by id.</summary>
     public void SetInteger(int id, int value) => Write(id, AnimatorParameterType.Int, value);
 
+    /// <summary>Sets an integer parameter by name.</summary>
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 
+    /// <summary>Reads an integer parameter by id; 0 for an unknown one.</summary>
     public int GetInteger(int id) => (int)Read(id, AnimatorParameterType.Int);
 
+    /// <summary>Reads an integer parameter by name; 0 for an unknown one.</summary>
     public int GetInteger(string name) => GetInteger(StringToHash(name));
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(int id) => Write(id, AnimatorParameterType.Trigger, 1f);
 
+    /// <summary>Sets a trigger by name; it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
+    /// <summary>Clears a trigger by id, so a pending transition on it is not taken.</summary>
     public void ResetTrigger(int id) => Write(id, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>Clears a trigger by name.</summary>
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
 
     /// <summary>Whether a trigger is set and not yet used.</summary>
     public bool IsTriggerSet(int id) => Read(id, AnimatorParameterType.Trigger) != 0f;
 
+    /// <summary>A layer's current weight; 0 for a layer index the controller does not have.</summary>
     public float GetLayerWeight(int layer) => Runtime && (uint)layer < (uint)layers.Length ? layers[layer].Weight : 0f;
 
     /// <summary>Sets a layer's weight, clamped to 0..1; a layer index the controller does not have is reported once.</summary>
@@ -119,6 +136,7 @@ public sealed partial class Animator : Component
         layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>The index of the named layer, or -1.</summary>
     public int GetLayerIndex(string name) => controller?.IndexOfLayer(name) ?? -1;
 
     /// <summary>Name of the state a layer plays (the source, during a transition).</summary>
@@ -129,6 +147,7 @@ public sealed partial class Animator : Component
     public string? GetNextStateName(int layer = 0) =>
         Runtime && (uint)layer < (uint)layers.Length && layers[layer].Next >= 0 ? controller!.Layers[layer].States[layers[layer].Next].Name : null;
 
+    /// <summary>Whether a layer is blending from one state into another.</summary>
     public bool IsInTransition(int layer = 0) => Runtime && (uint)layer < (uint)layers.Length && layers[layer].Next >= 0;
 
     /// <summary>Plays of the current state so far (1.5 = halfway through the second loop).</summary>
@@ -158,6 +177,7 @@ public sealed partial class Animator : Component
         runtime.Next = -1;
     }
 
+    /// <summary>Joins the engine's animation pass.</summary>
     protected internal override void OnEnable()
     {
         EnsureRuntime();
@@ -165,6 +185,10 @@ public sealed partial class Animator : Component
         system.Add(this);
     }
 
+    /// <summary>
+    /// Leaves the animation pass and returns to the default states, parameters, layer weights and
+    /// the rest pose.
+    /// </summary>
     protected internal override void OnDisable()
     {
         system?.Remove(this);

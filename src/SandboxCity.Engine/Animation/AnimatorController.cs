@@ -10,16 +10,23 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> parameterIndexById = [];
     private AnimationClip[] clips = [];
 
+    /// <summary>An empty controller of this name.</summary>
     public AnimatorController(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
     }
 
+    /// <summary>The controller's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>The parameters; change them only before the first animator uses the controller.</summary>
     public List<AnimatorParameter> Parameters { get; } = [];
 
+    /// <summary>
+    /// The layers in the order they apply; change them only before the first animator uses the
+    /// controller.
+    /// </summary>
     public List<AnimatorLayer> Layers { get; } = [];
 
     /// <summary>True once an animator has used the controller; from then on it is read-only.</summary>
@@ -28,6 +35,10 @@ public sealed class AnimatorController
     /// <summary>Every distinct clip of every state.</summary>
     internal IReadOnlyList<AnimationClip> Clips => clips;
 
+    /// <summary>
+    /// Adds a parameter; returns the controller so calls chain. Throws once an animator has used
+    /// the controller.
+    /// </summary>
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         ThrowIfPrepared();
@@ -35,6 +46,7 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>Adds a layer and returns it for its states. Throws once an animator has used the controller.</summary>
     public AnimatorLayer AddLayer(string name, float defaultWeight = 1f)
     {
         ThrowIfPrepared();
@@ -46,6 +58,7 @@ public sealed class AnimatorController
     /// <summary>Index of the parameter with this id, or -1.</summary>
     public int IndexOfParameter(int id) => parameterIndexById.TryGetValue(id, out var index) ? index : -1;
 
+    /// <summary>The index of the named layer, or -1.</summary>
     public int IndexOfLayer(string name) => Layers.FindIndex(l => l.Name == name);
 
     /// <summary>Checks the controller and resolves names to indices; a mistake throws with the place it is in.</summary>

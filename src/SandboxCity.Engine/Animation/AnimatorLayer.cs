@@ -6,6 +6,7 @@ namespace SandboxCity.Engine.Animation;
 /// </summary>
 public sealed class AnimatorLayer
 {
+    /// <summary>An empty layer of this name with a weight clamped to 0..1.</summary>
     public AnimatorLayer(string name, float defaultWeight = 1f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -13,11 +14,13 @@ public sealed class AnimatorLayer
         DefaultWeight = Math.Clamp(defaultWeight, 0f, 1f);
     }
 
+    /// <summary>The layer's name.</summary>
     public string Name { get; }
 
     /// <summary>The authored weight, restored on each deactivation of the animator.</summary>
     public float DefaultWeight { get; }
 
+    /// <summary>The layer's states; the first is the default unless one is named.</summary>
     public List<AnimatorState> States { get; } = [];
 
     /// <summary>Name of the state the layer starts in; the first state when unset.</summary>
@@ -31,6 +34,7 @@ public sealed class AnimatorLayer
 
     internal int DefaultStateIndex { get; set; }
 
+    /// <summary>Adds a state playing the clip (none holds the rest pose) and returns it.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {
         var state = new AnimatorState(name, clip);
@@ -38,6 +42,7 @@ public sealed class AnimatorLayer
         return state;
     }
 
+    /// <summary>Adds a transition that may be taken from whatever state the layer is in, and returns it.</summary>
     public AnimatorTransition AddAnyStateTransition(string destination)
     {
         var transition = new AnimatorTransition(destination);
@@ -45,6 +50,7 @@ public sealed class AnimatorLayer
         return transition;
     }
 
+    /// <summary>The index of the named state, or -1.</summary>
     public int IndexOfState(string name)
     {
         for (var i = 0; i < States.Count; i++)

@@ -12,16 +12,20 @@ namespace SandboxCity.Engine.Animation;
 /// </remarks>
 public sealed class AnimatorTransition
 {
+    /// <summary>A transition to the named state, with no conditions, no exit time and no blend.</summary>
     public AnimatorTransition(string destination)
     {
         ArgumentException.ThrowIfNullOrEmpty(destination);
         Destination = destination;
     }
 
+    /// <summary>The name of the state it leads to.</summary>
     public string Destination { get; }
 
+    /// <summary>The conditions that must all hold.</summary>
     public List<AnimatorCondition> Conditions { get; } = [];
 
+    /// <summary>Whether the transition also waits for <see cref="ExitTime"/>.</summary>
     public bool HasExitTime { get; set; }
 
     /// <summary>Normalized time of the source state (1 = one play of its clip).</summary>
@@ -37,14 +41,17 @@ public sealed class AnimatorTransition
 
     internal int[] ConditionParameters { get; set; } = [];
 
+    /// <summary>Adds a condition on a parameter; returns the transition so calls chain.</summary>
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, float threshold = 0f)
     {
         Conditions.Add(new AnimatorCondition(parameter, mode, threshold));
         return this;
     }
 
+    /// <summary>Adds a condition that a bool parameter is false.</summary>
     public AnimatorTransition WhenNot(string parameter) => When(parameter, AnimatorConditionMode.IfNot);
 
+    /// <summary>Makes the transition wait for this normalized time of the source state.</summary>
     public AnimatorTransition AfterExitTime(float exitTime)
     {
         HasExitTime = true;
@@ -52,12 +59,14 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>Sets the blend time in seconds (negative counts as 0).</summary>
     public AnimatorTransition Blend(float seconds)
     {
         Duration = MathF.Max(0f, seconds);
         return this;
     }
 
+    /// <summary>Lets a transition from any state restart the state it leads to.</summary>
     public AnimatorTransition ToSelf(bool allowed = true)
     {
         CanTransitionToSelf = allowed;

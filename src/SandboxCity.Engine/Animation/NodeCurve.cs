@@ -8,12 +8,14 @@ public sealed class NodeCurve
     private readonly List<RotationKey> rotations = [];
     private readonly List<PositionKey> positions = [];
 
+    /// <summary>An empty curve for the named node.</summary>
     public NodeCurve(string nodeName)
     {
         ArgumentException.ThrowIfNullOrEmpty(nodeName);
         NodeName = nodeName;
     }
 
+    /// <summary>The node the keys move, by name.</summary>
     public string NodeName { get; }
 
     /// <summary>Rotation keys in time order.</summary>
@@ -22,8 +24,10 @@ public sealed class NodeCurve
     /// <summary>Position keys in time order; empty when the clip leaves the node where it rests.</summary>
     public IReadOnlyList<PositionKey> Positions => positions;
 
+    /// <summary>Adds a rotation key, kept in time order.</summary>
     public void AddRotation(RotationKey key) => Insert(rotations, key, key.Time, static k => k.Time);
 
+    /// <summary>Adds a position key, kept in time order.</summary>
     public void AddPosition(PositionKey key) => Insert(positions, key, key.Time, static k => k.Time);
 
     /// <summary>The rotation at <paramref name="time"/> seconds, holding the first and last keys outside them.</summary>

@@ -13,9 +13,9 @@ public interface IAudioClip
     /// <summary>Length in seconds.</summary>
     float Length { get; }
 
+    /// <summary>Starts the clip from its beginning at this volume (0..1); a clip already playing starts over.</summary>
     void Play(float volume);
 
+    /// <summary>Stops the clip; does nothing when it is not playing.</summary>
     void Stop();
-
-    bool IsPlaying { get; }
 }

@@ -18,10 +18,13 @@ public class SoundSource : Component
     /// <summary>Length of the clip in seconds.</summary>
     public float ClipLength;
 
+    /// <summary>Starts over at the end of the clip instead of stopping.</summary>
     public bool Loop;
 
+    /// <summary>Plays whenever the component is enabled (also on its first activation).</summary>
     public bool PlayOnAwake;
 
+    /// <summary>Volume from 0 (silent) to 1 (full).</summary>
     public float Volume = 1f;
 
     private float playedSeconds;
@@ -33,6 +36,10 @@ public class SoundSource : Component
     /// <summary>Seconds since the sound (or its current loop) started.</summary>
     public float PlaybackTime => playedSeconds;
 
+    /// <summary>
+    /// Plays the clip from the start; the sound counts as playing for <see cref="ClipLength"/>
+    /// seconds even without a sound device.
+    /// </summary>
     public virtual void Play()
     {
         playedSeconds = 0f;
@@ -50,6 +57,7 @@ public class SoundSource : Component
         IsPlaying = true;
     }
 
+    /// <summary>Stops the sound; does nothing when it is not playing.</summary>
     public virtual void Stop()
     {
         playing?.Stop();
@@ -57,6 +65,7 @@ public class SoundSource : Component
         IsPlaying = false;
     }
 
+    /// <summary>Plays the clip when <see cref="PlayOnAwake"/> is set.</summary>
     protected internal override void OnEnable()
     {
         if (PlayOnAwake)
@@ -65,6 +74,7 @@ public class SoundSource : Component
         }
     }
 
+    /// <summary>Stops a playing sound, so nothing goes on sounding from an inactive object.</summary>
     protected internal override void OnDisable()
     {
         if (IsPlaying)
@@ -73,6 +83,7 @@ public class SoundSource : Component
         }
     }
 
+    /// <summary>Counts real time and stops the sound, or loops it, at the end of the clip.</summary>
     protected internal override void Update()
     {
         if (!IsPlaying)

@@ -35,10 +35,13 @@ public static class Log
     /// <summary>Switches output on or off for the rest of the run; lines are still captured.</summary>
     public static void SetOutputEnabled(bool enabled) => outputEnabled = enabled;
 
+    /// <summary>Writes an information line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a warning line: something went wrong and the program carries on.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes an error line: something failed that a player or maintainer should hear of.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>An error that stops the start: always printed to standard error, whatever the switch says.</summary>
@@ -58,6 +61,7 @@ public static class Log
         Console.Error.WriteLine(message);
     }
 
+    /// <summary>Hands the line to the capture hook, then writes it to the output unless output is off.</summary>
     public static void Write(LogLevel level, string message)
     {
         Captured?.Invoke(level, message);

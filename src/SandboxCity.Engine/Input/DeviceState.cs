@@ -21,8 +21,10 @@ public sealed class DeviceState
     private readonly float[] padAxes = new float[GamepadAxisCount];
     private readonly RawTouch[] touches = new RawTouch[MaxTouches];
 
+    /// <summary>Window width in pixels.</summary>
     public int WindowWidth { get; set; } = 1280;
 
+    /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; set; } = 720;
 
     /// <summary>The mouse position in window pixels from the top-left corner.</summary>
@@ -34,12 +36,16 @@ public sealed class DeviceState
     /// <summary>Whether the device has a mouse whose left button stands for a touch (false on a touch screen).</summary>
     public bool HasMouse { get; set; } = true;
 
+    /// <summary>Whether a gamepad is connected; without one the input system reads both sticks as centred.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Touches reported this frame, up to <see cref="MaxTouches"/>.</summary>
     public int TouchCount { get; private set; }
 
+    /// <summary>Whether the key is held; keys outside the known range read as up.</summary>
     public bool IsKeyDown(KeyCode key) => (uint)key < KeyCount && keys[(int)key];
 
+    /// <summary>Sets whether the key is held; keys outside the known range are ignored.</summary>
     public void SetKey(KeyCode key, bool down)
     {
         if ((uint)key < KeyCount)
@@ -48,12 +54,16 @@ public sealed class DeviceState
         }
     }
 
+    /// <summary>Whether the mouse button is held.</summary>
     public bool IsMouseButtonDown(MouseButton button) => mouseButtons[(int)button];
 
+    /// <summary>Sets whether the mouse button is held.</summary>
     public void SetMouseButton(MouseButton button, bool down) => mouseButtons[(int)button] = down;
 
+    /// <summary>Whether the gamepad button is held; unknown buttons read as up.</summary>
     public bool IsGamepadButtonDown(GamepadButton button) => (uint)button < GamepadButtonCount && padButtons[(int)button];
 
+    /// <summary>Sets whether the gamepad button is held; unknown buttons are ignored.</summary>
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         if ((uint)button < GamepadButtonCount)
@@ -62,10 +72,13 @@ public sealed class DeviceState
         }
     }
 
+    /// <summary>The axis value as the device reports it (sticks -1..1 with y down, triggers -1..1).</summary>
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 
+    /// <summary>Sets an axis value; no dead zone or clamping is applied here.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
 
+    /// <summary>The touch at this index, below <see cref="TouchCount"/>; entries past the count are stale.</summary>
     public RawTouch GetTouch(int index) => touches[index];
 
     /// <summary>Adds a real touch (window pixels, top-left origin); ignored beyond <see cref="MaxTouches"/>.</summary>
@@ -77,6 +90,7 @@ public sealed class DeviceState
         }
     }
 
+    /// <summary>Forgets the touches of this frame; the device adds the current ones after.</summary>
     public void ClearTouches() => TouchCount = 0;
 
     /// <summary>Copies every field of another state (the previous frame keeps one such copy).</summary>

@@ -7,17 +7,24 @@ namespace SandboxCity.Engine.Input;
 /// </summary>
 public sealed class InputBindings
 {
+    /// <summary>The joystick that walks the player.</summary>
     public const string MoveJoystick = "move";
+    /// <summary>The second joystick of a plane: its vertical axis makes the plane climb or sink.</summary>
     public const string FlyJoystick = "fly";
+    /// <summary>The button that jumps.</summary>
     public const string Jump = "jump";
+    /// <summary>The button that fires the held gun.</summary>
     public const string Fire = "fire";
+    /// <summary>The button that opens and closes the pause menu.</summary>
     public const string Pause = "pause";
 
     private readonly Dictionary<string, JoystickBinding> joysticks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonBinding> buttons = new(StringComparer.Ordinal);
 
+    /// <summary>The joystick rows, one per name.</summary>
     public IEnumerable<JoystickBinding> Joysticks => joysticks.Values;
 
+    /// <summary>The button rows, one per name.</summary>
     public IEnumerable<ButtonBinding> Buttons => buttons.Values;
 
     /// <summary>
@@ -46,20 +53,24 @@ public sealed class InputBindings
         return bindings;
     }
 
+    /// <summary>Adds the joystick row, replacing any row of the same name.</summary>
     public void Bind(JoystickBinding binding)
     {
         ArgumentNullException.ThrowIfNull(binding);
         joysticks[binding.Name] = binding;
     }
 
+    /// <summary>Adds the button row, replacing any row of the same name.</summary>
     public void Bind(ButtonBinding binding)
     {
         ArgumentNullException.ThrowIfNull(binding);
         buttons[binding.Name] = binding;
     }
 
+    /// <summary>The joystick row of this name, or none.</summary>
     public JoystickBinding? FindJoystick(string name) => joysticks.GetValueOrDefault(name);
 
+    /// <summary>The button row of this name, or none.</summary>
     public ButtonBinding? FindButton(string name) => buttons.GetValueOrDefault(name);
 
     private static JoystickBinding Walk(string name) =>

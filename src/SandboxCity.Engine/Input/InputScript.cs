@@ -33,6 +33,7 @@ public sealed class InputScript
         Events = events;
     }
 
+    /// <summary>Where the script came from (a file path or a label), named in read errors.</summary>
     public string Source { get; }
 
     /// <summary>The steps in frame order (steps of one frame in script order).</summary>

@@ -19,6 +19,7 @@ public sealed class InputScriptPlayer(InputScript script, IInputDevice? windowSo
     /// <summary>The quit step was reached.</summary>
     public event Action? QuitRequested;
 
+    /// <summary>The script being replayed.</summary>
     public InputScript Script { get; } = script ?? throw new ArgumentNullException(nameof(script));
 
     /// <summary>Every step has been applied.</summary>
@@ -27,6 +28,10 @@ public sealed class InputScriptPlayer(InputScript script, IInputDevice? windowSo
     /// <summary>The frame of the last step, or 0 for an empty script.</summary>
     public long LastFrame => Script.Events.Count == 0 ? 0 : Script.Events[^1].Frame;
 
+    /// <summary>
+    /// Applies the steps of this frame to the virtual device and hands its state out; the window
+    /// size comes from the window source when there is one.
+    /// </summary>
     public void Poll(DeviceState state, long frame)
     {
         if (windowSource is not null)

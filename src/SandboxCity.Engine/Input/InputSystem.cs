@@ -39,6 +39,7 @@ public sealed class InputSystem : IFrameSystem
     /// </summary>
     public IInputDevice Device { get; set; }
 
+    /// <summary>The table of joysticks and named buttons; rows may be added at any time.</summary>
     public InputBindings Bindings { get; }
 
     /// <summary>Dead zone of the gamepad sticks, as a fraction of full deflection.</summary>
@@ -50,11 +51,13 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Screen size in pixels, from the device (the window).</summary>
     public int ScreenWidth => current.WindowWidth;
 
+    /// <summary>Screen height in pixels, from the device.</summary>
     public int ScreenHeight => current.WindowHeight;
 
     /// <summary>All touches on the screen this frame, those over UI included (and touches that ended this frame, once).</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
+    /// <summary>Entries of <see cref="Touches"/>.</summary>
     public int TouchCount => touches.Count;
 
     /// <summary>The mouse in screen pixels from the bottom-left corner, y up.</summary>
@@ -63,8 +66,10 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Mouse movement since the last frame, y up.</summary>
     public Vector2 MouseDelta => hasPolled ? ToScreen(current.MousePosition) - ToScreen(previous.MousePosition, current.WindowHeight) : Vector2.Zero;
 
+    /// <summary>Wheel movement this frame; positive is away from the user.</summary>
     public float MouseWheel => current.MouseWheel;
 
+    /// <summary>Whether the left mouse button stands for a touch (false on a touch screen).</summary>
     public bool HasMouse => current.HasMouse;
 
     /// <summary>The synthetic orbit touch is on the screen (right-button drag or right stick).</summary>
@@ -73,24 +78,37 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>The touches that drive UI pointers: every touch except the synthetic orbit touch.</summary>
     internal IReadOnlyList<Touch> PointerTouches => pointerTouches;
 
+    /// <summary>The touch at this index, below <see cref="TouchCount"/>.</summary>
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>Whether the key is held this frame.</summary>
     public bool GetKey(KeyCode key) => current.IsKeyDown(key);
 
+    /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(KeyCode key) => current.IsKeyDown(key) && !previous.IsKeyDown(key);
 
+    /// <summary>Whether the key was released this frame.</summary>
     public bool GetKeyUp(KeyCode key) => !current.IsKeyDown(key) && previous.IsKeyDown(key);
 
+    /// <summary>Whether the mouse button is held this frame.</summary>
     public bool GetMouseButton(MouseButton button) => current.IsMouseButtonDown(button);
 
+    /// <summary>Whether the mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(MouseButton button) => current.IsMouseButtonDown(button) && !previous.IsMouseButtonDown(button);
 
+    /// <summary>Whether the mouse button was released this frame.</summary>
     public bool GetMouseButtonUp(MouseButton button) => !current.IsMouseButtonDown(button) && previous.IsMouseButtonDown(button);
 
+    /// <summary>Whether the gamepad button is held this frame.</summary>
     public bool GetGamepadButton(GamepadButton button) => current.IsGamepadButtonDown(button);
 
+    /// <summary>Whether the gamepad button went down this frame.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => current.IsGamepadButtonDown(button) && !previous.IsGamepadButtonDown(button);
 
+    /// <summary>
+    /// The raw axis value (no dead zone; stick y positive downwards); see <see cref="GetStick"/>
+    /// for a stick with y up.
+    /// </summary>
     public float GetGamepadAxis(GamepadAxis axis) => current.GetGamepadAxis(axis);
 
     /// <summary>A stick after dead zone and clamping, with y up (pushing the stick forward gives y = 1).</summary>
@@ -108,12 +126,14 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>A named button (<see cref="InputBindings"/>) is held by one of its keys or gamepad buttons.</summary>
     public bool GetButton(string name) => IsBindingDown(Bindings.FindButton(name), current);
 
+    /// <summary>Whether a named button went down this frame; false for an unknown name.</summary>
     public bool GetButtonDown(string name)
     {
         var binding = Bindings.FindButton(name);
         return IsBindingDown(binding, current) && !IsBindingDown(binding, previous);
     }
 
+    /// <summary>Whether a named button was released this frame; false for an unknown name.</summary>
     public bool GetButtonUp(string name)
     {
         var binding = Bindings.FindButton(name);
@@ -131,6 +151,14 @@ public sealed class InputSystem : IFrameSystem
         return axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
     }
 
+    /// <summary>
+    /// Reads the device for this frame, updates the touches and the orbit touch, then routes UI
+    /// pointers and drives the joysticks.
+    /// </summary>
+    /// <remarks>
+    /// Called by the loop at the start of the frame; calling it elsewhere advances the input a
+    /// frame early.
+    /// </remarks>
     public void OnFrame(GameTime time)
     {
         previous.CopyFrom(current);

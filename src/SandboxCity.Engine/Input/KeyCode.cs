@@ -3,7 +3,11 @@ namespace SandboxCity.Engine.Input;
 /// <summary>Keyboard keys. Letters and digits are their ASCII codes; the values match the desktop backend's key codes.</summary>
 public enum KeyCode
 {
+    /// <summary>No key; the devices never report it.</summary>
     None = 0,
+
+    // Each name is the key's printed label (Alpha0..9 are the digits of the top row, not the keypad).
+#pragma warning disable CS1591
     Apostrophe = 39,
     Comma = 44,
     Minus = 45,
@@ -80,4 +84,5 @@ public enum KeyCode
     RightShift = 344,
     RightControl = 345,
     RightAlt = 346,
+#pragma warning restore CS1591
 }

@@ -1,5 +1,6 @@
 namespace SandboxCity.Engine.Input;
 
+/// <summary>Where a touch is in its life, as the touch list reports it.</summary>
 public enum TouchPhase
 {
     /// <summary>The finger touched the screen this frame.</summary>

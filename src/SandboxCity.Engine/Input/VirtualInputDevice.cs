@@ -14,6 +14,7 @@ public sealed class VirtualInputDevice : IInputDevice
     /// <summary>The state handed out on each poll (the wheel is added once and then cleared).</summary>
     public DeviceState State { get; } = new();
 
+    /// <summary>Hands out the state set from code, with the wheel movement gathered since the last poll.</summary>
     public void Poll(DeviceState state, long frame)
     {
         state.CopyFrom(State);
@@ -26,27 +27,33 @@ public sealed class VirtualInputDevice : IInputDevice
         }
     }
 
+    /// <summary>Sets the window size the next polls report.</summary>
     public void SetWindowSize(int width, int height)
     {
         State.WindowWidth = width;
         State.WindowHeight = height;
     }
 
+    /// <summary>Holds or releases a key from the next poll on.</summary>
     public void SetKey(KeyCode key, bool down) => State.SetKey(key, down);
 
     /// <summary>Moves the mouse, in window pixels from the top-left corner.</summary>
     public void MoveMouse(float x, float y) => State.MousePosition = new Vector2(x, y);
 
+    /// <summary>Holds or releases a mouse button from the next poll on.</summary>
     public void SetMouseButton(MouseButton button, bool down) => State.SetMouseButton(button, down);
 
+    /// <summary>Turns the wheel; the amount is reported by the next poll only.</summary>
     public void Scroll(float amount) => pendingWheel += amount;
 
+    /// <summary>Holds or releases a gamepad button and marks the gamepad connected.</summary>
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         State.GamepadConnected = true;
         State.SetGamepadButton(button, down);
     }
 
+    /// <summary>Sets a gamepad axis and marks the gamepad connected.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {
         State.GamepadConnected = true;
@@ -68,5 +75,6 @@ public sealed class VirtualInputDevice : IInputDevice
         }
     }
 
+    /// <summary>Lifts the finger; an unknown id is ignored.</summary>
     public void ReleaseTouch(int fingerId) => touches.RemoveAll(t => t.FingerId == fingerId);
 }

@@ -79,6 +79,10 @@ public class NavAgent : Component
         set => SetDestination(value);
     }
 
+    /// <summary>
+    /// Whether a destination is set; false after <see cref="ResetPath"/> and before the first
+    /// <see cref="SetDestination"/>.
+    /// </summary>
     public bool HasDestination => hasDestination;
 
     /// <summary>The path being walked (its corners stay until a new search replaces them).</summary>
@@ -165,6 +169,7 @@ public class NavAgent : Component
     {
     }
 
+    /// <summary>Joins the engine's navigation; the path is searched again from the current position.</summary>
     protected internal override void OnEnable()
     {
         system = Engine.Navigation;
@@ -172,6 +177,10 @@ public class NavAgent : Component
         system.Register(this);
     }
 
+    /// <summary>
+    /// Leaves the navigation and drops the path and the speed; destination and movement switch are
+    /// kept.
+    /// </summary>
     protected internal override void OnDisable()
     {
         system?.Unregister(this);

@@ -29,6 +29,10 @@ public sealed class NavCrowd
         EnsureCapacity(capacity);
     }
 
+    /// <summary>
+    /// Edge length of the spatial hash's cells in world units; neighbours are looked for in the
+    /// surrounding cells.
+    /// </summary>
     public float CellSize { get; }
 
     /// <summary>

@@ -44,6 +44,7 @@ public sealed partial class NavGrid
         obstacles = new ObstacleSlot[8];
     }
 
+    /// <summary>The settings the grid was built with.</summary>
     public NavGridSettings Settings { get; }
 
     /// <summary>Edge length of a cell in world units.</summary>
@@ -58,17 +59,22 @@ public sealed partial class NavGrid
     /// <summary>Cells along Z.</summary>
     public int Depth { get; }
 
+    /// <summary>Number of cells, <see cref="Width"/> × <see cref="Depth"/>.</summary>
     public int CellCount => Width * Depth;
 
     /// <summary>Grows by one whenever blocked cells change, so searches and paths can tell they are stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The cell index of column x and row z (no range check; see <see cref="Contains"/>).</summary>
     public int IndexOf(int x, int z) => (z * Width) + x;
 
+    /// <summary>The column of a cell index.</summary>
     public int XOf(int index) => index % Width;
 
+    /// <summary>The row of a cell index.</summary>
     public int ZOf(int index) => index / Width;
 
+    /// <summary>Whether column x and row z lie inside the grid.</summary>
     public bool Contains(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
     /// <summary>The cell under a world point, false when the point lies outside the grid.</summary>

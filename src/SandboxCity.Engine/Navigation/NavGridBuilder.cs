@@ -17,6 +17,7 @@ public sealed class NavGridBuilder
     private readonly List<NavBox> surfaces = [];
     private readonly List<NavBox> obstacles = [];
 
+    /// <summary>A builder for a grid with these settings; invalid settings throw here.</summary>
     public NavGridBuilder(NavGridSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -24,6 +25,7 @@ public sealed class NavGridBuilder
         Settings = settings;
     }
 
+    /// <summary>The settings the grid is built with.</summary>
     public NavGridSettings Settings { get; }
 
     /// <summary>Adds one box of static geometry, a walkable surface or an obstacle by its flag.</summary>
@@ -33,6 +35,7 @@ public sealed class NavGridBuilder
         return this;
     }
 
+    /// <summary>Adds every box (surfaces and obstacles); returns the builder so calls chain.</summary>
     public NavGridBuilder AddRange(IEnumerable<NavBox> boxes)
     {
         ArgumentNullException.ThrowIfNull(boxes);
@@ -44,6 +47,7 @@ public sealed class NavGridBuilder
         return this;
     }
 
+    /// <summary>Builds the grid from the boxes added so far; the builder may add more and build again.</summary>
     public NavGrid Build()
     {
         var grid = new NavGrid(Settings);

@@ -42,12 +42,14 @@ public class NavObstacle : Component
         return new NavBox(node.TransformPoint(Center), half, node.Rotation, false);
     }
 
+    /// <summary>Joins the engine's navigation; the box is cut at the next navigation slot.</summary>
     protected internal override void OnEnable()
     {
         system = Engine.Navigation;
         system.Register(this);
     }
 
+    /// <summary>Leaves the navigation; the box's cells open again.</summary>
     protected internal override void OnDisable()
     {
         system?.Unregister(this);

@@ -9,5 +9,7 @@ public readonly record struct NavObstacleHandle(int Index, int Generation)
     /// <summary>A handle that names no obstacle.</summary>
     public static NavObstacleHandle None => new(-1, 0);
 
+    /// <summary>Whether the handle is <see cref="None"/> (a negative index).</summary>
+    /// <remarks>The default handle is not <see cref="None"/>: it names slot 0.</remarks>
     public bool IsNone => Index < 0;
 }

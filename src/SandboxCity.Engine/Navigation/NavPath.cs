@@ -11,8 +11,10 @@ public sealed class NavPath
 {
     private Vector3[] corners;
 
+    /// <summary>An empty path with room for this many corners (at least 2); it grows as searches need.</summary>
     public NavPath(int initialCapacity = 16) => corners = new Vector3[Math.Max(2, initialCapacity)];
 
+    /// <summary>Whether the path reaches the destination, stops short of it, or is empty.</summary>
     public NavPathStatus Status { get; internal set; }
 
     /// <summary>Number of corners, start and end included.</summary>
@@ -21,6 +23,7 @@ public sealed class NavPath
     /// <summary>The corners in walking order.</summary>
     public ReadOnlySpan<Vector3> Corners => corners.AsSpan(0, Count);
 
+    /// <summary>The corner at this index, below <see cref="Count"/>.</summary>
     public Vector3 this[int index] =>
         (uint)index < (uint)Count ? corners[index] : throw new ArgumentOutOfRangeException(nameof(index));
 

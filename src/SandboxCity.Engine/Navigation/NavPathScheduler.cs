@@ -19,6 +19,12 @@ public sealed class NavPathScheduler
     // A line-of-sight step is far cheaper than a node expansion (one cell, no heap work).
     private const int SmoothingCellsPerIteration = 8;
 
+    /// <summary>
+    /// Expansions per frame by default: an expansion costs roughly 0.1 to 0.4 us on a large grid,
+    /// so this keeps the slowest frames of a long search under a millisecond.
+    /// </summary>
+    public const int DefaultIterationsPerFrame = 2048;
+
     private readonly NavGrid grid;
     private readonly NavPathSearch search;
     private NavPath?[] queue;
@@ -28,7 +34,11 @@ public sealed class NavPathScheduler
     private int nextTicket;
     private NavPath? current;
 
-    public NavPathScheduler(NavGrid grid, int iterationsPerFrame = 4096, int maxIterationsPerSearch = 16384, int queueCapacity = 64)
+    /// <summary>
+    /// A scheduler over the grid with a per-frame and a per-search budget of node expansions and
+    /// room for this many waiting requests.
+    /// </summary>
+    public NavPathScheduler(NavGrid grid, int iterationsPerFrame = DefaultIterationsPerFrame, int maxIterationsPerSearch = 16384, int queueCapacity = 64)
     {
         ArgumentNullException.ThrowIfNull(grid);
         this.grid = grid;
@@ -39,6 +49,7 @@ public sealed class NavPathScheduler
         tickets = new int[queue.Length];
     }
 
+    /// <summary>The grid the paths are searched on.</summary>
     public NavGrid Grid => grid;
 
     /// <summary>Node expansions all searches together may spend in one frame.</summary>

@@ -41,6 +41,10 @@ public sealed class NavPathSearch
     private int endCell;
     private int maxIterations;
 
+    /// <summary>
+    /// A search over the grid; its arrays are sized to the grid now, so the grid must not change
+    /// size afterwards.
+    /// </summary>
     public NavPathSearch(NavGrid grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
@@ -55,8 +59,13 @@ public sealed class NavPathSearch
         }
     }
 
+    /// <summary>The grid searched.</summary>
     public NavGrid Grid => grid;
 
+    /// <summary>
+    /// Whether the current search is running, found the goal, or ended at the nearest reachable
+    /// point.
+    /// </summary>
     public NavSearchStatus Status { get; private set; }
 
     /// <summary>Node expansions of the current or last search.</summary>
@@ -121,6 +130,13 @@ public sealed class NavPathSearch
             }
 
             Expand(cell);
+
+            // A search that just spent its last expansion (or ran out of cells) ends in this call,
+            // not in an extra call that expands nothing.
+            if (heapCount == 0 || Iterations >= maxIterations)
+            {
+                Finish(NavSearchStatus.Partial, bestCell);
+            }
         }
 
         return used;

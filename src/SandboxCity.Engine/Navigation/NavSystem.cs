@@ -16,7 +16,7 @@ public sealed class NavSystem : IFrameSystem
     private readonly List<NavAgent?> agents = [];
     private readonly List<NavObstacle> obstacles = [];
     private readonly NavCrowd crowd = new();
-    private int iterationsPerFrame = 4096;
+    private int iterationsPerFrame = NavPathScheduler.DefaultIterationsPerFrame;
     private int maxIterationsPerSearch = 16384;
     private NavGrid? grid;
     private NavPathScheduler? scheduler;
@@ -93,6 +93,8 @@ public sealed class NavSystem : IFrameSystem
     /// <summary>Active <see cref="NavObstacle"/> components cutting the grid.</summary>
     public int ObstacleCount => obstacles.Count;
 
+    /// <summary>Runs the navigation slot for this frame; does nothing until a grid is set.</summary>
+    /// <remarks>Called by the loop; a second call in one frame moves the agents twice.</remarks>
     public void OnFrame(GameTime time)
     {
         ArgumentNullException.ThrowIfNull(time);

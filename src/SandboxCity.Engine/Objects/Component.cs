@@ -25,16 +25,21 @@ public abstract class Component : EngineObject
     private SceneObject? sceneObject;
     private int priority;
     private bool priorityKnown;
+    private ComponentCallbacks? callbacks;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 
+    /// <summary>The node of the object this component is attached to.</summary>
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The engine the object lives in.</summary>
     public GameEngine Engine => SceneObject.Engine;
 
+    /// <summary>The name of the object this component is attached to.</summary>
     public string Name => SceneObject.Name;
 
+    /// <summary>The tag of the object this component is attached to.</summary>
     public string Tag => SceneObject.Tag;
 
     /// <summary>The component's own switch; a disabled component gets no activation, frame or step callbacks.</summary>
@@ -90,14 +95,30 @@ public abstract class Component : EngineObject
 
     internal long Sequence { get; set; }
 
+    /// <summary>Tasks of this component still held by the scheduler; with none, stopping them all is free.</summary>
+    internal int HeldTasks { get; set; }
+
+    /// <summary>Which callbacks this component's class overrides, looked up once per class.</summary>
+    internal ComponentCallbacks Callbacks => callbacks ??= ComponentCallbacks.Of(GetType());
+
+    /// <summary>Whether the object's tag is this one (ordinal comparison).</summary>
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
+    /// <summary>
+    /// The first component of a type on the same object, destroyed ones skipped; none when there is
+    /// none.
+    /// </summary>
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>
+    /// The first component of a type on the object or its descendants, depth first; inactive ones
+    /// only with <paramref name="includeInactive"/>.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of a type on the object or its ancestors.</summary>
     public T? GetComponentInParent<T>()
         where T : class => SceneObject.GetComponentInParent<T>();
 
@@ -124,6 +145,7 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Activation: right after creation and whenever the component becomes active and enabled again.</summary>
     protected internal virtual void OnEnable()
     {
     }
@@ -143,10 +165,19 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Deactivation: when the component stops being active and enabled, also right before it is
+    /// destroyed.
+    /// </summary>
     protected internal virtual void OnDisable()
     {
     }
 
+    /// <summary>
+    /// Destruction: when the component or its object is destroyed; only for a component whose
+    /// <see cref="Awake"/> ran.
+    /// </summary>
+    /// <remarks>Other objects may already be destroyed; compare them with == null before use.</remarks>
     protected internal virtual void OnDestroy()
     {
     }
@@ -161,6 +192,7 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>The program is closing: called once on every live component when the engine quits.</summary>
     protected internal virtual void OnApplicationQuit()
     {
     }
@@ -170,10 +202,18 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Each physics step in which a trigger of this object (or of this body) still overlaps
+    /// <paramref name="other"/>.
+    /// </summary>
     protected internal virtual void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>
+    /// A trigger of this object (or of this body) stopped overlapping <paramref name="other"/>;
+    /// <paramref name="other"/> may already be inactive.
+    /// </summary>
     protected internal virtual void OnTriggerExit(Collider other)
     {
     }
@@ -183,10 +223,13 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Each physics step in which a solid contact of this object's body goes on.</summary>
+    /// <remarks>The collision record is reused; copy what must be kept.</remarks>
     protected internal virtual void OnCollisionStay(Collision collision)
     {
     }
 
+    /// <summary>A solid contact of this object's body ended; the other object may already be inactive.</summary>
     protected internal virtual void OnCollisionExit(Collision collision)
     {
     }

@@ -15,6 +15,7 @@ public abstract class EngineObject
 {
     private static int nextInstanceId;
 
+    /// <summary>Gives the object the next instance id of the process.</summary>
     protected EngineObject()
     {
         InstanceId = Interlocked.Increment(ref nextInstanceId);
@@ -45,10 +46,12 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    /// <summary>Whether the two are not the same object, a destroyed object counting as null.</summary>
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     /// <summary>The same object (destroyed or not); never equal to null, as the equality contract asks.</summary>
     public sealed override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
+    /// <summary>The instance id, so hashing matches identity.</summary>
     public sealed override int GetHashCode() => InstanceId;
 }

@@ -12,6 +12,7 @@ public sealed class ExecutionPriorityAttribute(int priority) : Attribute
 {
     private static readonly ConcurrentDictionary<Type, int> Cache = new();
 
+    /// <summary>Lower runs earlier; 0 is the default of components without the attribute.</summary>
     public int Priority { get; } = priority;
 
     /// <summary>The priority of a component type (cached).</summary>

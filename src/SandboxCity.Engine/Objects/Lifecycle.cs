@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using SandboxCity.Engine.Diagnostics;
 
 namespace SandboxCity.Engine.Objects;
@@ -10,8 +8,6 @@ namespace SandboxCity.Engine.Objects;
 /// </summary>
 internal sealed class Lifecycle(GameEngine engine)
 {
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
-
     private static readonly Comparison<Component> ByPriority = static (a, b) =>
     {
         var byPriority = a.ExecutionPriority.CompareTo(b.ExecutionPriority);
@@ -54,7 +50,7 @@ internal sealed class Lifecycle(GameEngine engine)
 
         if (toDeactivate.Count > 0)
         {
-            toDeactivate.Sort(ByPriority);
+            SortByPriority(toDeactivate);
             foreach (var component in toDeactivate)
             {
                 // An earlier callback may have deactivated or destroyed this one already (by
@@ -104,10 +100,7 @@ internal sealed class Lifecycle(GameEngine engine)
             component.Sequence = ++activationSequence;
         }
 
-        if (components.Count > 1)
-        {
-            components.Sort(ByPriority);
-        }
+        SortByPriority(components);
 
         foreach (var component in components)
         {
@@ -141,6 +134,19 @@ internal sealed class Lifecycle(GameEngine engine)
             else
             {
                 pendingStarts.Add(component);
+            }
+        }
+    }
+
+    /// <summary>Sorts by priority, then sequence; a list already in order (the usual case: one priority) is left as it is.</summary>
+    private static void SortByPriority(List<Component> components)
+    {
+        for (var i = 1; i < components.Count; i++)
+        {
+            if (ByPriority(components[i - 1], components[i]) > 0)
+            {
+                components.Sort(ByPriority);
+                return;
             }
         }
     }
@@ -398,13 +404,13 @@ internal sealed class Lifecycle(GameEngine engine)
 
     private void Register(Component component)
     {
-        var type = component.GetType();
-        if (Overrides(type, nameof(Component.Update)))
+        var callbacks = component.Callbacks;
+        if (callbacks.Update)
         {
             updates.Add(component);
         }
 
-        if (Overrides(type, nameof(Component.FixedUpdate)))
+        if (callbacks.FixedUpdate)
         {
             fixedUpdates.Add(component);
         }
@@ -415,13 +421,6 @@ internal sealed class Lifecycle(GameEngine engine)
         updates.Remove(component);
         fixedUpdates.Remove(component);
     }
-
-    private static bool Overrides(Type type, string method) =>
-        OverrideCache.GetOrAdd((type, method), static key =>
-        {
-            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return info is not null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
-        });
 
     private static void Collect(SceneObject obj, List<SceneObject> becameInactive, List<Component> toActivate, List<Component> toDeactivate)
     {

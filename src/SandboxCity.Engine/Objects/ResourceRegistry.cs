@@ -36,6 +36,7 @@ public sealed class ResourceRegistry
         }
     }
 
+    /// <summary>Whether a template builder is registered for this path (the path is normalised as loads do).</summary>
     public bool HasTemplate(string path) => builders.ContainsKey(Normalize(path));
 
     /// <summary>The template at a path, built on first use; logs an error and returns none for an unknown path.</summary>

@@ -12,9 +12,17 @@ namespace SandboxCity.Engine.Objects;
 /// </remarks>
 public sealed class SceneObject : EngineObject
 {
+    /// <summary>The tag of objects given no other.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = [];
+    private bool stayListenersKnown;
+
+    /// <summary>Counts components with a stay callback added anywhere; physics wakes its quiet pairs when it moves.</summary>
+    internal static int StayListenersAdded { get; private set; }
+
+    private bool collisionStayListener;
+    private bool triggerStayListener;
     private bool activeSelf = true;
     private int layer;
 
@@ -53,10 +61,16 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The engine the object lives in.</summary>
     public GameEngine Engine { get; }
 
+    /// <summary>The object's name; names need not be unique.</summary>
     public string Name { get; set; }
 
+    /// <summary>
+    /// A label that game rules compare (<see cref="CompareTag"/>); <see cref="Untagged"/> by
+    /// default.
+    /// </summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics and query layer, 0 to 31.</summary>
@@ -80,6 +94,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's node: pose and hierarchy.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to; none for templates.</summary>
@@ -88,11 +103,19 @@ public sealed class SceneObject : EngineObject
     /// <summary>Template objects are kept by the resource registry and copied; they never run.</summary>
     public bool IsTemplate { get; }
 
+    /// <summary>
+    /// The object's own active flag; it runs only when its ancestors are active too
+    /// (<see cref="ActiveInHierarchy"/>).
+    /// </summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and all its ancestors active, and not a template.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>
+    /// The attached components in the order they were added, destroyed ones until the end of the
+    /// frame included.
+    /// </summary>
     public ReadOnlyListView<Component> Components => new(components);
 
     /// <summary>Set while the object is being torn down, so it no longer counts as active.</summary>
@@ -117,6 +140,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject CreateTemplate(string name, GameEngine engine) =>
         new(name, null, engine ?? throw new ArgumentNullException(nameof(engine)), template: true, constructing: false);
 
+    /// <summary>Whether the tag is this one (ordinal comparison).</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates the object; callbacks of the affected components run inside this call.</summary>
@@ -155,6 +179,11 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        stayListenersKnown = false;
+        if (component.Callbacks.CollisionStay || component.Callbacks.TriggerStay)
+        {
+            StayListenersAdded++;
+        }
         if (runCallbacks && ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivateComponents([component]);
@@ -163,6 +192,10 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
+    /// <summary>
+    /// The first component of a type (subclasses included), destroyed ones skipped; none when there
+    /// is none.
+    /// </summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -177,6 +210,10 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// The first component of this runtime type (subclasses included), destroyed ones skipped; none
+    /// when there is none.
+    /// </summary>
     public Component? GetComponent(Type type)
     {
         foreach (var component in components)
@@ -190,6 +227,10 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Whether a component of a type is attached; it is handed out through
+    /// <paramref name="component"/>.
+    /// </summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -210,6 +251,8 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>All components of a type on this object, in a new array.</summary>
+    /// <remarks>Allocates; in a frame loop, use the list overload.</remarks>
     public T[] GetComponents<T>()
         where T : class
     {
@@ -261,6 +304,8 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>All components of a type on this object and its descendants, in a new array.</summary>
+    /// <remarks>Allocates; in a frame loop, use the list overload.</remarks>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -306,9 +351,33 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        stayListenersKnown = false;
+    }
+
+    /// <summary>Whether a component here has a collision-stay (or, with <paramref name="trigger"/>, a trigger-stay) callback of its own.</summary>
+    internal bool HasStayListener(bool trigger)
+    {
+        if (!stayListenersKnown)
+        {
+            collisionStayListener = false;
+            triggerStayListener = false;
+            foreach (var component in components)
+            {
+                collisionStayListener |= component.Callbacks.CollisionStay;
+                triggerStayListener |= component.Callbacks.TriggerStay;
+            }
+
+            stayListenersKnown = true;
+        }
+
+        return trigger ? triggerStayListener : collisionStayListener;
+    }
 
     /// <summary>Recomputes the active-in-hierarchy flag of this subtree; returns whether it changed here.</summary>
     internal bool ComputeActiveInHierarchy()

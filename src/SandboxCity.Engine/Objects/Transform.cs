@@ -27,12 +27,16 @@ public sealed class Transform
     /// <summary>Bumped whenever the world pose of this node may have changed; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The object this node belongs to.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The parent node, or none for a top-level object.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>The child nodes in sibling order.</summary>
     public ReadOnlyListView<Transform> Children => new(children);
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>The top of this node's hierarchy.</summary>
@@ -50,6 +54,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Position in the parent's space (world space at the top level).</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -60,6 +65,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in the parent's space; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -70,6 +76,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale in the parent's space.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -87,6 +94,7 @@ public sealed class Transform
         set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
+    /// <summary>Local-to-world matrix, recomputed only after this node or an ancestor changed.</summary>
     public Matrix4x4 WorldMatrix
     {
         get
@@ -96,6 +104,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position; setting it moves the node in its parent's space to reach it.</summary>
     public Vector3 Position
     {
         get => WorldMatrix.Translation;
@@ -112,6 +121,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation; setting it turns the node in its parent's space to reach it.</summary>
     public Quaternion Rotation
     {
         get
@@ -135,10 +145,13 @@ public sealed class Transform
     /// <summary>The world scale, ignoring shear.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The node's +Z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The node's +X axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The node's +Y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Sets world position and rotation in one go.</summary>
@@ -155,8 +168,13 @@ public sealed class Transform
         LocalRotation = rotation;
     }
 
+    /// <summary>A local point in world space, with scale.</summary>
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, WorldMatrix);
 
+    /// <summary>
+    /// A world point in this node's local space, with scale; a node of zero scale gives an
+    /// undefined point.
+    /// </summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         Matrix4x4.Invert(WorldMatrix, out var inverse);
@@ -166,6 +184,7 @@ public sealed class Transform
     /// <summary>A local direction in world space (rotation only, no scale).</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
+    /// <summary>A world direction in this node's local space (rotation only, no scale).</summary>
     public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
         Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
@@ -270,6 +289,7 @@ public sealed class Transform
     /// <summary>Index among the parent's children.</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
 
+    /// <summary>The child at this sibling index.</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The descendant at a path of child names separated by '/', or none.</summary>

@@ -7,8 +7,11 @@ namespace SandboxCity.Engine.Physics;
 /// <summary>The axis a capsule's length runs along, in the node's own axes.</summary>
 public enum CapsuleDirection
 {
+    /// <summary>Along the node's right axis.</summary>
     X,
+    /// <summary>Along the node's up axis (a standing character).</summary>
     Y,
+    /// <summary>Along the node's forward axis.</summary>
     Z,
 }
 
@@ -24,6 +27,10 @@ public sealed class CapsuleCollider : Collider
     [Authored]
     private CapsuleDirection direction = CapsuleDirection.Y;
 
+    /// <summary>
+    /// Radius of the caps and the cylinder, before the node's scale; the shape is rebuilt when it
+    /// changes.
+    /// </summary>
     public float Radius
     {
         get => radius;
@@ -34,6 +41,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full length including both caps, before the node's scale; below twice the radius it is a sphere.</summary>
     public float Height
     {
         get => height;
@@ -44,6 +52,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The node axis the capsule's length runs along.</summary>
     public CapsuleDirection Direction
     {
         get => direction;

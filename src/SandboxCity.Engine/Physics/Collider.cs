@@ -90,13 +90,18 @@ public abstract class Collider : Component
     /// <summary>The node version last pushed to the static body.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The node version at which the built scale was last compared with the node's.</summary>
+    internal int ScaleCheckedVersion { get; set; } = -1;
+
     internal PhysicsMaterial EffectiveMaterial => material ?? PhysicsMaterial.Default;
 
     /// <summary>Whether this kind of collider can be a moving part of a body.</summary>
     internal virtual bool CanBePartOfBody => true;
 
+    /// <summary>Enters the engine's physics world, as a part of the nearest body or as static.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddCollider(this);
 
+    /// <summary>Leaves the physics world; contacts and overlaps with it end at the next step.</summary>
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>

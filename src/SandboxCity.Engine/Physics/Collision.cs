@@ -15,6 +15,7 @@ public sealed class Collision
 {
     private readonly ContactPoint[] contacts = new ContactPoint[4];
 
+    /// <summary>A record for the contact of one collider with another, as the world fills it.</summary>
     public Collision(Collider collider, Collider otherCollider)
     {
         Collider = collider;

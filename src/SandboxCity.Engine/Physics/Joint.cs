@@ -70,8 +70,10 @@ public abstract class Joint : Component
 
     internal RigidBody? BodyB { get; set; }
 
+    /// <summary>Joins the physics world; the joint is made at the first step where both bodies are in it.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddJoint(this);
 
+    /// <summary>Takes the joint down and leaves the physics world.</summary>
     protected internal override void OnDisable() => World?.RemoveJoint(this);
 
     /// <summary>Makes the library constraints between two bodies at the given world pivot and axis.</summary>

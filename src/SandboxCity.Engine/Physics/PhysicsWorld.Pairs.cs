@@ -12,11 +12,25 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, TouchPair> pairIndex = [];
     private readonly List<TouchPair> pairs = [];
+
+    // Pairs of sleeping bodies that nobody listens to for stays: nothing happens to them until a
+    // body wakes, so no step looks at them until then.
+    private readonly List<TouchPair> restingPairs = [];
+    private bool restingRemoved;
+    private bool anyWoke;
+    private int stayListenersSeen;
     private readonly List<TouchPair> deliveryScratch = [];
     private readonly Stack<TouchPair> freePairs = new();
     private readonly HandedOutSet<TouchPair> pairsInUse = new("contact pair pool");
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private int stepIndex;
+
+    private enum Sleep
+    {
+        Awake,
+        Body,
+        Static,
+    }
 
     private enum Phase
     {
@@ -36,9 +50,13 @@ public sealed partial class PhysicsWorld
 
     private static bool IsDynamic(Collider collider) => collider.Owner is { IsKinematic: false };
 
+    /// <summary>
+    /// Records the contacts of awake bodies. Contacts the library put to sleep with their bodies
+    /// are not read again: their pairs keep the points of their last awake step (see <see cref="KeepsSleepingContact"/>).
+    /// </summary>
     private void GatherContacts()
     {
-        var contacts = world.RawData.Contacts;
+        var contacts = world.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
@@ -171,6 +189,13 @@ public sealed partial class PhysicsWorld
             pairIndex.Add(key, pair);
             pairs.Add(pair);
         }
+        else if (pair.Resting)
+        {
+            // Touched again: back into the step; the resting list drops it at the next wake.
+            pair.Resting = false;
+            pairs.Add(pair);
+            restingRemoved = true;
+        }
 
         if (pair.Seen != stepIndex)
         {
@@ -184,68 +209,208 @@ public sealed partial class PhysicsWorld
 
     private void DeliverPairs()
     {
+        WakeRestingPairs();
+
         // Enters and stays first, exits last: after a step in which one of several overlapping
-        // colliders left, the last word a receiver heard is that exit.
-        deliveryScratch.Clear();
-        deliveryScratch.AddRange(pairs);
-        foreach (var pair in deliveryScratch)
+        // colliders left, the last word a receiver heard is that exit. Callbacks never add pairs
+        // (only the gathering does), so the list is walked in place.
+        var leaving = 0;
+        for (var i = 0; i < pairs.Count; i++)
         {
-            if (pair.Removed || pair.Seen != stepIndex)
+            var pair = pairs[i];
+            if (pair.Removed)
             {
                 continue;
+            }
+
+            var carried = false;
+            if (pair.Seen != stepIndex)
+            {
+                if (!KeepsSleepingContact(pair))
+                {
+                    continue;
+                }
+
+                pair.Seen = stepIndex;
+                carried = true;
             }
 
             if (!pair.Entered)
             {
                 Notify(pair, Phase.Enter);
             }
-            else
+            else if (HasStayListener(pair))
             {
                 Notify(pair, Phase.Stay);
             }
-        }
-
-        foreach (var pair in deliveryScratch)
-        {
-            if (!pair.Removed && pair.Seen != stepIndex)
+            else if (carried)
             {
-                EndPair(pair);
+                // Asleep and unheard: it rests outside the per-step walk until a body wakes.
+                pair.Resting = true;
+                leaving++;
             }
         }
 
-        deliveryScratch.Clear();
-        foreach (var pair in pairs)
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (!pair.Removed && !pair.Resting && pair.Seen != stepIndex)
+            {
+                EndPair(pair);
+            }
+
+            leaving += pair.Removed ? 1 : 0;
+        }
+
+        if (leaving > 0)
+        {
+            CompactPairs();
+        }
+
+        CheckPairs();
+    }
+
+    /// <summary>
+    /// Brings the resting pairs back into the step when a body woke, a stay listener appeared or
+    /// one of them ended; each then counts as seen last step and is gathered, kept or ended anew.
+    /// </summary>
+    private void WakeRestingPairs()
+    {
+        var listeners = SceneObject.StayListenersAdded;
+        if (restingPairs.Count == 0 || (!anyWoke && !restingRemoved && listeners == stayListenersSeen))
+        {
+            anyWoke = false;
+            stayListenersSeen = listeners;
+            return;
+        }
+
+        foreach (var pair in restingPairs)
         {
             if (pair.Removed)
             {
                 pairsInUse.Returned(pair);
                 freePairs.Push(pair);
+                continue;
+            }
+
+            if (!pair.Resting)
+            {
+                continue;
+            }
+
+            pair.Resting = false;
+            pair.Seen = stepIndex - 1;
+            pairs.Add(pair);
+        }
+
+        restingPairs.Clear();
+        restingRemoved = false;
+        anyWoke = false;
+        stayListenersSeen = listeners;
+    }
+
+    private void CompactPairs()
+    {
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (pair.Removed)
+            {
+                pair.Resting = false;
+                pairsInUse.Returned(pair);
+                freePairs.Push(pair);
+            }
+            else if (pair.Resting)
+            {
+                restingPairs.Add(pair);
+            }
+            else
+            {
+                pairs[kept++] = pair;
             }
         }
 
-        pairs.RemoveAll(static pair => pair.Removed);
-        CheckPairs();
+        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     /// <summary>
-    /// Debug builds: after a delivery, the list of pairs and the index by collider pair hold the
-    /// same live pairs, each once, under its own key.
+    /// Debug builds: after a delivery, the lists of pairs (stepped and resting) and the index by
+    /// collider pair hold the same live pairs, each once, under its own key.
     /// </summary>
     [Conditional("DEBUG")]
     internal void CheckPairs()
     {
-        if (pairs.Count != pairIndex.Count)
+        var live = pairs.Count;
+        foreach (var pair in restingPairs)
         {
-            throw new InvalidOperationException($"Contact pairs: {pairs.Count} listed but {pairIndex.Count} indexed.");
+            // Entries touched again or ended since they came to rest are dropped at the next wake.
+            live += pair.Resting && !pair.Removed ? 1 : 0;
+        }
+
+        if (live != pairIndex.Count)
+        {
+            throw new InvalidOperationException($"Contact pairs: {live} listed but {pairIndex.Count} indexed.");
         }
 
         foreach (var pair in pairs)
         {
-            if (pair.Removed || !pairIndex.TryGetValue(KeyOf(pair.A, pair.B), out var indexed) || !ReferenceEquals(indexed, pair))
+            CheckIndexed(pair);
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (pair.Resting && !pair.Removed)
             {
-                throw new InvalidOperationException($"Contact pairs: the pair of '{pair.A.Name}' and '{pair.B.Name}' is listed but not indexed under its key.");
+                CheckIndexed(pair);
             }
         }
+    }
+
+    private void CheckIndexed(TouchPair pair)
+    {
+        if (pair.Removed || !pairIndex.TryGetValue(KeyOf(pair.A, pair.B), out var indexed) || !ReferenceEquals(indexed, pair))
+        {
+            throw new InvalidOperationException($"Contact pairs: the pair of '{pair.A.Name}' and '{pair.B.Name}' is listed but not indexed under its key.");
+        }
+    }
+
+    /// <summary>
+    /// A solid pair seen last step whose bodies are all asleep (or static) still touches: the
+    /// library keeps sleeping contacts unchanged, so the pair keeps its points without a new read.
+    /// </summary>
+    private bool KeepsSleepingContact(TouchPair pair)
+    {
+        if (pair.Trigger || pair.Seen != stepIndex - 1)
+        {
+            return false;
+        }
+
+        var a = SleepState(pair.A);
+        var b = SleepState(pair.B);
+
+        // Two static colliders never touch; one sleeping body at least holds the contact.
+        return (a == Sleep.Body && b != Sleep.Awake) || (b == Sleep.Body && a != Sleep.Awake);
+    }
+
+    private static Sleep SleepState(Collider collider)
+    {
+        var owner = collider.Owner;
+        if (owner != null)
+        {
+            var body = owner.Body;
+            return body is not null && !body.IsActive ? Sleep.Body : Sleep.Awake;
+        }
+
+        return collider.StaticBody is not null ? Sleep.Static : Sleep.Awake;
+    }
+
+    /// <summary>Whether any receiver of the pair's stay has a component that handles it (the rest would be calls to empty callbacks).</summary>
+    private static bool HasStayListener(TouchPair pair)
+    {
+        var trigger = pair.Trigger;
+        return pair.A.SceneObject.HasStayListener(trigger) || pair.A.BodyObject.HasStayListener(trigger)
+            || pair.B.SceneObject.HasStayListener(trigger) || pair.B.BodyObject.HasStayListener(trigger);
     }
 
     /// <summary>Ends, with exits delivered at once, every pair of a collider for which <paramref name="keep"/> says no.</summary>
@@ -259,6 +424,15 @@ public sealed partial class PhysicsWorld
             if (!pair.Removed && (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) && !keep(pair.A, pair.B))
             {
                 snapshot.Add(pair);
+            }
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (!pair.Removed && (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) && !keep(pair.A, pair.B))
+            {
+                snapshot.Add(pair);
+                restingRemoved = true;
             }
         }
 
@@ -409,6 +583,9 @@ public sealed partial class PhysicsWorld
 
         public bool Removed { get; set; }
 
+        /// <summary>Kept aside among the resting pairs (asleep, no stay listener).</summary>
+        public bool Resting { get; set; }
+
         public Collision ForA { get; private set; } = null!;
 
         public Collision ForB { get; private set; } = null!;
@@ -422,6 +599,7 @@ public sealed partial class PhysicsWorld
             EnteredA = false;
             EnteredB = false;
             Removed = false;
+            Resting = false;
             if (ForA is null)
             {
                 ForA = new Collision(a, b);

@@ -54,6 +54,16 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             var jitterBody = body.Body!;
+            if (!jitterBody.IsActive && !dampingChanged && !body.DampingDirty && !body.HasPendingWork && body.Transform.Version == body.SyncedVersion)
+            {
+                // Asleep and untouched: nothing to push, only the interpolation stands still.
+                CheckPartScales(body);
+                body.VelocityBeforeStep = jitterBody.Velocity.ToV();
+                body.PreviousPosition = body.CurrentPosition;
+                body.PreviousRotation = body.CurrentRotation;
+                continue;
+            }
+
             if (body.DampingDirty || dampingChanged)
             {
                 jitterBody.Damping = (DampingFactor(body.Drag, dt), DampingFactor(body.AngularDrag, dt));
@@ -84,18 +94,37 @@ public sealed partial class PhysicsWorld
                 MoveKinematic(body, jitterBody, targetPosition, targetRotation, dt);
             }
 
-            foreach (var part in body.Parts)
-            {
-                if (part.Transform.LossyScale != part.BuiltScale)
-                {
-                    rescaled.Add(part);
-                }
-            }
-
+            CheckPartScales(body);
             body.ApplyPending(jitterBody, dt);
             body.VelocityBeforeStep = jitterBody.Velocity.ToV();
             body.PreviousPosition = body.CurrentPosition;
             body.PreviousRotation = body.CurrentRotation;
+        }
+    }
+
+    /// <summary>
+    /// Queues the parts whose node scale no longer matches their shapes. Only parts whose node
+    /// version moved are compared; reading the world pose first leaves the node's chain clean, so
+    /// any later change above it bumps the node's version again.
+    /// </summary>
+    private void CheckPartScales(Rigidbody body)
+    {
+        var parts = body.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var node = part.Transform;
+            if (node.Version == part.ScaleCheckedVersion)
+            {
+                continue;
+            }
+
+            _ = node.WorldMatrix;
+            part.ScaleCheckedVersion = node.Version;
+            if (node.LossyScale != part.BuiltScale)
+            {
+                rescaled.Add(part);
+            }
         }
     }
 
@@ -144,7 +173,10 @@ public sealed partial class PhysicsWorld
         {
             var jitterBody = body.Body!;
             var node = body.Transform;
-            if (jitterBody.IsActive || body.KinematicMoveActive)
+            var awake = jitterBody.IsActive;
+            anyWoke |= awake && !body.WasAwake;
+            body.WasAwake = awake;
+            if (awake || body.KinematicMoveActive)
             {
                 var position = jitterBody.Position.ToV();
                 var rotation = jitterBody.Orientation.ToQ();

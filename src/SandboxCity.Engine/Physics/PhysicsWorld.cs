@@ -85,6 +85,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal bool IsDisposed => world.IsDisposed;
 
+    /// <summary>Releases the physics library's world and its memory; a second call does nothing.</summary>
+    /// <remarks>The world is unusable afterwards; the engine calls this when the next engine is created.</remarks>
     public void Dispose()
     {
         if (world.IsDisposed)
@@ -138,6 +140,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collidersByShape.Clear();
         pairIndex.Clear();
         pairs.Clear();
+        restingPairs.Clear();
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
@@ -517,6 +520,15 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
             {
                 EndPair(pair);
+            }
+        }
+
+        foreach (var pair in restingPairs)
+        {
+            if (!pair.Removed && !AllowedByMatrix(pair.A, pair.B))
+            {
+                EndPair(pair);
+                restingRemoved = true;
             }
         }
 

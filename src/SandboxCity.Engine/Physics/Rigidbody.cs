@@ -46,6 +46,7 @@ public sealed class Rigidbody : Component
     private Vector3? moveTarget;
     private Quaternion? rotateTarget;
 
+    /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
     {
         get => mass;
@@ -79,6 +80,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -211,9 +213,16 @@ public sealed class Rigidbody : Component
 
     internal bool KinematicMoveActive { get; set; }
 
+    /// <summary>Whether the library's body was awake after the last step.</summary>
+    internal bool WasAwake { get; set; } = true;
+
+    /// <summary>Forces, torques or kinematic targets wait for the next step.</summary>
+    internal bool HasPendingWork { get; private set; }
+
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -243,6 +252,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (or angular acceleration, angular impulse, angular velocity change) in world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        HasPendingWork = true;
         switch (mode)
         {
             case ForceMode.Force:
@@ -268,6 +278,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             moveTarget = position;
+            HasPendingWork = true;
         }
         else
         {
@@ -281,6 +292,7 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             rotateTarget = rotation;
+            HasPendingWork = true;
         }
         else
         {
@@ -288,14 +300,17 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Puts the body to sleep at the start of the next step.</summary>
+    /// <summary>Asks the physics library to put the body to sleep.</summary>
+    /// <remarks>The library deactivates it within a step or two; <see cref="IsSleeping"/> turns true then, not at once.</remarks>
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body at the start of the next step.</summary>
     public void WakeUp() => Wake();
 
+    /// <summary>Enters the physics world with its colliders as one compound body.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddBody(this);
 
+    /// <summary>Leaves the physics world; its velocities are kept for when it comes back.</summary>
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
     internal void ResetState()
@@ -304,6 +319,7 @@ public sealed class Rigidbody : Component
         storedVelocity = storedAngularVelocity = Vector3.Zero;
         moveTarget = null;
         rotateTarget = null;
+        HasPendingWork = false;
         KinematicMoveActive = false;
         DampingDirty = true;
     }
@@ -319,6 +335,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the accumulated forces into velocity for a step of <paramref name="dt"/>, then clears them.</summary>
     internal void ApplyPending(RigidBody body, float dt)
     {
+        HasPendingWork = false;
         if (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero
             && pendingVelocityChange == Vector3.Zero && pendingAngularVelocityChange == Vector3.Zero)
         {

@@ -10,6 +10,7 @@ public sealed class SphereCollider : Collider
     [Authored]
     private float radius = 0.5f;
 
+    /// <summary>Radius before the node's scale; the shape is rebuilt when it changes.</summary>
     public float Radius
     {
         get => radius;

@@ -150,7 +150,9 @@ public sealed class WheelCollider : Component
         rotation = Quaternion.Normalize(bodyRotation * steer * spin);
     }
 
+    /// <summary>Joins the physics world as a wheel of the nearest body.</summary>
     protected internal override void OnEnable() => Engine.Physics.AddWheel(this);
 
+    /// <summary>Leaves the physics world; the wheel no longer pushes or holds its body.</summary>
     protected internal override void OnDisable() => World?.RemoveWheel(this);
 }

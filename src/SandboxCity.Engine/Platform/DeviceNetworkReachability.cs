@@ -21,6 +21,10 @@ public sealed class DeviceNetworkReachability : INetworkReachability
     private NetworkReachability lastProbe;
     private double lastProbeTime = double.NegativeInfinity;
 
+    /// <summary>
+    /// Reachability whose probe answers are kept for one second of the queue's real time; the probe
+    /// lists the network interfaces unless one is given (tests).
+    /// </summary>
     public DeviceNetworkReachability(PlatformCallbackQueue clock, ReachabilityMode mode, Func<NetworkReachability>? probe = null)
     {
         this.clock = clock;
@@ -31,6 +35,7 @@ public sealed class DeviceNetworkReachability : INetworkReachability
     /// <summary>The source of the answer; may be changed at run time.</summary>
     public ReachabilityMode Mode { get; set; }
 
+    /// <inheritdoc/>
     public NetworkReachability Current => Mode switch
     {
         ReachabilityMode.None => NetworkReachability.NotReachable,

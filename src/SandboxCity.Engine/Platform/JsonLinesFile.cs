@@ -12,6 +12,7 @@ public sealed class JsonLinesFile(string path, ICalendarClock clock)
 {
     private long sequence;
 
+    /// <summary>The file the records are appended to.</summary>
     public string Path { get; } = path;
 
     /// <summary>Writes one record; a failure to write is reported at warning level, never thrown.</summary>

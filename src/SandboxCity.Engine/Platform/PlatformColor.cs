@@ -5,6 +5,7 @@ namespace SandboxCity.Engine.Platform;
 /// <summary>An RGBA colour of 8 bits per channel, as the SDKs take it.</summary>
 public readonly record struct PlatformColor(byte R, byte G, byte B, byte A = 255)
 {
+    /// <summary>Opaque black.</summary>
     public static readonly PlatformColor Black = new(0, 0, 0);
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
@@ -26,5 +27,6 @@ public readonly record struct PlatformColor(byte R, byte G, byte B, byte A = 255
         return true;
     }
 
+    /// <summary>The colour as #RRGGBBAA.</summary>
     public override string ToString() => $"#{R:X2}{G:X2}{B:X2}{A:X2}";
 }

@@ -22,6 +22,10 @@ namespace SandboxCity.Engine.Platform;
 /// </remarks>
 public sealed class PlatformServices
 {
+    /// <summary>
+    /// Builds every stand-in from the content settings file and the data folder's override; bad
+    /// settings are reported and replaced by defaults.
+    /// </summary>
     public PlatformServices(
         string contentSettingsPath,
         string dataFolder,
@@ -55,36 +59,49 @@ public sealed class PlatformServices
         TrackingAuthorization = new LocalTrackingAuthorization(Settings.Device.Platform, Settings.Consent, store, Callbacks);
     }
 
+    /// <summary>The folder of the override settings and the services' files.</summary>
     public string DataFolder { get; }
 
     /// <summary>Where the consent answers are stored.</summary>
     public Engine.Storage.DataFolder Storage { get; }
 
+    /// <summary>The settings every stand-in was built with.</summary>
     public PlatformSettings Settings { get; }
 
     /// <summary>The main-thread queue every stand-in answers through.</summary>
     public PlatformCallbackQueue Callbacks { get; } = new();
 
+    /// <summary>The platform the game behaves as.</summary>
     public PlatformInfo Info { get; }
 
+    /// <summary>Whether the device is online, as the ad network and the remote configuration see it.</summary>
     public DeviceNetworkReachability Reachability { get; }
 
+    /// <summary>The vibration motor (gamepad rumble on the desktop).</summary>
     public IVibration Vibration { get; }
 
+    /// <summary>Seconds since 2015 that moving the wall clock does not change.</summary>
     public ITamperResistantClock TamperClock { get; }
 
+    /// <summary>Screen size and density.</summary>
     public IScreenInfo Screen { get; }
 
+    /// <summary>The simulated ad mediation network.</summary>
     public SimulatedAdNetwork Ads { get; }
 
+    /// <summary>The analytics stand-in, writing JSON lines.</summary>
     public JsonLinesAnalytics Analytics { get; }
 
+    /// <summary>The attribution stand-in, writing JSON lines.</summary>
     public JsonLinesAttribution Attribution { get; }
 
+    /// <summary>The remote configuration, served from a local file.</summary>
     public LocalRemoteConfigService RemoteConfig { get; }
 
+    /// <summary>The consent stand-in and its form.</summary>
     public LocalConsentService Consent { get; }
 
+    /// <summary>The tracking-authorization screen.</summary>
     public LocalTrackingAuthorization TrackingAuthorization { get; }
 
     /// <summary>Whether a platform screen covers the game and takes its input.</summary>

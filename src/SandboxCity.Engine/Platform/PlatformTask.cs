@@ -20,14 +20,19 @@ public class PlatformTask
     /// <summary>A running task whose continuations are delivered through <paramref name="queue"/>.</summary>
     public PlatformTask(PlatformCallbackQueue queue) => this.queue = queue;
 
+    /// <summary>Running until the stand-in ends the task, then how it ended.</summary>
     public PlatformTaskStatus Status { get; private set; }
 
+    /// <summary>Whether the task has ended, in any way.</summary>
     public bool IsCompleted => Status != PlatformTaskStatus.Running;
 
+    /// <summary>Whether the task ran to completion.</summary>
     public bool IsCompletedSuccessfully => Status == PlatformTaskStatus.RanToCompletion;
 
+    /// <summary>Whether the task was cancelled.</summary>
     public bool IsCanceled => Status == PlatformTaskStatus.Canceled;
 
+    /// <summary>Whether the task faulted; <see cref="Exception"/> says why.</summary>
     public bool IsFaulted => Status == PlatformTaskStatus.Faulted;
 
     /// <summary>Why the task faulted; none otherwise.</summary>
@@ -40,6 +45,7 @@ public class PlatformTask
         OnCompleted(() => continuation(this));
     }
 
+    /// <summary>Lets <c>await</c> take the task; the rest of the method runs from the pump.</summary>
     public Awaiter GetAwaiter() => new(this);
 
     internal void OnCompleted(Action continuation)
@@ -56,8 +62,10 @@ public class PlatformTask
     /// <summary>Ends the task successfully; called from the pump by the stand-in (or by a scripted fake).</summary>
     public void SetCompleted() => Finish(PlatformTaskStatus.RanToCompletion, null);
 
+    /// <summary>Ends the task as cancelled.</summary>
     public void SetCanceled() => Finish(PlatformTaskStatus.Canceled, null);
 
+    /// <summary>Ends the task as faulted with this exception.</summary>
     public void SetException(Exception exception) => Finish(PlatformTaskStatus.Faulted, exception);
 
     private void Finish(PlatformTaskStatus status, Exception? exception)
@@ -85,10 +93,13 @@ public class PlatformTask
     /// <summary>Lets game code await a platform answer; the rest of the method runs from the pump.</summary>
     public readonly struct Awaiter(PlatformTask task) : INotifyCompletion
     {
+        /// <summary>Always false, so the rest of the method is queued even for an ended task.</summary>
         public bool IsCompleted => false;
 
+        /// <summary>Queues the rest of the awaiting method for when the task has ended.</summary>
         public void OnCompleted(Action continuation) => task.OnCompleted(continuation);
 
+        /// <summary>Throws the task's exception when it faulted, or a cancellation when it was cancelled.</summary>
         public void GetResult()
         {
             task.ThrowIfFailed();

@@ -6,6 +6,7 @@ namespace SandboxCity.Engine.Platform;
 /// </summary>
 public sealed class SecretRedactor
 {
+    /// <summary>What a secret is replaced with.</summary>
     public const string Mask = "[redacted]";
 
     // Very short values would blank out ordinary words; real keys and ids are long.
@@ -13,12 +14,18 @@ public sealed class SecretRedactor
 
     private readonly string[] secrets;
 
+    /// <summary>
+    /// A redactor of these secrets; values shorter than four characters are ignored, since they
+    /// would blank ordinary words.
+    /// </summary>
     public SecretRedactor(IEnumerable<string> secrets) =>
         this.secrets = secrets.Where(s => s.Length >= MinimumSecretLength).Distinct(StringComparer.Ordinal)
             .OrderByDescending(s => s.Length).ToArray();
 
+    /// <summary>A redactor with no secrets: text passes unchanged.</summary>
     public static SecretRedactor None { get; } = new([]);
 
+    /// <summary>The text with every secret replaced by <see cref="Mask"/>, longer secrets first.</summary>
     public string Redact(string text)
     {
         foreach (var secret in secrets)

@@ -71,6 +71,8 @@ public sealed class VibrationPlayer : IFrameSystem
         engine.Vibration.Cancel();
     }
 
+    /// <summary>Advances a playing pattern by the frame's real time, starting each step that falls due.</summary>
+    /// <remarks>Called by the loop once per frame; a second call in one frame advances the pattern twice.</remarks>
     public void OnFrame(GameTime time)
     {
         if (IsPlaying)

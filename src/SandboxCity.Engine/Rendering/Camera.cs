@@ -12,17 +12,22 @@ namespace SandboxCity.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that marks the camera game code treats as the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>Distance from the eye below which nothing is drawn.</summary>
     public float NearClipPlane = 0.3f;
 
+    /// <summary>Distance from the eye beyond which nothing is drawn.</summary>
     public float FarClipPlane = 1000f;
 
+    /// <summary>What the camera clears its image to before drawing.</summary>
     public CameraClearFlags ClearFlags = CameraClearFlags.Sky;
 
+    /// <summary>The clear colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public ColorRgba BackgroundColor = new(49, 77, 121);
 
     /// <summary>Draw order among cameras; lower draws first, so higher ones draw over it.</summary>
@@ -33,6 +38,12 @@ public sealed class Camera : Component
 
     /// <summary>The off-screen image this camera draws into; none draws onto the screen.</summary>
     public RenderTarget? TargetTexture;
+
+    /// <summary>Joins the engine's active cameras, so the backend finds it without walking the scene.</summary>
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
+
+    /// <summary>Leaves the engine's active cameras.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 
     /// <summary>The first active camera tagged <see cref="MainCameraTag"/>, or none.</summary>
     public static Camera? Main(GameEngine engine)

@@ -9,14 +9,22 @@ namespace SandboxCity.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    /// <summary>
+    /// Whether the two points are in world space; off, they are in the object's space and move with
+    /// it.
+    /// </summary>
     public bool UseWorldSpace = true;
 
+    /// <summary>Width of the band at the start point, in world units.</summary>
     public float StartWidth = 0.1f;
 
+    /// <summary>Width of the band at the end point, in world units.</summary>
     public float EndWidth = 0.1f;
 
+    /// <summary>Colour at the start point, blended along the line.</summary>
     public ColorRgba StartColor = ColorRgba.White;
 
+    /// <summary>Colour at the end point, blended along the line.</summary>
     public ColorRgba EndColor = ColorRgba.White;
 
     [Objects.Authored]
@@ -45,6 +53,7 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>The box around both points, padded by half the larger width.</summary>
     public override MeshBounds WorldBounds
     {
         get
@@ -56,7 +65,9 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Moves one end of the line.</summary>
     /// <param name="index">0 for the start, 1 for the end.</param>
+    /// <param name="position">The point, in world space or the object's space as <see cref="UseWorldSpace"/> says.</param>
     public void SetPosition(int index, Vector3 position)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
@@ -64,6 +75,7 @@ public sealed class LineRenderer : Renderer
         positions[index] = position;
     }
 
+    /// <summary>The point at this index (0 start, 1 end) as set, in the space <see cref="UseWorldSpace"/> says.</summary>
     public Vector3 GetPosition(int index) => positions[index];
 
     /// <summary>A point in world space, whatever <see cref="UseWorldSpace"/> says.</summary>

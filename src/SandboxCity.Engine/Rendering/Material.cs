@@ -17,6 +17,7 @@ public sealed class Material
     private Sprite? texture;
     private MaterialSlot slot;
 
+    /// <summary>A material of this name, slot and colour (white when none).</summary>
     public Material(string name = "Material", MaterialSlot slot = MaterialSlot.Opaque, ColorRgba? color = null)
     {
         Name = name;
@@ -34,11 +35,13 @@ public sealed class Material
         texture = source.texture;
     }
 
+    /// <summary>A name for logs and tests.</summary>
     public string Name { get; set; }
 
     /// <summary>Bumped on every change; the backend rebuilds what it baked from this material.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How the backend draws the surface; a glass slot makes the material translucent.</summary>
     public MaterialSlot Slot
     {
         get => slot;
@@ -72,6 +75,7 @@ public sealed class Material
     /// <summary>Drawn without light or fog darkening.</summary>
     public bool IsUnlit => slot == MaterialSlot.Emissive;
 
+    /// <summary>Name, slot and colour, for logs.</summary>
     public override string ToString() => $"{Name} ({slot}, {color})";
 
     private void Set<T>(ref T field, T value)

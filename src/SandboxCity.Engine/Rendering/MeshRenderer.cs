@@ -6,6 +6,10 @@ namespace SandboxCity.Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
+    private MeshData? boundsMesh;
+    private MeshBounds boundsLocal;
+    private MeshBounds cachedBounds;
+    private int boundsVersion = -1;
 
     /// <summary>The mesh to draw, or none when the object has no filter or the filter no mesh.</summary>
     public MeshData? Mesh
@@ -21,8 +25,30 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override MeshBounds WorldBounds =>
-        Mesh is { } mesh ? mesh.Bounds.Transform(Transform.WorldMatrix) : MeshBounds.Empty;
+    /// <summary>The mesh's bounds at the node's world matrix (kept until the node, the mesh or its bounds change); empty without a mesh.</summary>
+    public override MeshBounds WorldBounds
+    {
+        get
+        {
+            if (Mesh is not { } mesh)
+            {
+                return MeshBounds.Empty;
+            }
+
+            var node = Transform;
+            var local = mesh.Bounds;
+            if (!ReferenceEquals(mesh, boundsMesh) || node.Version != boundsVersion || local != boundsLocal)
+            {
+                // Reading the world matrix leaves the node clean, so any later move bumps its version.
+                cachedBounds = local.Transform(node.WorldMatrix);
+                boundsMesh = mesh;
+                boundsLocal = local;
+                boundsVersion = node.Version;
+            }
+
+            return cachedBounds;
+        }
+    }
 
     /// <summary>Adds a filter and a renderer for a mesh to an object; the material defaults to an opaque white one.</summary>
     public static MeshRenderer Attach(Objects.SceneObject obj, MeshData mesh, Material material, bool isStatic = false)

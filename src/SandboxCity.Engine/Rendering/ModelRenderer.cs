@@ -25,6 +25,10 @@ public sealed class ModelRenderer : Renderer
     private ModelDefinition? layoutOf;
     private PartLayout[] layout = [];
 
+    private MeshBounds cachedBounds;
+    private PartLayout[]? boundsLayout;
+    private long boundsVersion = -1;
+
     /// <summary>The model drawn now; asking a renderer without a model is a setup error (it draws nothing).</summary>
     public ModelDefinition Definition =>
         Model ?? throw new InvalidOperationException($"The model renderer on '{SceneObject.Name}' has no model.");
@@ -42,17 +46,29 @@ public sealed class ModelRenderer : Renderer
         }
     }
 
+    /// <summary>The union of the parts' bounds at their current poses; empty without a model.</summary>
     public override MeshBounds WorldBounds
     {
         get
         {
-            var bounds = MeshBounds.Empty;
             var parts = Parts;
+            var version = PoseVersion();
+            if (ReferenceEquals(boundsLayout, layout) && version == boundsVersion)
+            {
+                return cachedBounds;
+            }
+
+            // Reading every part's matrix leaves the nodes clean, so any later move bumps the sum again.
+            var bounds = MeshBounds.Empty;
             for (var i = 0; i < parts.Length; i++)
             {
                 bounds = bounds.Union(parts[i].Mesh.Bounds.Transform(PartMatrix(i)));
             }
 
+            _ = Transform.WorldMatrix;
+            cachedBounds = bounds;
+            boundsLayout = layout;
+            boundsVersion = PoseVersion();
             return bounds;
         }
     }
@@ -138,6 +154,18 @@ public sealed class ModelRenderer : Renderer
     {
         var part = Parts[partIndex];
         return part.Node < 0 || part.Node >= nodes.Length || nodes[part.Node].SceneObject.ActiveInHierarchy;
+    }
+
+    /// <summary>Grows whenever this object or one of its part nodes may have moved (versions only grow).</summary>
+    private long PoseVersion()
+    {
+        long sum = Transform.Version;
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            sum += nodes[i].Version;
+        }
+
+        return sum;
     }
 
     private void Setup(bool withNodes, bool isStatic)

@@ -28,18 +28,22 @@ public class ParticleSystem : Component
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration = 5f;
 
+    /// <summary>Seconds a new particle lives.</summary>
     public float StartLifetime = 1f;
 
     /// <summary>Each particle's lifetime varies by up to this fraction either way.</summary>
     public float LifetimeVariation;
 
+    /// <summary>Units per second at which particles leave.</summary>
     public float StartSpeed = 5f;
 
+    /// <summary>Edge length of a new particle's quad, in world units.</summary>
     public float StartSize = 0.2f;
 
     /// <summary>Size at the end of life, as a multiple of the start size.</summary>
     public float EndSizeMultiplier = 1f;
 
+    /// <summary>Colour of a new particle.</summary>
     public ColorRgba StartColor = ColorRgba.White;
 
     /// <summary>Colour at the end of life; the colour runs linearly from start to end.</summary>
@@ -63,6 +67,7 @@ public class ParticleSystem : Component
     /// <summary>Particles stay where they were emitted when the node moves; off, they move with it.</summary>
     public bool WorldSpace = true;
 
+    /// <summary>Most particles alive at once; emission pauses while the system is full.</summary>
     public int MaxParticles = 500;
 
     /// <summary>Drawn without light (sparks, flashes).</summary>
@@ -92,6 +97,10 @@ public class ParticleSystem : Component
     /// <summary>Whether the system or any system below it still emits or has particles alive.</summary>
     public virtual bool IsAlive() => IsAlive(withChildren: true);
 
+    /// <summary>
+    /// Whether this system (and with <paramref name="withChildren"/> any below it) still emits or
+    /// shows particles.
+    /// </summary>
     public bool IsAlive(bool withChildren)
     {
         foreach (var system in Family(withChildren))
@@ -108,6 +117,10 @@ public class ParticleSystem : Component
     /// <summary>Starts (or restarts the cycle of) this system and the ones below it.</summary>
     public virtual void Play() => Play(withChildren: true);
 
+    /// <summary>
+    /// Starts emitting again from the beginning of the cycle (and with
+    /// <paramref name="withChildren"/> the systems below).
+    /// </summary>
     public void Play(bool withChildren)
     {
         foreach (var system in Family(withChildren))
@@ -119,6 +132,10 @@ public class ParticleSystem : Component
     /// <summary>Stops emitting; particles already out live on.</summary>
     public virtual void Stop() => Stop(withChildren: true);
 
+    /// <summary>
+    /// Stops emitting; live particles play out (with <paramref name="withChildren"/> also in the
+    /// systems below).
+    /// </summary>
     public void Stop(bool withChildren)
     {
         foreach (var system in Family(withChildren))
@@ -131,6 +148,10 @@ public class ParticleSystem : Component
     /// <summary>Removes every particle; emission goes on if playing.</summary>
     public virtual void Clear() => Clear(withChildren: true);
 
+    /// <summary>
+    /// Removes the live particles at once (with <paramref name="withChildren"/> also in the systems
+    /// below); emission goes on.
+    /// </summary>
     public void Clear(bool withChildren)
     {
         foreach (var system in Family(withChildren))
@@ -178,8 +199,13 @@ public class ParticleSystem : Component
     public Vector3 WorldPositionOf(in Particle particle) =>
         WorldSpace ? particle.Position : Vector3.Transform(particle.Position, Transform.WorldMatrix);
 
+    /// <summary>
+    /// With <see cref="PlayOnAwake"/>, clears the particles and starts a new cycle each time the
+    /// system becomes active.
+    /// </summary>
     protected internal override void OnEnable()
     {
+        Engine.Rendering.Active.Add(this);
         if (PlayOnAwake)
         {
             ParticleCount = 0;
@@ -187,6 +213,10 @@ public class ParticleSystem : Component
         }
     }
 
+    /// <summary>Leaves the engine's active particle systems.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
+
+    /// <summary>Emits and moves particles by game time.</summary>
     protected internal override void Update() => Simulate(Engine.Time.DeltaTime);
 
     private void StartCycle()

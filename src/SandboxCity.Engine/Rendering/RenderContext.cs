@@ -15,7 +15,11 @@ public sealed class RenderContext
     {
     }
 
+    /// <summary>Ambient light, fog and sky of the scene.</summary>
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>The renderers, particle systems, cameras and lights active now.</summary>
+    public ActiveRenderers Active { get; } = new();
 
     /// <summary>The models registered by resource path; each is built once and shared, so the backend uploads each mesh once.</summary>
     public ModelRegistry Models { get; } = new();

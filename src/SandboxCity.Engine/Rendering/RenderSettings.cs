@@ -9,8 +9,10 @@ public sealed class RenderSettings
     /// <summary>Light that reaches every face, whatever its direction.</summary>
     public ColorRgba AmbientColor { get; set; } = new(110, 115, 130);
 
+    /// <summary>Whether distance fog is drawn.</summary>
     public bool FogEnabled { get; set; } = true;
 
+    /// <summary>The colour distant geometry fades to.</summary>
     public ColorRgba FogColor { get; set; } = new(186, 210, 232);
 
     /// <summary>Distance from the camera where fog begins.</summary>

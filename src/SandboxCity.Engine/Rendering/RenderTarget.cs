@@ -8,6 +8,7 @@ public sealed class RenderTarget
 {
     private readonly RenderContext? context;
 
+    /// <summary>An image of this size with a depth buffer of 0, 16, 24 or 32 bits; other sizes throw.</summary>
     public RenderTarget(int width, int height, int depthBits = 16, RenderContext? context = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -23,8 +24,10 @@ public sealed class RenderTarget
         this.context = context;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Bits of the requested depth buffer; 0 for none.</summary>
@@ -36,6 +39,7 @@ public sealed class RenderTarget
     /// <summary>The backend's own handle; null until first drawn into.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Whether <see cref="Release"/> has run; drawing into the target again creates its buffers anew.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Reads the pixels as 24-bit RGB, rows from the top; fails when no backend draws (headless).</summary>

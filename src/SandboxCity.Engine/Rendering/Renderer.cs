@@ -22,6 +22,9 @@ public abstract class Renderer : Component
 
     private bool instanced;
 
+    /// <summary>Where this renderer sits in the engine's active list; -1 while inactive.</summary>
+    internal int ActiveSlot { get; set; } = -1;
+
     /// <summary>Bumped whenever the material array is replaced or instanced.</summary>
     public int MaterialsVersion { get; private set; }
 
@@ -107,4 +110,10 @@ public abstract class Renderer : Component
 
     /// <summary>The world-space box around what this renderer draws now.</summary>
     public abstract MeshBounds WorldBounds { get; }
+
+    /// <summary>Joins the engine's active renderers, so the backend finds it without walking the scene.</summary>
+    protected internal override void OnEnable() => Engine.Rendering.Active.Add(this);
+
+    /// <summary>Leaves the engine's active renderers.</summary>
+    protected internal override void OnDisable() => Engine.Rendering.Active.Remove(this);
 }

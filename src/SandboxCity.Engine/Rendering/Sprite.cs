@@ -15,10 +15,13 @@ public sealed class Sprite
         Pixels = pixels;
     }
 
+    /// <summary>A name for logs: the file name, or what made the image.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>The PNG file the image comes from, or none.</summary>

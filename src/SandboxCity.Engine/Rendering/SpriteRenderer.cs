@@ -9,6 +9,7 @@ namespace SandboxCity.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The picture drawn; none draws nothing.</summary>
     public Sprite? Sprite;
 
     /// <summary>Multiplies the image; the placement preview tints sprites green or red.</summary>
@@ -23,6 +24,7 @@ public sealed class SpriteRenderer : Renderer
         : Sprite is { } s ? new Vector2(s.Width, s.Height) / s.PixelsPerUnit
         : Vector2.One;
 
+    /// <summary>The picture's rectangle at the node's world matrix.</summary>
     public override MeshBounds WorldBounds
     {
         get

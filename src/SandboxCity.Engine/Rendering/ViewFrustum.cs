@@ -26,9 +26,13 @@ public readonly struct ViewFrustum
         this.far = far;
     }
 
-    /// <summary>The frustum of a view at <paramref name="position"/> looking along <paramref name="forward"/>.</summary>
+    /// <summary>The frustum of a view at <paramref name="position"/> looking along the +Z axis of <paramref name="rotation"/>.</summary>
+    /// <param name="position">The eye in world space.</param>
+    /// <param name="rotation">The view's orientation; +Z is the view direction, +Y up.</param>
     /// <param name="verticalFovDegrees">Full vertical field of view.</param>
     /// <param name="aspect">Width over height.</param>
+    /// <param name="nearDistance">Distance of the near plane from the eye.</param>
+    /// <param name="farDistance">Distance of the far plane from the eye.</param>
     public static ViewFrustum Create(Vector3 position, Quaternion rotation, float verticalFovDegrees, float aspect, float nearDistance, float farDistance)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);

@@ -13,18 +13,22 @@ public sealed class Scene
         BuildIndex = buildIndex;
     }
 
+    /// <summary>The name the scene was registered under.</summary>
     public string Name { get; }
 
     /// <summary>Index in the build list; -1 for the engine's own scenes.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>Whether the scene is loaded now; false once it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
     /// <summary>True while its builder runs; objects created meanwhile wait for the build to finish.</summary>
     public bool IsBuilding { get; internal set; }
 
+    /// <summary>The top-level objects, in creation order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
+    /// <summary>Number of top-level objects.</summary>
     public int RootCount => roots.Count;
 
     internal void AddRoot(SceneObject obj)
@@ -39,5 +43,6 @@ public sealed class Scene
 
     internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 }

@@ -13,6 +13,7 @@ namespace SandboxCity.Engine.Scenes;
 /// </remarks>
 public sealed class SceneManager
 {
+    /// <summary>Name of the scene that holds the persistent objects.</summary>
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private readonly GameEngine engine;
@@ -50,8 +51,10 @@ public sealed class SceneManager
     /// <summary>Holds the objects that survive every scene load.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>The loaded scenes, the persistent one excluded, in load order.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>Number of registered scenes.</summary>
     public int BuildCount => buildList.Count;
 
     /// <summary>Adds a scene to the build list; its index is its place in the list.</summary>
@@ -66,10 +69,13 @@ public sealed class SceneManager
         return buildList.Count - 1;
     }
 
+    /// <summary>The build index of a registered scene, or -1 when no scene has this name.</summary>
     public int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
 
+    /// <summary>The name of the scene at a build index; an index outside the list throws.</summary>
     public string NameOf(int buildIndex) => buildList[buildIndex].Name;
 
+    /// <summary>The loaded scene of this name, or none.</summary>
     public Scene? GetLoaded(string name) => loaded.Find(s => s.Name == name);
 
     /// <summary>Replaces all loaded scenes by the scene at this index, at the start of the next frame.</summary>
@@ -88,6 +94,10 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>
+    /// Replaces all loaded scenes by the named scene at the start of the next frame; an unknown
+    /// name is logged as an error.
+    /// </summary>
     public SceneOperation LoadScene(string name) => LoadScene(IndexOfOrLog(name));
 
     /// <summary>Loads a scene in addition to the loaded ones; done on a later frame.</summary>
@@ -121,6 +131,10 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>
+    /// Makes a loaded scene the one new top-level objects go to; the persistent scene or an
+    /// unloaded one is refused with an error line.
+    /// </summary>
     public void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || ReferenceEquals(scene, Persistent))

@@ -16,13 +16,16 @@ public sealed class SceneOperation : IWaitCondition
         IsUnload = isUnload;
     }
 
+    /// <summary>The scene being loaded or unloaded.</summary>
     public string SceneName { get; }
 
+    /// <summary>Whether this is an unload.</summary>
     public bool IsUnload { get; }
 
     /// <summary>0 until applied, then 1.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>Whether the change has been applied.</summary>
     public bool IsDone { get; private set; }
 
     /// <summary>The scene that was loaded or unloaded, once done.</summary>

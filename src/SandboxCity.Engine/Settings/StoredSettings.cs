@@ -15,6 +15,7 @@ namespace SandboxCity.Engine.Settings;
 /// </summary>
 public sealed class StoredSettings
 {
+    /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "settings.json";
 
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
@@ -52,14 +53,31 @@ public sealed class StoredSettings
     /// <summary>Whether a change has not yet been written.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Whether a value of any kind is stored under the key.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>
+    /// The integer stored under the key, or the default (also when a value of another kind is
+    /// stored there).
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// The float stored under the key, or the default (also when a value of another kind is stored
+    /// there).
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// The string stored under the key, or the default (also when a value of another kind is stored
+    /// there).
+    /// </summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// Stores an integer, replacing any value of the key; written by the next <see cref="Save"/>
+    /// (the engine saves when the window loses focus and on quit).
+    /// </summary>
     public void SetInt(string key, int value)
     {
         RemoveOthers(key);
@@ -81,6 +99,10 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>
+    /// Stores a string, replacing any value of the key; written by the next <see cref="Save"/> (the
+    /// engine saves when the window loses focus and on quit).
+    /// </summary>
     public void SetString(string key, string value)
     {
         RemoveOthers(key);
@@ -88,11 +110,13 @@ public sealed class StoredSettings
         IsDirty = true;
     }
 
+    /// <summary>Removes the value of the key, whatever its kind.</summary>
     public void DeleteKey(string key)
     {
         IsDirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
     }
 
+    /// <summary>Removes every value.</summary>
     public void DeleteAll()
     {
         ints.Clear();

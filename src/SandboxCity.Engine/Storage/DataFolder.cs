@@ -16,6 +16,7 @@ namespace SandboxCity.Engine.Storage;
 /// </remarks>
 public sealed class DataFolder : IDisposable
 {
+    /// <summary>The lock file's name inside the folder.</summary>
     public const string LockFileName = ".lock";
 
     private FileStream? lockFile;
@@ -28,11 +29,13 @@ public sealed class DataFolder : IDisposable
     /// <summary>Raised once, with the reason, when saving turns off.</summary>
     public event Action<string>? SavingTurnedOff;
 
+    /// <summary>The folder's full path.</summary>
     public string FolderPath { get; }
 
     /// <summary>Why nothing is written any more this run; none while saving works.</summary>
     public string? SavingOffReason { get; private set; }
 
+    /// <summary>Whether saving is off for the rest of the run.</summary>
     public bool IsSavingOff => SavingOffReason is not null;
 
     /// <summary>Whether this copy holds the folder's lock.</summary>
@@ -61,6 +64,7 @@ public sealed class DataFolder : IDisposable
         return folder;
     }
 
+    /// <summary>The full path of a file in the folder; the name is not checked here.</summary>
     public string PathOf(string fileName) => Path.Combine(FolderPath, fileName);
 
     /// <summary>Reads a stored file; a folder in its place, or a read error, is unreadable, never damage.</summary>

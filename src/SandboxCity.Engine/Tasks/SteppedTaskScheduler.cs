@@ -30,6 +30,7 @@ public sealed class SteppedTaskScheduler
         }
 
         tasks.Add(task);
+        owner.HeldTasks++;
         task.Advance(engine.Time);
         return task;
     }
@@ -37,6 +38,11 @@ public sealed class SteppedTaskScheduler
     /// <summary>Stops every task of a component.</summary>
     public void StopAll(Component owner)
     {
+        if (owner.HeldTasks == 0)
+        {
+            return;
+        }
+
         foreach (var task in tasks)
         {
             if (ReferenceEquals(task.Owner, owner))
@@ -70,6 +76,25 @@ public sealed class SteppedTaskScheduler
             }
         }
 
-        tasks.RemoveAll(static task => task.IsDone);
+        RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var task = tasks[i];
+            if (task.IsDone)
+            {
+                task.Owner!.HeldTasks--;
+            }
+            else
+            {
+                tasks[kept++] = task;
+            }
+        }
+
+        tasks.RemoveRange(kept, tasks.Count - kept);
     }
 }

@@ -8,12 +8,14 @@ public sealed class EngineRandom
 {
     private Random random;
 
+    /// <summary>A generator started from this seed.</summary>
     public EngineRandom(int seed)
     {
         Seed = seed;
         random = new Random(seed);
     }
 
+    /// <summary>The seed the current sequence started from.</summary>
     public int Seed { get; private set; }
 
     /// <summary>Starts the sequence again from a seed.</summary>

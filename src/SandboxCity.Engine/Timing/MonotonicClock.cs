@@ -8,6 +8,7 @@ namespace SandboxCity.Engine.Timing;
 /// </summary>
 public sealed class MonotonicClock : ITamperResistantClock
 {
+    /// <summary>The start of the count, 1 January 2015 (calendar time, no zone).</summary>
     public static readonly DateTime Epoch = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     private readonly long startSeconds;
@@ -30,5 +31,9 @@ public sealed class MonotonicClock : ITamperResistantClock
         this.ticksPerSecond = ticksPerSecond;
     }
 
+    /// <summary>
+    /// Seconds since <see cref="Epoch"/>: the calendar reading at construction plus the monotonic
+    /// time since.
+    /// </summary>
     public long SecondsSince2015 => startSeconds + (elapsedTicks() / ticksPerSecond);
 }

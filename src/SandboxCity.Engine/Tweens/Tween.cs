@@ -47,6 +47,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Jumps to the end and runs the completion callback (for a delayed call: runs it now).</summary>
     public void Complete() => Kill(complete: true);
 
+    /// <summary>Sets the curve; does nothing on a stale handle.</summary>
     public Tween SetEase(Ease ease)
     {
         if (Live is { } live)
@@ -161,13 +162,18 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Handles are equal when they name the same run of the same instance.</summary>
     public bool Equals(Tween other) => ReferenceEquals(instance, other.instance) && version == other.version;
 
+    /// <summary>Equal to another handle of the same run.</summary>
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
+    /// <summary>Hash of the instance and its run.</summary>
     public override int GetHashCode() => HashCode.Combine(instance, version);
 
+    /// <summary>Whether both handles name the same run.</summary>
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
+    /// <summary>Whether the handles name different runs.</summary>
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -135,6 +135,8 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>The game is paused (a pause menu is up): tweens marked <see cref="Tween.PauseWithGame"/> wait.</summary>
     public bool GamePaused { get; set; }
 
+    /// <summary>Advances the tweens that existed before this frame and drops the finished ones.</summary>
+    /// <remarks>Called by the loop in the tween slot; a second call in one frame advances them twice.</remarks>
     public void OnFrame(GameTime time)
     {
         // Tweens started by callbacks during this pass are appended and wait for the next frame.

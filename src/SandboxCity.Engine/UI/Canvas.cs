@@ -11,6 +11,7 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>How canvas units map to pixels as the window size changes.</summary>
     public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The window size the UI was designed for (canvas units).</summary>
@@ -56,7 +57,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
     }
 
+    /// <summary>Registers the canvas with the engine's UI so the next layout pass lays it out and draws it.</summary>
     protected internal override void OnEnable() => Engine.Ui.Register(this);
 
+    /// <summary>
+    /// Takes the canvas out of the engine's UI; its objects are neither drawn nor hit from the next
+    /// layout pass.
+    /// </summary>
     protected internal override void OnDisable() => Engine.Ui.Unregister(this);
 }

@@ -5,8 +5,13 @@ public sealed class CanvasLayer
 {
     internal CanvasLayer(Canvas canvas) => Canvas = canvas;
 
+    /// <summary>The canvas this layer draws.</summary>
     public Canvas Canvas { get; internal set; }
 
+    /// <summary>
+    /// The canvas's objects in drawing order; rebuilt by every layout pass, so do not keep it
+    /// across frames.
+    /// </summary>
     public List<RectTransform> Elements { get; } = new(64);
 
     /// <summary>Order in which the layout pass found the canvas; breaks ties of equal sorting orders.</summary>

@@ -1,5 +1,6 @@
 namespace SandboxCity.Engine.UI;
 
+/// <summary>How a canvas turns its units into screen pixels.</summary>
 public enum CanvasScaleMode
 {
     /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels, whatever the window size.</summary>

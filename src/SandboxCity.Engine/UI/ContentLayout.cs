@@ -8,13 +8,16 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class ContentLayout : Objects.Component
 {
+    /// <summary>List down, list across, or grid.</summary>
     public ContentLayoutMode Mode = ContentLayoutMode.VerticalList;
 
     /// <summary>Size of one entry; in a vertical list a width of 0 means the content's width, in a horizontal list a height of 0 its height.</summary>
     public Vector2 CellSize = new(100f, 100f);
 
+    /// <summary>Canvas units between neighbouring entries, across (x) and down (y).</summary>
     public Vector2 Spacing = new(8f, 8f);
 
+    /// <summary>Canvas units between the content's edges and the entries, on every side.</summary>
     public float Padding = 8f;
 
     /// <summary>Columns of a grid; 0 for as many as fit the content's width.</summary>
@@ -84,6 +87,10 @@ public sealed class ContentLayout : Objects.Component
         return new Vector2(Span(cols, size.X, Spacing.X), Span(rows, size.Y, Spacing.Y));
     }
 
+    /// <summary>
+    /// Columns a grid shows at this content width: <see cref="Columns"/> when set, else as many
+    /// cells as fit (at least one); 1 for the lists.
+    /// </summary>
     public int ColumnCount(float contentWidth)
     {
         if (Mode != ContentLayoutMode.Grid)

@@ -1,5 +1,6 @@
 namespace SandboxCity.Engine.UI;
 
+/// <summary>How a <see cref="ContentLayout"/> places the entries.</summary>
 public enum ContentLayoutMode
 {
     /// <summary>Entries one below the other, as wide as the content.</summary>

@@ -20,11 +20,17 @@ public readonly record struct ElementAnimation(
     SlideDirection Direction = SlideDirection.Bottom,
     float HiddenScale = 0f)
 {
+    /// <summary>A fade on the default curve.</summary>
     public static ElementAnimation Fade(float duration, float startDelay = 0f) => new(ElementAnimationKind.Fade, duration, startDelay);
 
+    /// <summary>
+    /// A fade with a scale up from 0.6 that overshoots a little (<see cref="Ease.OutBack"/>), for
+    /// panels that pop open.
+    /// </summary>
     public static ElementAnimation Pop(float duration, float startDelay = 0f) =>
         new(ElementAnimationKind.Scale | ElementAnimationKind.Fade, duration, startDelay, Ease.OutBack, HiddenScale: 0.6f);
 
+    /// <summary>A slide from or to a side of the parent, easing out.</summary>
     public static ElementAnimation Slide(SlideDirection direction, float duration, float startDelay = 0f) =>
         new(ElementAnimationKind.Slide, duration, startDelay, Ease.OutQuad, direction);
 }

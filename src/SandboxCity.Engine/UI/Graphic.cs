@@ -5,6 +5,7 @@ namespace SandboxCity.Engine.UI;
 /// <summary>Something drawn in a UI rectangle: an image or a text. It blocks pointers when <see cref="RaycastTarget"/> is set.</summary>
 public abstract class Graphic : Objects.Component
 {
+    /// <summary>The tint; its alpha multiplies with the canvas groups above.</summary>
     public ColorRgba Color = new(255, 255, 255);
 
     /// <summary>Pointers that hit this graphic stop here (and go to the nearest handler above it).</summary>

@@ -7,9 +7,15 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public interface IDragHandler
 {
+    /// <summary>Called once when the drag starts, before the first <see cref="OnDrag"/>.</summary>
     void OnBeginDrag(PointerEventData pointer);
 
+    /// <summary>
+    /// Called each frame the pointer moves during the drag; <see cref="PointerEventData.Delta"/>
+    /// holds the movement.
+    /// </summary>
     void OnDrag(PointerEventData pointer);
 
+    /// <summary>Called once when the pointer is released or the drag otherwise ends.</summary>
     void OnEndDrag(PointerEventData pointer);
 }

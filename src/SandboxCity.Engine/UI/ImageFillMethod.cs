@@ -1,5 +1,6 @@
 namespace SandboxCity.Engine.UI;
 
+/// <summary>How an <see cref="Image"/> draws a part of itself by its fill amount.</summary>
 public enum ImageFillMethod
 {
     /// <summary>The whole image is drawn; the fill amount is ignored.</summary>

@@ -15,6 +15,7 @@ namespace SandboxCity.Engine.UI;
 /// </remarks>
 public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    /// <summary>The name that input bindings and <see cref="UiSystem.FindJoystick"/> know this stick by.</summary>
     public string JoystickName = InputBindings.MoveJoystick;
 
     /// <summary>Canvas units from the centre at which the stick reaches full deflection; 0 for half the area's smaller side.</summary>
@@ -28,17 +29,22 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
 
     private int pointerId = int.MinValue;
 
+    /// <summary>A pointer holds the stick, or a bound key or gamepad stick is deflected.</summary>
     public bool IsTouched { get; private set; }
 
+    /// <summary>The x axis, -1 (left) to 1 (right).</summary>
     public float Horizontal => Axes.X;
 
+    /// <summary>The y axis, -1 (down) to 1 (up).</summary>
     public float Vertical => Axes.Y;
 
+    /// <summary>Both axes, each in -1..1; zero inside the dead zone.</summary>
     public Vector2 Axes { get; private set; }
 
     /// <summary>A pointer holds the stick (rather than keys or a gamepad).</summary>
     public bool IsHeldByPointer => pointerId != int.MinValue;
 
+    /// <summary>A pointer takes the stick and moves it to where it went down.</summary>
     public void OnPointerDown(PointerEventData pointer)
     {
         pointerId = pointer.PointerId;
@@ -46,10 +52,12 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
         FollowPointer(pointer.Position);
     }
 
+    /// <summary>Does nothing: the press already took the stick.</summary>
     public void OnBeginDrag(PointerEventData pointer)
     {
     }
 
+    /// <summary>Follows the pointer that holds the stick; other pointers are ignored.</summary>
     public void OnDrag(PointerEventData pointer)
     {
         if (pointer.PointerId == pointerId)
@@ -58,10 +66,12 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
         }
     }
 
+    /// <summary>Does nothing: the release lets go of the stick.</summary>
     public void OnEndDrag(PointerEventData pointer)
     {
     }
 
+    /// <summary>Releases the stick (axes 0) when the pointer that holds it goes up.</summary>
     public void OnPointerUp(PointerEventData pointer)
     {
         if (pointer.PointerId == pointerId)
@@ -103,8 +113,10 @@ public sealed class Joystick : Objects.Component, IPointerDownHandler, IDragHand
         SetState(axes != Vector2.Zero, axes, axes);
     }
 
+    /// <summary>Makes the stick findable by name.</summary>
     protected internal override void OnEnable() => Engine.Ui.Register(this);
 
+    /// <summary>Makes the stick unfindable and releases it.</summary>
     protected internal override void OnDisable()
     {
         Engine.Ui.Unregister(this);

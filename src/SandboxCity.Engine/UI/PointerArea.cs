@@ -15,12 +15,16 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
 
     private readonly HashSet<int> pointersDown = [];
 
+    /// <summary>Raised when the first pointer or bound button presses the area.</summary>
     public UiEvent Pressed { get; } = new();
 
+    /// <summary>Raised when the last pointer or bound button holding the area lets go.</summary>
     public UiEvent Released { get; } = new();
 
+    /// <summary>Raised on a click while the area accepts pointers.</summary>
     public UiEvent Clicked { get; } = new();
 
+    /// <summary>At least one pointer or bound button holds the area.</summary>
     public bool IsPressed => pointersDown.Count > 0;
 
     /// <summary>Whether this pointer holds the area.</summary>
@@ -29,10 +33,13 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether pointers act on this area now; a blocked area still stops pointers.</summary>
     public virtual bool AcceptsPointer => IsActiveAndEnabled;
 
+    /// <summary>Holds the area for this pointer; ignored while the area does not accept pointers.</summary>
     public void OnPointerDown(PointerEventData pointer) => Press(pointer.PointerId);
 
+    /// <summary>Lets go for this pointer.</summary>
     public void OnPointerUp(PointerEventData pointer) => Release(pointer.PointerId);
 
+    /// <summary>Raises <see cref="Clicked"/> while the area accepts pointers.</summary>
     public void OnPointerClick(PointerEventData pointer)
     {
         if (AcceptsPointer)
@@ -66,16 +73,26 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
         Released.Invoke();
     }
 
+    /// <summary>Called on a click before <see cref="Clicked"/> is raised; a toggle flips here.</summary>
     protected virtual void OnClicked()
     {
     }
 
+    /// <summary>
+    /// Called after the area became pressed or released, before <see cref="Pressed"/> or
+    /// <see cref="Released"/> is raised.
+    /// </summary>
     protected virtual void OnPressStateChanged()
     {
     }
 
+    /// <summary>Registers the area so its binding name presses it.</summary>
     protected internal override void OnEnable() => Engine.Ui.Register(this);
 
+    /// <summary>
+    /// Unregisters the area and lets go of every pointer, raising <see cref="Released"/> if it was
+    /// held.
+    /// </summary>
     protected internal override void OnDisable()
     {
         Engine.Ui.Unregister(this);

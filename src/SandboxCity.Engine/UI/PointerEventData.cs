@@ -11,13 +11,19 @@ public sealed class PointerEventData
     /// <summary>Pointer id of a named key or gamepad button pressing a UI button.</summary>
     public const int BindingPointerId = -100;
 
+    /// <summary>
+    /// The id of the touch this pointer is (-1 for the mouse wheel), or
+    /// <see cref="BindingPointerId"/> for a bound key or button.
+    /// </summary>
     public int PointerId { get; internal set; }
 
+    /// <summary>Where the pointer is now.</summary>
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the last frame.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Wheel movement for scroll events; positive is away from the user.</summary>
@@ -32,6 +38,7 @@ public sealed class PointerEventData
     /// <summary>The handler that gets the drag, or none.</summary>
     public Objects.Component? DragTarget { get; internal set; }
 
+    /// <summary>A drag handler has taken the pointer.</summary>
     public bool Dragging { get; internal set; }
 
     /// <summary>A drag taken over by another handler (a scroll view under a button) cancels the click.</summary>

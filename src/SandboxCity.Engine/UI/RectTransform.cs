@@ -12,10 +12,21 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>The bottom-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin = new(0.5f, 0.5f);
+    /// <summary>
+    /// The top-right anchor as a fraction of the parent's rectangle; equal to
+    /// <see cref="AnchorMin"/> for a fixed-size rectangle.
+    /// </summary>
     public Vector2 AnchorMax = new(0.5f, 0.5f);
+    /// <summary>The point of the own rectangle, as a fraction of its size, that positioning and scaling use.</summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchors, in canvas units.</summary>
     public Vector2 AnchoredPosition;
+    /// <summary>
+    /// Size added to the span of the anchors, in canvas units; the whole size when both anchors are
+    /// equal.
+    /// </summary>
     public Vector2 SizeDelta = new(100f, 100f);
 
     /// <summary>Run-time offset added to <see cref="AnchoredPosition"/> (a panel's slide animation), canvas units.</summary>
@@ -36,6 +47,10 @@ public sealed class RectTransform : Component
     /// <summary>Whether pointers can hit this object (no canvas group above says otherwise).</summary>
     public bool EffectiveBlocksPointer { get; internal set; } = true;
 
+    /// <summary>
+    /// Whether pointers may act on the object: false when a canvas group above has interactable off
+    /// (last layout pass).
+    /// </summary>
     public bool EffectiveInteractable { get; internal set; } = true;
 
     /// <summary>Pixels per canvas unit of this object's canvas.</summary>

@@ -10,15 +10,19 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 {
+    /// <summary>The scrolled rectangle, anchored at the viewport's top-left; none disables scrolling.</summary>
     public RectTransform? Content;
 
+    /// <summary>Scrolls sideways.</summary>
     public bool Horizontal;
 
+    /// <summary>Scrolls up and down.</summary>
     public bool Vertical = true;
 
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float WheelStep = 40f;
 
+    /// <summary>Draws the content only inside the viewport.</summary>
     public bool ClipContent = true;
 
     /// <summary>How far the content is scrolled, canvas units: x to the left, y upwards; 0 is the start.</summary>
@@ -48,16 +52,19 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>Scrolls to this offset from the top-left, clamped to the content's size.</summary>
     public void ScrollTo(Vector2 offset)
     {
         ScrollOffset = Vector2.Clamp(offset, Vector2.Zero, MaxOffset);
         ApplyOffset();
     }
 
+    /// <summary>Does nothing: the drag itself moves the content.</summary>
     public void OnBeginDrag(PointerEventData pointer)
     {
     }
 
+    /// <summary>Moves the content with the pointer, in canvas units, along the enabled axes.</summary>
     public void OnDrag(PointerEventData pointer)
     {
         var scale = GetComponent<RectTransform>()?.CanvasScale ?? 1f;
@@ -65,10 +72,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         ScrollTo(ScrollOffset + new Vector2(Horizontal ? -delta.X : 0f, Vertical ? delta.Y : 0f));
     }
 
+    /// <summary>Does nothing: the content stays where the drag left it.</summary>
     public void OnEndDrag(PointerEventData pointer)
     {
     }
 
+    /// <summary>Scrolls by the wheel, vertically if enabled, else sideways.</summary>
     public void OnScroll(PointerEventData pointer)
     {
         var amount = pointer.ScrollDelta * WheelStep;

@@ -8,11 +8,16 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public class Selectable : PointerArea
 {
+    /// <summary>The graphic tinted by the state colours; taken from the own object when not set.</summary>
     public Graphic? TargetGraphic;
 
+    /// <summary>Tint while idle.</summary>
     public ColorRgba NormalColor = new(255, 255, 255);
+    /// <summary>Tint while the mouse is over it.</summary>
     public ColorRgba HighlightedColor = new(235, 235, 235);
+    /// <summary>Tint while held.</summary>
     public ColorRgba PressedColor = new(200, 200, 200);
+    /// <summary>Tint while not interactable.</summary>
     public ColorRgba DisabledColor = new(200, 200, 200, 128);
 
     /// <summary>Scale while pressed (1 for none).</summary>
@@ -24,6 +29,7 @@ public class Selectable : PointerArea
     [Objects.Authored]
     private bool interactable = true;
 
+    /// <summary>A non-interactable control takes no pointers and shows <see cref="DisabledColor"/>.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -37,6 +43,7 @@ public class Selectable : PointerArea
     /// <summary>The mouse is over it (set by pointer routing).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Also false while not interactable or under a canvas group that blocks interaction.</summary>
     public override bool AcceptsPointer =>
         base.AcceptsPointer && interactable && (GetComponent<RectTransform>()?.EffectiveInteractable ?? true);
 
@@ -47,12 +54,14 @@ public class Selectable : PointerArea
         : IsHovered ? HighlightedColor
         : NormalColor;
 
+    /// <summary>Finds the target graphic and applies the tint for the current state.</summary>
     protected internal override void Awake()
     {
         TargetGraphic ??= GetComponent<Graphic>();
         ApplyTint();
     }
 
+    /// <summary>Applies the tint and eases the pressed shrink on real time.</summary>
     protected internal override void Update()
     {
         ApplyTint();
@@ -67,8 +76,10 @@ public class Selectable : PointerArea
         rect.FeedbackScale = MoveTowards(rect.FeedbackScale, goal, step);
     }
 
+    /// <summary>Applies the tint for the new state.</summary>
     protected override void OnPressStateChanged() => ApplyTint();
 
+    /// <summary>Drops the hover and the pressed shrink, so the control comes back in its normal look.</summary>
     protected internal override void OnDisable()
     {
         base.OnDisable();

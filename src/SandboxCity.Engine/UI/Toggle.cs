@@ -7,33 +7,47 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class Toggle : Selectable
 {
+    /// <summary>The group that keeps one toggle on, or none.</summary>
     public ToggleGroup? Group;
 
+    /// <summary>The graphic shown while on and hidden while off.</summary>
     public Graphic? Checkmark;
 
     [Objects.Authored]
     private bool isOn;
 
+    /// <summary>Raised with the new value on every change except through <see cref="SetIsOnWithoutNotify"/>.</summary>
     public UiEvent<bool> ValueChanged { get; } = new();
 
+    /// <summary>
+    /// The on/off value; setting it raises <see cref="ValueChanged"/> when it changes and lets the
+    /// group turn the others off.
+    /// </summary>
     public bool IsOn
     {
         get => isOn;
         set => Set(value, notify: true);
     }
 
+    /// <summary>
+    /// Sets the value without raising <see cref="ValueChanged"/> (restoring a saved state); the
+    /// group still turns the others off.
+    /// </summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     internal void SetFromGroup(bool value) => Set(value, notify: true, fromGroup: true);
 
+    /// <summary>Flips the value.</summary>
     protected override void OnClicked() => IsOn = !IsOn;
 
+    /// <summary>Shows or hides the checkmark for the initial value.</summary>
     protected internal override void Awake()
     {
         base.Awake();
         ShowCheckmark();
     }
 
+    /// <summary>Joins the group; a toggle that is on turns the group's others off.</summary>
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -44,8 +58,10 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Lets the group turn its first toggle on if none is on.</summary>
     protected internal override void Start() => Group?.EnsureValidState();
 
+    /// <summary>Leaves the group.</summary>
     protected internal override void OnDisable()
     {
         base.OnDisable();

@@ -7,12 +7,15 @@ namespace SandboxCity.Engine.UI;
 /// </summary>
 public sealed class ToggleGroup : Objects.Component
 {
+    /// <summary>Lets the toggle that is on be turned off, leaving none on.</summary>
     public bool AllowSwitchOff;
 
     private readonly List<Toggle> toggles = [];
 
+    /// <summary>The enabled toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => toggles;
 
+    /// <summary>Whether any toggle of the group is on.</summary>
     public bool AnyTogglesOn()
     {
         foreach (var toggle in toggles)

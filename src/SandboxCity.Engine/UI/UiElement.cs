@@ -29,8 +29,10 @@ namespace SandboxCity.Engine.UI;
 /// </remarks>
 public class UiElement : Component
 {
+    /// <summary>The animation a non-instant show plays.</summary>
     public ElementAnimation InAnimation = ElementAnimation.Pop(0.25f);
 
+    /// <summary>The animation a non-instant hide plays.</summary>
     public ElementAnimation OutAnimation = ElementAnimation.Fade(0.2f);
 
     /// <summary>What the owner passes as shouldDisable when it hides the element; see the remarks.</summary>
@@ -49,17 +51,25 @@ public class UiElement : Component
     private Action? finishOut;
     private Action? startIn;
 
+    /// <summary>Raised when the in-animation starts (after the start delay), or inside an instant show.</summary>
     public event Action? InAnimationStarted;
 
+    /// <summary>Raised when the element is fully shown.</summary>
     public event Action? InAnimationFinished;
 
+    /// <summary>Raised when the out-animation starts, or inside an instant hide.</summary>
     public event Action? OutAnimationStarted;
 
+    /// <summary>
+    /// Raised when the element is hidden; a hide with shouldDisable has deactivated the object by
+    /// then.
+    /// </summary>
     public event Action? OutAnimationFinished;
 
     /// <summary>Shown or being shown: true from a show until the next hide.</summary>
     public bool isVisible { get; private set; }
 
+    /// <summary>Where the element is in its show and hide cycle.</summary>
     public ElementPhase Phase { get; private set; } = ElementPhase.Hidden;
 
     /// <summary>The UI manager found among the ancestors when the element was created, or none.</summary>
@@ -176,14 +186,19 @@ public class UiElement : Component
         running = Tweens.Float(0f, 1f, OutAnimation.Duration, applyOut!, this).SetEase(OutAnimation.Curve).OnComplete(finishOut);
     }
 
+    /// <summary>Raises <see cref="InAnimationStarted"/>; derived panels add their own start.</summary>
     protected virtual void OnInAnimationStart() => InAnimationStarted?.Invoke();
 
+    /// <summary>Raises <see cref="InAnimationFinished"/>.</summary>
     protected virtual void OnInAnimationFinish() => InAnimationFinished?.Invoke();
 
+    /// <summary>Raises <see cref="OutAnimationStarted"/>.</summary>
     protected virtual void OnOutAnimationStart() => OutAnimationStarted?.Invoke();
 
+    /// <summary>Raises <see cref="OutAnimationFinished"/>.</summary>
     protected virtual void OnOutAnimationFinish() => OutAnimationFinished?.Invoke();
 
+    /// <summary>Creates the animation callbacks once, so showing and hiding allocate nothing.</summary>
     protected internal override void Awake()
     {
         applyIn = t => ApplyVisibility(t, InAnimation);
@@ -196,6 +211,7 @@ public class UiElement : Component
         SetupElement();
     }
 
+    /// <summary>Jumps a running animation to its end, as a deactivation from outside cuts it short.</summary>
     protected internal override void OnDisable()
     {
         // Tweens do not stop with the object: an animation cut short by a deactivation jumps to its end.

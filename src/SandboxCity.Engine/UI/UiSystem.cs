@@ -34,11 +34,13 @@ public sealed partial class UiSystem
     /// <summary>Screen size of the last layout pass.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
+    /// <summary>Screen height of the last layout pass.</summary>
     public int ScreenHeight { get; private set; } = 720;
 
     /// <summary>The canvases of the last layout pass, bottom first.</summary>
     public IReadOnlyList<CanvasLayer> Layers => layers;
 
+    /// <summary>The active joysticks, in the order they were enabled.</summary>
     public IReadOnlyList<Joystick> Joysticks => joysticks;
 
     /// <summary>The active joystick of this name, or none.</summary>
@@ -58,8 +60,10 @@ public sealed partial class UiSystem
     /// <summary>Whether the joystick of this name is touched; false when there is no active one.</summary>
     public bool IsJoystickTouched(string name) => FindJoystick(name)?.IsTouched ?? false;
 
+    /// <summary>The x axis of the joystick of this name; 0 when there is no active one.</summary>
     public float GetJoystickHorizontal(string name) => FindJoystick(name)?.Horizontal ?? 0f;
 
+    /// <summary>The y axis of the joystick of this name; 0 when there is no active one.</summary>
     public float GetJoystickVertical(string name) => FindJoystick(name)?.Vertical ?? 0f;
 
     /// <summary>

@@ -172,8 +172,13 @@ public sealed class PlayerController : TickableBehaviour
             return;
         }
 
-        RewardAds.ShowRewardedVideo(RewardPlacement, () => OnRewardWatched(pickup), null);
+        AskRewardedVideo(pickup);
     }
+
+    // Its own method: a lambda over the pickup in the trigger callback would allocate its closure
+    // on every trigger enter, pickup or not.
+    private void AskRewardedVideo(IRewardPickup pickup) =>
+        RewardAds!.ShowRewardedVideo(RewardPlacement, () => OnRewardWatched(pickup), null);
 
     private void OnRewardWatched(IRewardPickup pickup)
     {

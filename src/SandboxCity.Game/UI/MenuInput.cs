@@ -28,9 +28,20 @@ public sealed class MenuInput : Component
     /// <summary>The menu on top that takes the menu keys; none while playing with no menu up.</summary>
     public static BaseUI? TopMenu(UIManager m)
     {
-        BaseUI?[] order = [m.QuitPanel, m.RemapPanel, m.SettingsPanel, m.PausePanel, m.PlayerDiePanel, m.ChangePlayerPanel, m.ModePanel, m.HomePanel];
-        foreach (var panel in order)
+        // In order, topmost first; no list is made, as this runs every frame.
+        for (var i = 0; i < 8; i++)
         {
+            BaseUI? panel = i switch
+            {
+                0 => m.QuitPanel,
+                1 => m.RemapPanel,
+                2 => m.SettingsPanel,
+                3 => m.PausePanel,
+                4 => m.PlayerDiePanel,
+                5 => m.ChangePlayerPanel,
+                6 => m.ModePanel,
+                _ => m.HomePanel,
+            };
             if (panel != null && panel.IsVisible())
             {
                 return panel;

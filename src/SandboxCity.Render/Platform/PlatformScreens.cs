@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Platform;
+using SandboxCity.Engine.Platform.Ads;
 using SandboxCity.Engine.Rendering.Models;
 
 namespace SandboxCity.Render.Platform;
@@ -19,6 +20,9 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
     private static readonly ColorRgba ButtonColor = new(48, 110, 200);
     private static readonly ColorRgba QuietButton = new(150, 156, 166);
     private static readonly ColorRgba ButtonInk = new(255, 255, 255);
+    private FullscreenAdOverlay? countdownAd;
+    private int countdownSeconds;
+    private string countdown = string.Empty;
 
     /// <summary>Drawn above the game's own UI.</summary>
     public int Order => 1000;
@@ -38,8 +42,11 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
 
     public void DrawOverlay(OverlayContext context)
     {
-        foreach (var view in platform.Ads.VisibleViews)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var views = platform.Ads.VisibleViews;
+        for (var i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             Fill(context, view.BackgroundRect, ToColor(view.BackgroundColor));
             Fill(context, view.Rect, ToColor(view.Creative.Color));
             Label(context, view.Rect, view.Creative.Headline, 0.5f, ButtonInk);
@@ -49,8 +56,7 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
         {
             Fill(context, new NormalizedRect(0f, 0f, 1f, 1f), ToColor(ad.Creative.Color));
             Label(context, new NormalizedRect(0.1f, 0.35f, 0.8f, 0.15f), ad.Creative.Headline, 0.45f, ButtonInk);
-            var countdown = string.Create(CultureInfo.InvariantCulture, $"{ad.Format} ad by {ad.NetworkName}: {Math.Ceiling(ad.SecondsLeft):0} s");
-            Label(context, new NormalizedRect(0.1f, 0.55f, 0.8f, 0.08f), countdown, 0.5f, ButtonInk);
+            Label(context, new NormalizedRect(0.1f, 0.55f, 0.8f, 0.08f), Countdown(ad), 0.5f, ButtonInk);
             if (ad.CanClose)
             {
                 Button(context, ad.CloseButton, "X", QuietButton);
@@ -78,6 +84,20 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
             Button(context, form.DeclineButton, "Decline", QuietButton);
             Button(context, form.AcceptButton, "Accept", ButtonColor);
         }
+    }
+
+    /// <summary>The ad's countdown line, built again only when the shown second changes.</summary>
+    private string Countdown(FullscreenAdOverlay ad)
+    {
+        var seconds = (int)Math.Ceiling(ad.SecondsLeft);
+        if (!ReferenceEquals(ad, countdownAd) || seconds != countdownSeconds)
+        {
+            countdown = string.Create(CultureInfo.InvariantCulture, $"{ad.Format} ad by {ad.NetworkName}: {seconds} s");
+            countdownAd = ad;
+            countdownSeconds = seconds;
+        }
+
+        return countdown;
     }
 
     private static void Panel(OverlayContext context, NormalizedRect rect, string title, IReadOnlyList<string> lines)

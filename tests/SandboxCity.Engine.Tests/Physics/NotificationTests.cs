@@ -209,6 +209,50 @@ public sealed class NotificationTests
     }
 
     [Fact]
+    public void SleepingBody_KeepsItsContactQuietly_HearsStaysOnceAListenerArrives_AndExitsWhenMoved()
+    {
+        // Nobody on either side listens for stays at first: the sleeping pair is left alone, not ended.
+        PhysicsScene.Ground();
+        var box = PhysicsScene.DynamicBox("box", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Run(engine, 4f);
+        Assert.True(box.IsSleeping, "the box fell asleep");
+        Assert.Equal(1, engine.Physics.TouchingPairCount);
+        PhysicsScene.Run(engine, 1f);
+        Assert.Equal(1, engine.Physics.TouchingPairCount);
+
+        var recorder = Record(box.SceneObject, "box");
+        PhysicsScene.Run(engine, 0.2f);
+        Assert.True(box.IsSleeping);
+        Assert.True(recorder.Count("CollisionStay(ground)") >= 5, string.Join(", ", journal));
+        Assert.Equal(0, recorder.Count("CollisionExit(ground)"));
+
+        journal.Clear();
+        box.Transform.Position = new Vector3(0, 10, 0);
+        engine.Loop.Step(PhysicsScene.Step);
+        engine.Loop.Step(PhysicsScene.Step);
+        Assert.Contains("box:CollisionExit(ground)", journal);
+        Assert.Equal(0, engine.Physics.TouchingPairCount);
+    }
+
+    [Fact]
+    public void SleepingPairWithoutListeners_EndsWithItsColliderAndTheBodyOnTopOfASleepingStackStillLands()
+    {
+        PhysicsScene.Ground();
+        var lower = PhysicsScene.DynamicBox("lower", new Vector3(0, 0.5f, 0));
+        var upper = PhysicsScene.DynamicBox("upper", new Vector3(0, 1.5f, 0));
+        PhysicsScene.Run(engine, 5f);
+        Assert.True(lower.IsSleeping && upper.IsSleeping, "the stack fell asleep");
+        Assert.Equal(2, engine.Physics.TouchingPairCount);
+
+        // The lower box leaves: its resting pairs end at once, and the upper box wakes and falls.
+        lower.SceneObject.SetActive(false);
+        Assert.Equal(0, engine.Physics.TouchingPairCount);
+        PhysicsScene.Run(engine, 2f);
+        Assert.Equal(0.5f, upper.Transform.Position.Y, 0.05f);
+        Assert.Equal(1, engine.Physics.TouchingPairCount);
+    }
+
+    [Fact]
     public void RestingBodyReturnedToItsPool_GroundHearsTheCollisionExitAtOnce()
     {
         var ground = PhysicsScene.Ground();

@@ -75,18 +75,14 @@ public sealed class SoundSourceTests
         {
             public float Length => 1.5f;
 
-            public bool IsPlaying { get; private set; }
-
             public void Play(float volume)
             {
                 journal.Add(FormattableString.Invariant($"{name} play {volume}"));
-                IsPlaying = true;
             }
 
             public void Stop()
             {
                 journal.Add($"{name} stop");
-                IsPlaying = false;
             }
         }
     }

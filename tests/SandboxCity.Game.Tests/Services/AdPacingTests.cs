@@ -182,6 +182,31 @@ public sealed class AdPacingTests
         Assert.Equal(2, ads.Tracked("AdsInter_CallLoad").Count);
     }
 
+    [Fact]
+    public void InsideTheAuthoringTool_RewardsPayAtOnce_InterstitialsAndTheBannerNeverShow()
+    {
+        using var boot = new Session.BootFixture(AdsBoot.FastAds);
+        boot.Boot(assets =>
+        {
+            boot.Platform.Info.IsRunningInAuthoringTool = true;
+            assets.Ads.adsConfig.shouldShowInter = true;
+            assets.Ads.adsConfig.shouldShowBanner = true;
+        });
+        boot.BootToTitle();
+        var manager = AdManager.Instance!;
+        boot.Clock.Advance(TimeSpan.FromMinutes(5));
+        var calls = new List<string>();
+
+        Assert.True(manager.ShowRewardedVideo(() => calls.Add("reward"), () => calls.Add("skip"), "item_shop"));
+        Assert.False(manager.ShowInterstitialAds("open_shop", true, () => calls.Add("inter closed")));
+        manager.ShowBanner();
+        boot.Run(1f);
+
+        Assert.Equal(["reward", "inter closed"], calls);
+        Assert.Null(boot.Platform.Ads.Overlay);
+        Assert.Empty(boot.Platform.Ads.VisibleViews);
+    }
+
     private static void Resume(AdsBoot ads)
     {
         ads.Boot.Engine.SetFocus(false);

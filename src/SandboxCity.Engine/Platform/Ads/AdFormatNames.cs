@@ -3,6 +3,7 @@ namespace SandboxCity.Engine.Platform.Ads;
 /// <summary>The format labels the network writes into its ad descriptions.</summary>
 public static class AdFormatNames
 {
+    /// <summary>The label of the format ("BANNER", "MREC", "INTER", ...) as ad descriptions carry it.</summary>
     public static string Label(this AdFormat format) => format switch
     {
         AdFormat.Banner => "BANNER",

@@ -26,8 +26,10 @@ public sealed record AdFormatSettings
     /// <summary>View formats: seconds between refreshes while shown; also the retry time after a failed load.</summary>
     public double RefreshSeconds { get; init; } = 30;
 
+    /// <summary>The reward's label in the rewarded callback.</summary>
     public string RewardLabel { get; init; } = "reward";
 
+    /// <summary>The reward's amount in the rewarded callback.</summary>
     public int RewardAmount { get; init; } = 1;
 
     internal static AdFormatSettings Read(SettingsReader reader, AdFormat format, AdFormatSettings defaults)

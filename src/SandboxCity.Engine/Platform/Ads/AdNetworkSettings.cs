@@ -24,12 +24,16 @@ public sealed record AdNetworkSettings
     /// <summary>The mediated network named in ad descriptions.</summary>
     public string NetworkName { get; init; } = "AppLovin";
 
+    /// <summary>Seconds the initialisation takes before its callback.</summary>
     public double InitLatencySeconds { get; init; } = 0.5;
 
+    /// <summary>How each format is served; formats missing here use the defaults.</summary>
     public IReadOnlyDictionary<AdFormat, AdFormatSettings> Formats { get; init; } = DefaultFormats();
 
+    /// <summary>The error code and message sent for each error situation.</summary>
     public IReadOnlyDictionary<AdErrorKind, AdErrorInfo> Errors { get; init; } = DefaultErrors();
 
+    /// <summary>The pictures the simulated ads show; each ad picks one with the engine's random generator.</summary>
     public IReadOnlyList<AdCreative> Creatives { get; init; } = [new("house-0001", "Sandbox City", new PlatformColor(51, 102, 204))];
 
     /// <summary>The unit id of a format on a platform, or the empty string when none is set.</summary>

@@ -16,6 +16,7 @@ public sealed class FullscreenAdOverlay
         CloseButton = closeButton;
     }
 
+    /// <summary>The format of the ad that is up, from its description.</summary>
     public AdFormat Format => Ad.AdFormat switch
     {
         "REWARDED" => AdFormat.Rewarded,
@@ -23,12 +24,16 @@ public sealed class FullscreenAdOverlay
         _ => AdFormat.Interstitial,
     };
 
+    /// <summary>The picture drawn over the window.</summary>
     public AdCreative Creative { get; }
 
+    /// <summary>The mediated network named in the ad's description.</summary>
     public string NetworkName => Ad.NetworkName;
 
+    /// <summary>Real seconds of the ad's countdown; a rewarded ad counts as watched once it runs out.</summary>
     public double DurationSeconds { get; }
 
+    /// <summary>Real seconds after which the close button is offered.</summary>
     public double CloseAfterSeconds { get; }
 
     /// <summary>Real seconds the ad has been up (counted from the frame after it was shown).</summary>

@@ -8,11 +8,13 @@ public sealed class MediationDebuggerPanel
     {
     }
 
+    /// <summary>The panel's title line.</summary>
     public string Title => "Mediation Debugger";
 
     /// <summary>The panel's area, normalized screen coordinates.</summary>
     public NormalizedRect Rect { get; } = new(0.1f, 0.1f, 0.8f, 0.8f);
 
+    /// <summary>Where the close button sits, as fractions of the window.</summary>
     public NormalizedRect CloseButton { get; } = new(0.82f, 0.11f, 0.07f, 0.07f);
 
     /// <summary>The state lines, refreshed every frame while the panel is open.</summary>

@@ -20,6 +20,10 @@ public sealed class SimulatedAdNetwork : IAdMediation
     private string sdkKey = string.Empty;
     private bool initializing;
 
+    /// <summary>
+    /// A network with these settings that answers through the queue, goes offline with reachability
+    /// and draws at the screen's size.
+    /// </summary>
     public SimulatedAdNetwork(
         AdNetworkSettings settings,
         PlatformCallbackQueue queue,
@@ -39,22 +43,31 @@ public sealed class SimulatedAdNetwork : IAdMediation
         mrecs = new SimulatedAdViews(this, AdFormat.Mrec);
     }
 
+    /// <inheritdoc/>
     public event Action<SdkConfiguration>? OnSdkInitialized;
 
+    /// <inheritdoc/>
     public bool IsInitialized => Configuration?.IsSuccessfullyInitialized == true;
 
+    /// <inheritdoc/>
     public SdkConfiguration? Configuration { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsVerboseLoggingEnabled { get; private set; }
 
+    /// <inheritdoc/>
     public IFullscreenAds Interstitials => interstitials;
 
+    /// <inheritdoc/>
     public IFullscreenAds RewardedAds => rewarded;
 
+    /// <inheritdoc/>
     public IFullscreenAds AppOpenAds => appOpen;
 
+    /// <inheritdoc/>
     public IAdViews Banners => banners;
 
+    /// <inheritdoc/>
     public IAdViews MRecs => mrecs;
 
     /// <summary>The full-screen ad that is up, or none.</summary>
@@ -76,10 +89,13 @@ public sealed class SimulatedAdNetwork : IAdMediation
 
     internal IScreenInfo Screen { get; }
 
+    /// <inheritdoc/>
     public void SetSdkKey(string sdkKey) => this.sdkKey = sdkKey ?? string.Empty;
 
+    /// <inheritdoc/>
     public void SetVerboseLogging(bool enabled) => IsVerboseLoggingEnabled = enabled;
 
+    /// <inheritdoc/>
     public void InitializeSdk()
     {
         if (initializing || Configuration is not null)
@@ -92,12 +108,14 @@ public sealed class SimulatedAdNetwork : IAdMediation
         Queue.Post(FinishInitialization, Settings.InitLatencySeconds);
     }
 
+    /// <inheritdoc/>
     public void ShowMediationDebugger()
     {
         Debugger ??= new MediationDebuggerPanel();
         Debugger.Lines = DebuggerLines();
     }
 
+    /// <summary>Closes the mediation debugger panel; does nothing when it is not open.</summary>
     public void CloseMediationDebugger() => Debugger = null;
 
     /// <summary>Closes the full-screen ad when its close button is offered; answers whether it closed.</summary>

@@ -3,11 +3,17 @@ namespace SandboxCity.Engine.Platform.Analytics;
 /// <summary>The limits an analytics service puts on names and values.</summary>
 public static class AnalyticsRules
 {
+    /// <summary>Longest event name, in characters.</summary>
     public const int MaxEventNameLength = 40;
+    /// <summary>Longest parameter name, in characters.</summary>
     public const int MaxParameterNameLength = 40;
+    /// <summary>Longest text value; longer ones are cut to it.</summary>
     public const int MaxTextValueLength = 100;
+    /// <summary>Most parameters of one event; the rest are dropped.</summary>
     public const int MaxParameters = 25;
+    /// <summary>Longest user property name, in characters.</summary>
     public const int MaxUserPropertyNameLength = 24;
+    /// <summary>Longest user property value; a longer value is refused and the property not set.</summary>
     public const int MaxUserPropertyValueLength = 36;
 
     private static readonly string[] ReservedPrefixes = ["firebase_", "google_", "ga_"];
@@ -30,8 +36,10 @@ public static class AnalyticsRules
     public static string? CheckEventName(string? name) =>
         CheckName(name, MaxEventNameLength) ?? (ReservedEvents.Contains(name!) ? "is reserved" : null);
 
+    /// <summary>Why a parameter name is refused, or none when it is fine.</summary>
     public static string? CheckParameterName(string? name) => CheckName(name, MaxParameterNameLength);
 
+    /// <summary>Why a user property name is refused (also when it is reserved), or none when it is fine.</summary>
     public static string? CheckUserPropertyName(string? name) =>
         CheckName(name, MaxUserPropertyNameLength) ?? (ReservedUserProperties.Contains(name!) ? "is reserved" : null);
 

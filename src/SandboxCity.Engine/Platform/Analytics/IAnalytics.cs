@@ -13,14 +13,19 @@ public interface IAnalytics
     /// <summary>The screen-name parameter of <see cref="ScreenViewEvent"/>.</summary>
     const string ScreenNameParameter = "screen_name";
 
+    /// <summary>Logs an event without parameters.</summary>
     void LogEvent(string name);
 
+    /// <summary>Logs an event with one text parameter.</summary>
     void LogEvent(string name, string parameterName, string parameterValue);
 
+    /// <summary>Logs an event with one integer parameter.</summary>
     void LogEvent(string name, string parameterName, long parameterValue);
 
+    /// <summary>Logs an event with one float parameter.</summary>
     void LogEvent(string name, string parameterName, double parameterValue);
 
+    /// <summary>Logs an event with parameters; a bad parameter name drops that parameter only.</summary>
     void LogEvent(string name, params AnalyticsParameter[] parameters);
 
     /// <summary>Sets a user property; a null value clears it.</summary>

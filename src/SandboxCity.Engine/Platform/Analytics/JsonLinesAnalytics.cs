@@ -10,19 +10,25 @@ namespace SandboxCity.Engine.Platform.Analytics;
 /// </summary>
 public sealed class JsonLinesAnalytics(JsonLinesFile file, SecretRedactor redactor) : IAnalytics
 {
+    /// <summary>The file the lines go to.</summary>
     public JsonLinesFile File { get; } = file;
 
+    /// <inheritdoc/>
     public void LogEvent(string name) => LogEvent(name, []);
 
+    /// <inheritdoc/>
     public void LogEvent(string name, string parameterName, string parameterValue) =>
         LogEvent(name, new AnalyticsParameter(parameterName, parameterValue));
 
+    /// <inheritdoc/>
     public void LogEvent(string name, string parameterName, long parameterValue) =>
         LogEvent(name, new AnalyticsParameter(parameterName, parameterValue));
 
+    /// <inheritdoc/>
     public void LogEvent(string name, string parameterName, double parameterValue) =>
         LogEvent(name, new AnalyticsParameter(parameterName, parameterValue));
 
+    /// <inheritdoc/>
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         if (AnalyticsRules.CheckEventName(name) is { } reason)
@@ -45,6 +51,7 @@ public sealed class JsonLinesAnalytics(JsonLinesFile file, SecretRedactor redact
         });
     }
 
+    /// <inheritdoc/>
     public void SetUserProperty(string name, string? value)
     {
         if (AnalyticsRules.CheckUserPropertyName(name) is { } reason)

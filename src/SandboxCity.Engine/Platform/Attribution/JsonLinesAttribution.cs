@@ -5,8 +5,10 @@ namespace SandboxCity.Engine.Platform.Attribution;
 /// <summary>The attribution SDK as a local file of JSON lines, one per accepted revenue report.</summary>
 public sealed class JsonLinesAttribution(JsonLinesFile file, SecretRedactor redactor) : IAttribution
 {
+    /// <summary>The file the lines go to.</summary>
     public JsonLinesFile File { get; } = file;
 
+    /// <inheritdoc/>
     public void TrackAdRevenue(AdRevenueReport report)
     {
         ArgumentNullException.ThrowIfNull(report);

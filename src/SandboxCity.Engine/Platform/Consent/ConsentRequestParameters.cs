@@ -6,5 +6,6 @@ public sealed record ConsentRequestParameters
     /// <summary>The user is under the age of consent: no form is shown and limited ads may be requested.</summary>
     public bool TagForUnderAgeOfConsent { get; init; }
 
+    /// <summary>Debug settings for test devices, or none.</summary>
     public ConsentDebugSettings? ConsentDebugSettings { get; init; }
 }

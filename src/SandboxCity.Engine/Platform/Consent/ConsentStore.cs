@@ -17,11 +17,13 @@ public sealed class ConsentStore
     private readonly string fileName;
     private Answers answers;
 
+    /// <summary>A store in the file at this path; its folder is opened as the data folder.</summary>
     public ConsentStore(string path)
         : this(DataFolder.Open(Path.GetDirectoryName(Path.GetFullPath(path))!), Path.GetFileName(path))
     {
     }
 
+    /// <summary>A store in a file of the data folder; the file is read now.</summary>
     public ConsentStore(DataFolder folder, string fileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -41,6 +43,7 @@ public sealed class ConsentStore
         }
     }
 
+    /// <summary>The stored tracking answer, or none; setting it saves at once.</summary>
     public TrackingAuthorizationStatus? TrackingStatus
     {
         get => answers.Tracking;

@@ -6,8 +6,10 @@ namespace SandboxCity.Engine.Platform.Consent;
 /// </summary>
 public interface IConsentService
 {
+    /// <summary>What the last update found: unknown, not required, required, or answered.</summary>
     ConsentStatus ConsentStatus { get; }
 
+    /// <summary>Whether a form can be shown (consent is required in the user's region).</summary>
     bool IsConsentFormAvailable { get; }
 
     /// <summary>Whether ads may be requested now: consent is not required, or an answer has been given.</summary>

@@ -6,6 +6,7 @@ public interface ITrackingAuthorization
     /// <summary>Whether the running platform has the screen; without it tracking counts as authorized.</summary>
     bool IsSupported { get; }
 
+    /// <summary>The user's answer; authorized on a platform without the screen.</summary>
     TrackingAuthorizationStatus Status { get; }
 
     /// <summary>Shows the screen when the user has not answered yet; the callback gets the status on a later frame.</summary>

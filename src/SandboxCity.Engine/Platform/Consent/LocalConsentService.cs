@@ -10,9 +10,13 @@ namespace SandboxCity.Engine.Platform.Consent;
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
+    /// <summary>Error code of an update or a form load that failed (offline, or its failure mode).</summary>
     public const int NetworkErrorCode = 2;
+    /// <summary>Error code of a form that cannot be shown now (another form is up, or the show failure mode).</summary>
     public const int InternalErrorCode = 1;
+    /// <summary>Error code of a form asked for where none is offered (consent is not required in the region).</summary>
     public const int FormUnavailableErrorCode = 3;
+    /// <summary>Error code of a form shown a second time.</summary>
     public const int FormAlreadyUsedErrorCode = 5;
 
     private readonly ConsentSettings settings;
@@ -22,6 +26,10 @@ public sealed class LocalConsentService : IConsentService
     private Action<FormError?>? onFormDismissed;
     private bool requiredByRegion;
 
+    /// <summary>
+    /// A consent service with these settings that keeps its answer in the store and answers through
+    /// the queue; a stored answer counts as obtained at once.
+    /// </summary>
     public LocalConsentService(ConsentSettings settings, ConsentStore store, PlatformCallbackQueue queue, INetworkReachability reachability)
     {
         this.settings = settings;
@@ -31,8 +39,10 @@ public sealed class LocalConsentService : IConsentService
         ConsentStatus = store.ConsentGiven is null ? ConsentStatus.Unknown : ConsentStatus.Obtained;
     }
 
+    /// <inheritdoc/>
     public ConsentStatus ConsentStatus { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsConsentFormAvailable => requiredByRegion;
 
     /// <summary>Whether the stored answer allows personalised ads.</summary>
@@ -41,8 +51,10 @@ public sealed class LocalConsentService : IConsentService
     /// <summary>The form while it is drawn, or none.</summary>
     public ConsentFormView? Form { get; private set; }
 
+    /// <inheritdoc/>
     public bool CanRequestAds() => ConsentStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
 
+    /// <inheritdoc/>
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<FormError?> onUpdated)
     {
         ArgumentNullException.ThrowIfNull(parameters);
@@ -50,6 +62,7 @@ public sealed class LocalConsentService : IConsentService
         queue.Post(() => onUpdated(Update(parameters)), settings.UpdateDelaySeconds);
     }
 
+    /// <inheritdoc/>
     public void LoadAndShowConsentFormIfRequired(Action<FormError?> onDismissed)
     {
         ArgumentNullException.ThrowIfNull(onDismissed);
@@ -71,6 +84,7 @@ public sealed class LocalConsentService : IConsentService
         });
     }
 
+    /// <inheritdoc/>
     public void LoadConsentForm(Action<IConsentForm?, FormError?> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
@@ -86,6 +100,7 @@ public sealed class LocalConsentService : IConsentService
             settings.FormLoadDelaySeconds);
     }
 
+    /// <inheritdoc/>
     public void Reset()
     {
         store.ConsentGiven = null;
@@ -93,8 +108,10 @@ public sealed class LocalConsentService : IConsentService
         requiredByRegion = false;
     }
 
+    /// <summary>The user accepted on the form: consent obtained, personalised ads allowed, answer stored.</summary>
     public void Accept() => Answer(true);
 
+    /// <summary>The user declined on the form: consent obtained, ads without personalisation, answer stored.</summary>
     public void Decline() => Answer(false);
 
     /// <summary>Closes the form without an answer (the back button); consent stays required.</summary>

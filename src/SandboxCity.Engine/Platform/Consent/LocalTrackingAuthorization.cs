@@ -12,8 +12,10 @@ public sealed class LocalTrackingAuthorization(
 {
     private readonly List<Action<TrackingAuthorizationStatus>> waiting = [];
 
+    /// <inheritdoc/>
     public bool IsSupported => platform == RuntimePlatform.IOS;
 
+    /// <inheritdoc/>
     public TrackingAuthorizationStatus Status =>
         !IsSupported ? TrackingAuthorizationStatus.Authorized
         : settings.TrackingRestricted ? TrackingAuthorizationStatus.Restricted
@@ -22,6 +24,7 @@ public sealed class LocalTrackingAuthorization(
     /// <summary>The screen while it waits for an answer, or none.</summary>
     public TrackingPromptView? Prompt { get; private set; }
 
+    /// <inheritdoc/>
     public void RequestAuthorization(Action<TrackingAuthorizationStatus> onAnswered)
     {
         ArgumentNullException.ThrowIfNull(onAnswered);
@@ -36,6 +39,7 @@ public sealed class LocalTrackingAuthorization(
         Prompt ??= new TrackingPromptView();
     }
 
+    /// <summary>The user allowed tracking on the screen; the answer is stored.</summary>
     public void Allow() => Answer(TrackingAuthorizationStatus.Authorized);
 
     /// <summary>"Ask App Not to Track".</summary>

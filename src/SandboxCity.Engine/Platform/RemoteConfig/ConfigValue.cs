@@ -10,6 +10,7 @@ public readonly record struct ConfigValue(string Key, string StringValue, ValueS
     private static readonly string[] TrueTexts = ["1", "true", "t", "yes", "y", "on"];
     private static readonly string[] FalseTexts = ["0", "false", "f", "no", "n", "off", ""];
 
+    /// <summary>The text as a 64-bit integer; 0 and a warning when it is not one.</summary>
     public long LongValue
     {
         get
@@ -24,6 +25,7 @@ public readonly record struct ConfigValue(string Key, string StringValue, ValueS
         }
     }
 
+    /// <summary>The text as a float; 0 and a warning when it is not one.</summary>
     public double DoubleValue
     {
         get
@@ -38,6 +40,10 @@ public readonly record struct ConfigValue(string Key, string StringValue, ValueS
         }
     }
 
+    /// <summary>
+    /// The text as a bool: "1", "true", "t", "yes", "y" or "on" is true and "0", "false", "f", "no",
+    /// "n", "off" or empty is false (any case, spaces trimmed); anything else is false with a warning.
+    /// </summary>
     public bool BooleanValue
     {
         get

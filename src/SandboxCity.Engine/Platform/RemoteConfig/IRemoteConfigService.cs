@@ -6,6 +6,7 @@ namespace SandboxCity.Engine.Platform.RemoteConfig;
 /// </summary>
 public interface IRemoteConfigService
 {
+    /// <summary>How the latest fetch ended and when values were last fetched and activated.</summary>
     ConfigInfo Info { get; }
 
     /// <summary>Checks (and would repair) what the service needs; answers available or the reason why not.</summary>
@@ -20,5 +21,6 @@ public interface IRemoteConfigService
     /// <summary>Makes the fetched values current; answers whether anything new was activated.</summary>
     PlatformTask<bool> ActivateAsync();
 
+    /// <summary>The active value of the key: fetched and activated, else the default, else empty.</summary>
     ConfigValue GetValue(string key);
 }

@@ -25,6 +25,10 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private double lastSuccessfulFetch = double.NegativeInfinity;
     private double throttledUntil = double.NegativeInfinity;
 
+    /// <summary>
+    /// A service that serves the settings' server file from the content folder and answers through
+    /// the queue.
+    /// </summary>
     public LocalRemoteConfigService(
         RemoteConfigSettings settings,
         string contentFolder,
@@ -41,11 +45,13 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         FailureMode = settings.FailureMode;
     }
 
+    /// <inheritdoc/>
     public ConfigInfo Info { get; private set; }
 
     /// <summary>How the server answers the next fetches; starts at the setting and may be changed at run time.</summary>
     public RemoteFetchFailureMode FailureMode { get; set; }
 
+    /// <inheritdoc/>
     public PlatformTask<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var task = new PlatformTask<DependencyStatus>(queue);
@@ -59,6 +65,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         return task;
     }
 
+    /// <inheritdoc/>
     public PlatformTask SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
     {
         ArgumentNullException.ThrowIfNull(defaults);
@@ -74,6 +81,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         return task;
     }
 
+    /// <inheritdoc/>
     public PlatformTask FetchAsync(TimeSpan cacheExpiration)
     {
         var task = new PlatformTask(queue);
@@ -94,6 +102,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         return task;
     }
 
+    /// <inheritdoc/>
     public PlatformTask<bool> ActivateAsync()
     {
         var task = new PlatformTask<bool>(queue);
@@ -113,6 +122,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         return task;
     }
 
+    /// <inheritdoc/>
     public ConfigValue GetValue(string key)
     {
         if (key is not null && active.TryGetValue(key, out var remote))

@@ -8,13 +8,16 @@ public sealed record RemoteConfigSettings
     /// <summary>The file that plays the server; relative paths are taken from the content folder.</summary>
     public string ServerFile { get; init; } = "remote-config-server.json";
 
+    /// <summary>Seconds of pumped real time a fetch takes before it answers.</summary>
     public double FetchDelaySeconds { get; init; } = 1;
 
     /// <summary>Delay of the other operations (dependency check, defaults, activation).</summary>
     public double OperationDelaySeconds { get; init; }
 
+    /// <summary>How the server answers fetches at start.</summary>
     public RemoteFetchFailureMode FailureMode { get; init; }
 
+    /// <summary>What the dependency check answers.</summary>
     public DependencyStatus DependencyStatus { get; init; }
 
     /// <summary>How long a throttled answer refuses further fetches.</summary>

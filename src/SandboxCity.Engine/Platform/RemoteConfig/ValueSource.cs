@@ -5,6 +5,8 @@ public enum ValueSource
 {
     /// <summary>Neither fetched nor defaulted: empty text, 0, false.</summary>
     StaticValue,
+    /// <summary>A default set by the game.</summary>
     DefaultValue,
+    /// <summary>A fetched and activated value.</summary>
     RemoteValue,
 }

@@ -11,14 +11,19 @@ namespace SandboxCity.Engine.Platform.Settings;
 /// </summary>
 public sealed record PlatformSettings
 {
+    /// <summary>Name of the settings file, in the content folder and in the data folder.</summary>
     public const string FileName = "platform.json";
 
+    /// <summary>Device settings (keys under "device.").</summary>
     public DeviceSettings Device { get; init; } = new();
 
+    /// <summary>Ad network settings (keys under "ads.").</summary>
     public AdNetworkSettings Ads { get; init; } = new();
 
+    /// <summary>Remote configuration settings (keys under "remoteConfig.").</summary>
     public RemoteConfigSettings RemoteConfig { get; init; } = new();
 
+    /// <summary>Consent and tracking settings (keys under "consent." and "tracking.").</summary>
     public ConsentSettings Consent { get; init; } = new();
 
     /// <summary>File of the analytics events in the data folder.</summary>
@@ -34,6 +39,7 @@ public sealed record PlatformSettings
     public static PlatformSettings Load(string contentSettingsPath, string dataFolder) =>
         Read(new SettingsReader([(contentSettingsPath, true), (Path.Combine(dataFolder, FileName), false)]));
 
+    /// <summary>Reads every setting from the reader, reporting bad values and keeping their defaults.</summary>
     public static PlatformSettings Read(SettingsReader reader)
     {
         var defaults = new PlatformSettings();

@@ -49,6 +49,10 @@ public sealed class SettingsReader
         return reader;
     }
 
+    /// <summary>
+    /// The text under the key, or the fallback when it is missing, not a text, or refused by
+    /// <paramref name="validate"/> (which returns the reason, or none to accept).
+    /// </summary>
     public string GetString(string key, string fallback, Func<string, string?>? validate = null) =>
         Get(key, fallback, element =>
         {
@@ -61,6 +65,7 @@ public sealed class SettingsReader
             return (text, validate?.Invoke(text));
         });
 
+    /// <summary>The bool under the key, or the fallback when it is missing or not a bool.</summary>
     public bool GetBool(string key, bool fallback) =>
         Get(key, fallback, element => element.ValueKind switch
         {
@@ -69,6 +74,10 @@ public sealed class SettingsReader
             _ => (fallback, "must be true or false"),
         });
 
+    /// <summary>
+    /// The number under the key, or the fallback when it is missing, not finite, or outside
+    /// min..max.
+    /// </summary>
     public double GetNumber(string key, double fallback, double min, double max) =>
         Get(key, fallback, element =>
         {
@@ -82,6 +91,10 @@ public sealed class SettingsReader
                 : (value, null);
         });
 
+    /// <summary>
+    /// The integer under the key, or the fallback when it is missing, not an integer, or outside
+    /// min..max.
+    /// </summary>
     public int GetInt(string key, int fallback, int min, int max) =>
         Get(key, fallback, element =>
         {
@@ -111,6 +124,10 @@ public sealed class SettingsReader
             return (fallback, "must be one of " + string.Join(", ", Enum.GetNames<T>().Select(ToCamelCase)));
         });
 
+    /// <summary>
+    /// The "#RRGGBB" or "#RRGGBBAA" colour under the key, or the fallback when it is missing or
+    /// malformed.
+    /// </summary>
     public PlatformColor GetColor(string key, PlatformColor fallback) =>
         Get(key, fallback, element =>
             element.ValueKind == JsonValueKind.String && PlatformColor.TryParse(element.GetString(), out var color)

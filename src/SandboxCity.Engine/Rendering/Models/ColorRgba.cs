@@ -10,8 +10,10 @@ public readonly record struct ColorRgba(byte R, byte G, byte B, byte A = 255)
     public ColorRgba Multiply(ColorRgba tint) =>
         new(Mul(R, tint.R), Mul(G, tint.G), Mul(B, tint.B), Mul(A, tint.A));
 
+    /// <summary>The same colour with another alpha.</summary>
     public ColorRgba WithAlpha(byte alpha) => new(R, G, B, alpha);
 
+    /// <summary>The colour as #RRGGBBAA.</summary>
     public override string ToString() => $"#{R:X2}{G:X2}{B:X2}{A:X2}";
 
     // Rounded so that white times a colour gives exactly that colour.

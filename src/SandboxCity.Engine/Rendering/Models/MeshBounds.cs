@@ -8,12 +8,16 @@ public readonly record struct MeshBounds(Vector3 Min, Vector3 Max)
     /// <summary>The bounds of nothing: unioning a point into it gives that point.</summary>
     public static MeshBounds Empty { get; } = new(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
 
+    /// <summary>Whether the box holds no point (as <see cref="Empty"/>).</summary>
     public bool IsEmpty => Min.X > Max.X;
 
+    /// <summary>The middle of the box; meaningless for an empty box.</summary>
     public Vector3 Center => (Min + Max) * 0.5f;
 
+    /// <summary>Edge lengths; zero for an empty box.</summary>
     public Vector3 Size => IsEmpty ? Vector3.Zero : Max - Min;
 
+    /// <summary>The smallest box around the points; empty when there are none.</summary>
     public static MeshBounds FromPoints(ReadOnlySpan<Vector3> points)
     {
         var bounds = Empty;
@@ -25,8 +29,10 @@ public readonly record struct MeshBounds(Vector3 Min, Vector3 Max)
         return bounds;
     }
 
+    /// <summary>The box grown to hold the point.</summary>
     public MeshBounds Include(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
+    /// <summary>The smallest box around both; an empty box adds nothing.</summary>
     public MeshBounds Union(MeshBounds other) =>
         other.IsEmpty ? this : IsEmpty ? other : new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 

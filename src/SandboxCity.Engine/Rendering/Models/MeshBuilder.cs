@@ -8,7 +8,7 @@ namespace SandboxCity.Engine.Rendering.Models;
 /// non-uniform scale or a mirror still give correct normals.
 /// </summary>
 /// <remarks>
-/// Primitives are placed in the builder's current <see cref="Transform"/>; <see cref="Push"/>
+/// Primitives are placed in the builder's current <see cref="Transform"/>; <c>Push</c>
 /// nests a transform for a block of calls. Curved primitives are centred on their middle and run
 /// along Y.
 /// </remarks>
@@ -32,8 +32,10 @@ public sealed partial class MeshBuilder
         }
     }
 
+    /// <summary>Vertices added so far (three per triangle).</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Triangles added so far.</summary>
     public int TriangleCount => positions.Count / 3;
 
     /// <summary>Applies <paramref name="local"/> inside the current transform until the scope is disposed.</summary>
@@ -52,6 +54,10 @@ public sealed partial class MeshBuilder
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, ColorRgba color) =>
         Triangle(a, b, c, color, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f));
 
+    /// <summary>
+    /// Adds one triangle in the current transform, with a colour and texture coordinates per
+    /// corner; its normal follows the winding.
+    /// </summary>
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, ColorRgba color, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
         a = Vector3.Transform(a, transform);
@@ -91,6 +97,7 @@ public sealed partial class MeshBuilder
     public MeshBuilder Plane(Vector3 center, Vector2 size, ColorRgba color) =>
         Quad(center, new Vector3(size.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, size.Y * 0.5f), color);
 
+    /// <summary>Adds an axis-aligned box (in the current transform) of this size around the centre.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, ColorRgba color)
     {
         var h = size * 0.5f;
@@ -230,6 +237,7 @@ public sealed partial class MeshBuilder
             this.previous = previous;
         }
 
+        /// <summary>Restores the builder's transform from before the push.</summary>
         public void Dispose() => builder.Transform = previous;
     }
 }

@@ -37,27 +37,34 @@ public sealed class MeshData
         Bounds = MeshBounds.FromPoints(positions);
     }
 
+    /// <summary>Vertex positions, three per triangle.</summary>
     public ReadOnlySpan<Vector3> Positions => positions;
 
+    /// <summary>Vertex normals, the face normal on each of a triangle's three vertices.</summary>
     public ReadOnlySpan<Vector3> Normals => normals;
 
     /// <summary>Per-vertex colours; empty when the mesh has none (the material colour alone applies).</summary>
     public ReadOnlySpan<ColorRgba> Colors => colors;
 
+    /// <summary>Whether the mesh has vertex colours; without them the backend draws white.</summary>
     public bool HasColors => colors is not null;
 
     /// <summary>Per-vertex texture coordinates, v = 0 at the top of the image; empty when the mesh has none.</summary>
     public ReadOnlySpan<Vector2> Uvs => uvs;
 
+    /// <summary>Whether the mesh has texture coordinates.</summary>
     public bool HasUvs => uvs is not null;
 
     /// <summary>Three indices per triangle, clockwise seen from outside.</summary>
     public ReadOnlySpan<ushort> Indices => indices;
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => positions.Length;
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => indices.Length / 3;
 
+    /// <summary>The box around the positions, computed once.</summary>
     public MeshBounds Bounds { get; }
 
     private static void Validate(Vector3[] positions, Vector3[] normals, ColorRgba[]? colors, Vector2[]? uvs, ushort[] indices)

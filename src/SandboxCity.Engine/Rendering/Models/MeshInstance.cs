@@ -5,6 +5,7 @@ namespace SandboxCity.Engine.Rendering.Models;
 /// <summary>One placed copy of a mesh for static batching: where it is, how it is drawn, its tint.</summary>
 public readonly record struct MeshInstance(MeshData Mesh, Matrix4x4 World, MaterialSlot Material, ColorRgba Tint)
 {
+    /// <summary>A copy drawn with a white tint.</summary>
     public MeshInstance(MeshData mesh, Matrix4x4 world, MaterialSlot material = MaterialSlot.Opaque)
         : this(mesh, world, material, ColorRgba.White)
     {

@@ -9,6 +9,7 @@ public sealed class ModelDefinition
 {
     private readonly Dictionary<string, ModelPart> byName = new(StringComparer.Ordinal);
 
+    /// <summary>A model of this name with the part tree under root; part names must be unique within it.</summary>
     public ModelDefinition(string name, ModelPart root)
     {
         Name = name;
@@ -25,19 +26,25 @@ public sealed class ModelDefinition
         Bounds = ComputeBounds();
     }
 
+    /// <summary>The model's name, for logs and errors.</summary>
     public string Name { get; }
 
+    /// <summary>The top part; every other part hangs below it.</summary>
     public ModelPart Root { get; }
 
+    /// <summary>Triangles of every part together.</summary>
     public int TriangleCount { get; }
 
     /// <summary>Model-space bounds of all meshes at rest pose.</summary>
     public MeshBounds Bounds { get; }
 
+    /// <summary>The names of all parts, the root included.</summary>
     public IEnumerable<string> PartNames => byName.Keys;
 
+    /// <summary>The part of this name, or none.</summary>
     public ModelPart? Find(string partName) => byName.GetValueOrDefault(partName);
 
+    /// <summary>The part of this name; an unknown name throws, naming the model and the part.</summary>
     public ModelPart Get(string partName) =>
         Find(partName) ?? throw new KeyNotFoundException($"Model '{Name}' has no part named '{partName}'.");
 
@@ -49,6 +56,8 @@ public sealed class ModelDefinition
         return result;
     }
 
+    /// <summary>Every part with its matrix in model space, parents before children.</summary>
+    /// <remarks>Allocates a new list: call it when building, not per frame.</remarks>
     public List<PlacedPart> Flatten() => Flatten(Matrix4x4.Identity);
 
     /// <summary>The rest-pose matrix of one part in model space.</summary>

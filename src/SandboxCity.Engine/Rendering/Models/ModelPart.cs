@@ -13,6 +13,7 @@ namespace SandboxCity.Engine.Rendering.Models;
 /// </remarks>
 public sealed record ModelPart
 {
+    /// <summary>A part at a position in its parent's space, with a mesh or as an attach point.</summary>
     public ModelPart(string name, Vector3 localPosition, MeshData? mesh = null)
     {
         Name = name;
@@ -20,15 +21,19 @@ public sealed record ModelPart
         Mesh = mesh;
     }
 
+    /// <summary>The part's name; the node created for it has this name.</summary>
     public string Name { get; init; }
 
     /// <summary>The pivot's position in the parent's space.</summary>
     public Vector3 LocalPosition { get; init; }
 
+    /// <summary>Rotation in the parent's space.</summary>
     public Quaternion LocalRotation { get; init; } = Quaternion.Identity;
 
+    /// <summary>The mesh in the part's own space, or none for an attach point.</summary>
     public MeshData? Mesh { get; init; }
 
+    /// <summary>How the part's mesh is drawn.</summary>
     public MaterialSlot Material { get; init; } = MaterialSlot.Opaque;
 
     /// <summary>The material colour the vertex colours are multiplied by.</summary>
@@ -37,10 +42,13 @@ public sealed record ModelPart
     /// <summary>The named colour (a skin, a shirt) that replaces <see cref="Color"/> when the model is recoloured; none keeps its own.</summary>
     public string? ColorSlot { get; init; }
 
+    /// <summary>The parts hanging below this one.</summary>
     public IReadOnlyList<ModelPart> Children { get; init; } = [];
 
     /// <summary>From this part's space to its parent's.</summary>
     public Matrix4x4 LocalMatrix => Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
+    /// <summary>Triangles of this part and all parts below it.</summary>
+    /// <remarks>Walks the whole subtree each call.</remarks>
     public int TriangleCount => (Mesh?.TriangleCount ?? 0) + Children.Sum(c => c.TriangleCount);
 }
