@@ -20,41 +20,44 @@ public sealed class PlacementWindowTests : IDisposable
     [WindowFact]
     public void FirstRun_CapturesEveryIcon_AndAScriptPlacesFiveEntriesInTheCity()
     {
-        // Accept consent, start the city; then Tab and place, stepping back between entries
-        // (a preview over the last placed one is refused), skipping to a new kind each time.
+        // Accept consent, close the app-open ad, start the city; open the shop with Tab, then for five tabs: choose the
+        // tab, its first entry, and click on the world to place it, stepping back between entries
+        // (a preview over the last placed one is refused). The lists sit at the bottom of the screen.
         var script = Path.Combine(folder, "place.txt");
         File.WriteAllText(script, """
             100 click 864 504
-            900 click 640 504
-            1010 key down Tab
-            1012 key up Tab
-            1030 click 400 360
-            1045 key down Tab
-            1047 key up Tab
-            1050 key down S
-            1080 key up S
-            1090 click 400 360
-            1095 key down Tab
-            1097 key up Tab
-            1100 key down S
-            1130 key up S
-            1140 click 400 360
-            1145 key down Tab
-            1147 key up Tab
-            1150 key down Tab
-            1152 key up Tab
-            1155 key down S
-            1185 key up S
-            1190 click 400 360
-            1195 key down Tab
-            1197 key up Tab
+            600 click 1225 54
+            880 click 1225 54
+            900 click 640 389
+            915 click 300 360
             1200 key down Tab
             1202 key up Tab
-            1205 key down S
-            1245 key up S
-            1250 click 400 360
-            1260 screenshot {FOLDER}/placed.png
-            1270 quit
+            1215 screenshot {FOLDER}/shop.png
+            1220 click 160 454
+            1235 click 183 567
+            1250 click 400 300
+            1260 key down S
+            1290 key up S
+            1300 click 270 454
+            1315 click 183 567
+            1330 click 400 300
+            1340 key down S
+            1370 key up S
+            1380 click 380 454
+            1395 click 183 567
+            1410 click 400 300
+            1420 key down S
+            1450 key up S
+            1460 click 490 454
+            1475 click 183 567
+            1490 click 400 300
+            1500 key down S
+            1540 key up S
+            1550 click 930 454
+            1565 click 183 567
+            1580 click 400 300
+            1590 screenshot {FOLDER}/placed.png
+            1600 quit
             """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
         var data = Path.Combine(folder, "data");
 

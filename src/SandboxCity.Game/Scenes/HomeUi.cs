@@ -208,15 +208,15 @@ public static class HomeUi
     {
         var group = W.Rect(hud, "groupBuild", Center, Vector2.Zero).Stretch().SceneObject;
         var right = new Vector2(1f, 0.5f);
-        var toggle = W.Toggle(group, "tgBuild", "Build / Delete (V)", right, new Vector2(200f, 56f), new Vector2(-120f, 100f), null, HudBindings.BuildMode);
+        var toggle = W.Toggle(group, "tgBuild", "Build / Delete (V)", right, new Vector2(200f, 56f), new Vector2(-120f, 130f), null, HudBindings.BuildMode);
         toggle.SetIsOnWithoutNotify(true);
         toggle.ValueChanged.AddListener(panel.OnChangeBuild);
         panel.tgBuild = toggle;
-        panel.btBuild = W.Button(group, "btBuild", "Place (Enter / click)", right, new Vector2(200f, 70f), new Vector2(-120f, 20f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
-        panel.btDelete = W.Button(group, "btDelete", "Delete (X)", right, new Vector2(200f, 70f), new Vector2(-120f, 20f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
+        panel.btBuild = W.Button(group, "btBuild", "Place (Enter / click)", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
+        panel.btDelete = W.Button(group, "btDelete", "Delete (X)", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
         var rotate = W.Rect(group, "groupRotate", Center, Vector2.Zero).Stretch().SceneObject;
-        W.Button(rotate, "RotateLeft", "Turn (Q)", right, new Vector2(96f, 56f), new Vector2(-172f, -60f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
-        W.Button(rotate, "RotateRight", "Turn (E)", right, new Vector2(96f, 56f), new Vector2(-68f, -60f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateLeft", "Turn (Q)", right, new Vector2(96f, 56f), new Vector2(-172f, -25f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateRight", "Turn (E)", right, new Vector2(96f, 56f), new Vector2(-68f, -25f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
         rotateGroup = rotate;
         return group;
     }
@@ -269,6 +269,9 @@ public static class HomeUi
             tabs++;
         }
 
+        var stepHint = W.Rect(s, "StepHint", new Vector2(0f, 1f), new Vector2(330f, 28f), new Vector2(175f, 16f));
+        UiBuilder.Image(stepHint, new ColorRgba(10, 14, 24, 190));
+        W.Label(stepHint.SceneObject, "Label", "entries: , / LB previous   . / RB next", 16f, Center, new Vector2(330f, 28f));
         W.Button(obj, "CloseShop", "Close (Tab)", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-20f, 234f), HudBindings.ShopClose, shop.Close, 20f)
             .GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         _ = hud;

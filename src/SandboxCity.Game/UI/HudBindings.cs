@@ -21,6 +21,8 @@ public static class HudBindings
     public const string LeaveCar = "car_leave";
     public const string LeavePlane = "plane_leave";
     public const string ShopClose = "shop_close";
+    public const string ShopPrevious = "shop_previous";
+    public const string ShopNext = "shop_next";
     public const string Controls = "controls";
     public const string MenuUp = "menu_up";
     public const string MenuDown = "menu_down";
@@ -51,6 +53,8 @@ public static class HudBindings
         (Cancel, ControlState.Placing, "drop the preview"),
         (BuildMode, ControlState.Placing, "build / delete mode"),
         (ShopClose, ControlState.Placing, "close the shop"),
+        (ShopPrevious, ControlState.Placing, "shop: previous entry"),
+        (ShopNext, ControlState.Placing, "shop: next entry"),
         (Lift, ControlState.Magic, "lift (hold)"),
         (Delete, ControlState.Magic, "delete the object under the crosshair"),
         (Accelerate, ControlState.Car, "accelerate"),
@@ -71,6 +75,8 @@ public static class HudBindings
     {
         yield return new ButtonBinding(Shop, [KeyCode.Tab], [GamepadButton.Back]);
         yield return new ButtonBinding(ShopClose, [KeyCode.Tab], [GamepadButton.Back]);
+        yield return new ButtonBinding(ShopPrevious, [KeyCode.Comma], [GamepadButton.LeftShoulder]);
+        yield return new ButtonBinding(ShopNext, [KeyCode.Period], [GamepadButton.RightShoulder]);
         yield return new ButtonBinding(Character, [KeyCode.C], [GamepadButton.DPadLeft]);
         yield return new ButtonBinding(Magic, [KeyCode.M], [GamepadButton.DPadRight]);
         yield return new ButtonBinding(Lift, [KeyCode.L], [GamepadButton.RightTrigger]);

@@ -275,6 +275,13 @@ public sealed class InGamePanel : BaseUI
         var characters = manager != null ? manager.ChangePlayerPanel : null;
         gate.IsShopOpen = shop != null && shop.isOpen;
         gate.IsChoosingCharacter = characters != null && characters.IsVisible();
+        // Under a menu (the character selection, the death panel) the HUD's buttons and their keys rest.
+        var group = GetComponent<CanvasGroup>();
+        if (manager != null && group != null && uiPanel != null && uiPanel.Phase == ElementPhase.Shown)
+        {
+            group.Interactable = MenuInput.TopMenu(manager) == null;
+        }
+
         if (btShop != null && btShop.ActiveSelf == gate.IsShopOpen)
         {
             btShop.SetActive(!gate.IsShopOpen);

@@ -1,4 +1,5 @@
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
@@ -38,6 +39,11 @@ public sealed class ShopPanel : BaseUI, IPlacementShop
     public Dictionary<ShopType, List<ItemShop>> built = [];
 
     private bool listsBuilt;
+
+    // The entry the shoulder buttons (or , and .) chose last, in tab order over every list.
+    private int stepped = -1;
+    private Button? steppedButton;
+    private ColorRgba steppedColor;
 
     private InstanceObjController? Placement => InstanceObjController.Instance.Alive();
 
@@ -96,6 +102,73 @@ public sealed class ShopPanel : BaseUI, IPlacementShop
     }
 
     protected override void Start() => BuildLists();
+
+    /// <summary>
+    /// Chooses the entry before or after the one chosen this way last, over every list in tab
+    /// order, showing its tab: the shop without a pointer (gamepad shoulders, or the , and . keys).
+    /// </summary>
+    public void Step(int direction)
+    {
+        var count = 0;
+        foreach (var items in built.Values)
+        {
+            count += items.Count;
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        stepped = stepped < 0 && direction < 0 ? count - 1 : (((stepped + direction) % count) + count) % count;
+        var index = stepped;
+        foreach (var (category, items) in built)
+        {
+            if (index >= items.Count)
+            {
+                index -= items.Count;
+                continue;
+            }
+
+            Mark(items[index]);
+            var tab = (int)category < _toggles.Count ? _toggles[(int)category] : null;
+            if (tab != null && !tab.IsOn)
+            {
+                tab.IsOn = true;
+            }
+
+            items[index].OnSelect();
+            return;
+        }
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetButtonDown(HudBindings.ShopNext))
+        {
+            Step(1);
+        }
+        else if (input.GetButtonDown(HudBindings.ShopPrevious))
+        {
+            Step(-1);
+        }
+    }
+
+    private void Mark(ItemShop item)
+    {
+        if (steppedButton != null)
+        {
+            steppedButton.NormalColor = steppedColor;
+        }
+
+        steppedButton = item.GetComponent<Button>();
+        if (steppedButton != null)
+        {
+            steppedColor = steppedButton.NormalColor;
+            steppedButton.NormalColor = MenuInput.FocusColor;
+        }
+    }
 
     /// <summary>Builds the lists once; later activations keep them.</summary>
     public void BuildLists()

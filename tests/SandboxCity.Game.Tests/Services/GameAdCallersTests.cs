@@ -109,6 +109,7 @@ public sealed class GameAdCallersTests
         ads.Close();
         Press(ads, device, KeyCode.C);
         Assert.Null(ads.Network.Overlay);
+        Press(ads, device, KeyCode.Escape);
         ads.Wait(1.5f);
         Press(ads, device, KeyCode.C);
         Assert.Equal(AdFormat.Interstitial, ads.Network.Overlay!.Format);

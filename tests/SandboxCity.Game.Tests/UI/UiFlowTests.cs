@@ -219,6 +219,20 @@ public sealed class UiFlowTests : IDisposable
         Assert.Equal((free._shopType, free._unitData!.ID), (InstanceObjController.Instance.build!._shopType, InstanceObjController.Instance.build._id));
     }
 
+    [Theory]
+    [InlineData(ShopType.House)]
+    [InlineData(ShopType.Decor)]
+    public void AHouseOrDecorEntry_StartsItsPreview_LikeTheOtherPlaceables(ShopType kind)
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        Hud.OnShop();
+        boot.Step(3);
+        var entry = Ui.ShopPanel!.built[kind].First(i => !i._unitData!.IsADS);
+        entry.OnSelect();
+        var preview = InstanceObjController.Instance!.build!;
+        Assert.Equal((kind, entry._unitData!.ID), (preview._shopType, preview._id));
+    }
+
     [Fact]
     public void ChoosingAGunOrASkinBetweenPlacements_LeavesWhatReBuildCreates()
     {
