@@ -20,9 +20,10 @@ public sealed class PlacementWindowTests : IDisposable
     [WindowFact]
     public void FirstRun_CapturesEveryIcon_AndAScriptPlacesFiveEntriesInTheCity()
     {
-        // Accept consent, close the app-open ad, start the city; open the shop with Tab, then for five tabs: choose the
-        // tab, its first entry, and click on the world to place it, stepping back between entries
-        // (a preview over the last placed one is refused). The lists sit at the bottom of the screen.
+        // Accept consent, close the app-open ad, start the city, walk back off the
+        // square onto open street; open the shop with Tab, then for five tabs: choose the
+        // tab, its first entry, and click on the world to place it, turning the camera between
+        // entries so that each preview lands elsewhere (a preview over a placed one is refused). The lists sit at the bottom of the screen.
         var script = Path.Combine(folder, "place.txt");
         File.WriteAllText(script, """
             100 click 864 504
@@ -30,34 +31,80 @@ public sealed class PlacementWindowTests : IDisposable
             880 click 1225 54
             900 click 640 389
             915 click 300 360
+            1100 key down S
+            1180 key up S
             1200 key down Tab
             1202 key up Tab
             1215 screenshot {FOLDER}/shop.png
             1220 click 160 454
             1235 click 183 567
-            1250 click 400 300
-            1260 key down S
-            1290 key up S
+            1250 click 640 300
+            1260 mouse move 640 300
+            1261 mouse down right
+            1262 mouse move 662 300
+            1263 mouse move 684 300
+            1264 mouse move 706 300
+            1265 mouse move 728 300
+            1266 mouse move 750 300
+            1267 mouse move 772 300
+            1268 mouse move 794 300
+            1269 mouse move 816 300
+            1270 mouse move 838 300
+            1271 mouse move 860 300
+            1275 mouse up right
             1300 click 270 454
             1315 click 183 567
-            1330 click 400 300
-            1340 key down S
-            1370 key up S
+            1330 click 640 300
+            1340 mouse move 640 300
+            1341 mouse down right
+            1342 mouse move 662 300
+            1343 mouse move 684 300
+            1344 mouse move 706 300
+            1345 mouse move 728 300
+            1346 mouse move 750 300
+            1347 mouse move 772 300
+            1348 mouse move 794 300
+            1349 mouse move 816 300
+            1350 mouse move 838 300
+            1351 mouse move 860 300
+            1355 mouse up right
             1380 click 380 454
             1395 click 183 567
-            1410 click 400 300
-            1420 key down S
-            1450 key up S
+            1410 click 640 300
+            1420 mouse move 640 300
+            1421 mouse down right
+            1422 mouse move 662 300
+            1423 mouse move 684 300
+            1424 mouse move 706 300
+            1425 mouse move 728 300
+            1426 mouse move 750 300
+            1427 mouse move 772 300
+            1428 mouse move 794 300
+            1429 mouse move 816 300
+            1430 mouse move 838 300
+            1431 mouse move 860 300
+            1435 mouse up right
             1460 click 490 454
             1475 click 183 567
-            1490 click 400 300
-            1500 key down S
-            1540 key up S
-            1550 click 930 454
-            1565 click 183 567
-            1580 click 400 300
-            1590 screenshot {FOLDER}/placed.png
-            1600 quit
+            1490 click 640 300
+            1500 mouse move 640 300
+            1501 mouse down right
+            1502 mouse move 662 300
+            1503 mouse move 684 300
+            1504 mouse move 706 300
+            1505 mouse move 728 300
+            1506 mouse move 750 300
+            1507 mouse move 772 300
+            1508 mouse move 794 300
+            1509 mouse move 816 300
+            1510 mouse move 838 300
+            1511 mouse move 860 300
+            1515 mouse up right
+            1540 click 930 454
+            1555 click 183 567
+            1570 click 640 300
+            1620 screenshot {FOLDER}/placed.png
+            1630 quit
             """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
         var data = Path.Combine(folder, "data");
 
