@@ -11,8 +11,8 @@ namespace SandboxCity.Desktop;
 /// <summary>
 /// The placement benchmark (--bench-scene placed): the real game is started on the city, with its
 /// start content and pickups, and 200 catalogue objects with bodies are placed on open ground round
-/// the start point; frames are measured once they have come to rest. The consent form, where it
-/// shows, is answered by the player or an input script.
+/// the start point; frames are measured once they have come to rest. The consent form and an
+/// app-open ad, where they show, are answered by the player or an input script.
 /// </summary>
 public sealed class PlacedBench
 {

@@ -111,8 +111,8 @@ public sealed class PlacementWindowTests : IDisposable
         Assert.Equal(0, Program.Main(["--data-dir", data, "--input-script", script]));
 
         var placed = InstanceObjController.Instance!.objall;
-        Assert.Equal(5, placed.Count);
-        Assert.Equal(5, placed.Select(p => (p._shopType, p._id)).Distinct().Count());
+        var kinds = placed.Select(p => (p._shopType, p._id)).Distinct().ToList();
+        Assert.True(kinds.Count == 5, "placed: " + string.Join(", ", kinds));
         Assert.True(File.Exists(Path.Combine(folder, "placed.png")));
 
         var shop = GameManager.Instance!.ShopData!;

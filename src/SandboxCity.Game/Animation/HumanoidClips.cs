@@ -19,6 +19,7 @@ public static class HumanoidClips
     public const string ShootName = "shoot";
     public const string DieName = "die";
     public const string AttackName = "attack";
+    public const string HitName = "hit";
 
     /// <summary>Slow breathing, arms relaxed at the sides (2 s loop).</summary>
     public static AnimationClip Idle()
@@ -141,6 +142,17 @@ public static class HumanoidClips
         Keys(clip, LowerArmL, (0f, new(-60, 0, 0)), (0.8f, new(-60, 0, 0)));
         Keys(clip, Chest, (0f, new(0, 0, 0)), (0.35f, new(-8, -15, 0)), (0.45f, new(12, 10, 0)), (0.8f, new(0, 0, 0)));
         clip.AddEvent(0.45f / 0.8f, hitEvent);
+        return clip;
+    }
+
+    /// <summary>A flinch from a blow: the chest and head snap back, the arms come up (0.3 s, holds its last pose).</summary>
+    public static AnimationClip Hit()
+    {
+        var clip = new AnimationClip(HitName, 0.3f, loop: false);
+        Keys(clip, Chest, (0f, new(0, 0, 0)), (0.08f, new(-18, 8, 0)), (0.3f, new(0, 0, 0)));
+        Keys(clip, Head, (0f, new(0, 0, 0)), (0.08f, new(-20, 0, 0)), (0.3f, new(0, 0, 0)));
+        Keys(clip, UpperArmL, (0f, new(0, 0, -6)), (0.08f, new(-50, 0, -30)), (0.3f, new(0, 0, -6)));
+        Keys(clip, UpperArmR, (0f, new(0, 0, 6)), (0.08f, new(-50, 0, 30)), (0.3f, new(0, 0, 6)));
         return clip;
     }
 

@@ -4,7 +4,7 @@ namespace SandboxCity.Game.Animation;
 
 /// <summary>
 /// The controller layout of our characters. Parameters: "is_run", "move", "is_jump", "is_shot",
-/// "shot_speed", "is_attack" and the triggers "die" and "idle". Layers: 0 "Base" (locomotion and
+/// "shot_speed", "is_attack" and the triggers "die", "idle" and "hit". Layers: 0 "Base" (locomotion and
 /// death), 1 "Unarmed" (upper body, weight 1: empty hands or a melee strike), 2 "Armed" (upper
 /// body, weight 0: holding and firing a gun, the firing state's speed multiplied by "shot_speed").
 /// </summary>
@@ -28,7 +28,8 @@ public static class HumanoidControllers
             .AddParameter("shot_speed", AnimatorParameterType.Float, 1f)
             .AddParameter("is_attack", AnimatorParameterType.Bool)
             .AddParameter("die", AnimatorParameterType.Trigger)
-            .AddParameter("idle", AnimatorParameterType.Trigger);
+            .AddParameter("idle", AnimatorParameterType.Trigger)
+            .AddParameter("hit", AnimatorParameterType.Trigger);
 
         AddBase(controller.AddLayer("Base"));
         AddUnarmed(controller.AddLayer("Unarmed"), attackEvent);
@@ -62,8 +63,13 @@ public static class HumanoidControllers
         layer.Mask = HumanoidNodes.UpperBody();
         var empty = layer.AddState("Empty");
         var attack = layer.AddState("Attack", HumanoidClips.Attack(attackEvent));
+        var hit = layer.AddState("Hit", HumanoidClips.Hit());
         empty.AddTransition("Attack").When("is_attack").Blend(0.1f);
         attack.AddTransition("Empty").WhenNot("is_attack").Blend(0.15f);
+
+        // A flinch shows only between strikes: it must not reset the swing whose event lands the blows.
+        empty.AddTransition("Hit").When("hit").Blend(0.05f);
+        hit.AddTransition("Empty").AfterExitTime(1f).Blend(0.1f);
     }
 
     private static void AddArmed(AnimatorLayer layer, string shotEvent)

@@ -13,4 +13,5 @@ public static class AnimatorParameters
     public static readonly int ATTACK = Animator.StringToHash("is_attack");
     public static readonly int DIE = Animator.StringToHash("die");
     public static readonly int IDLE = Animator.StringToHash("idle");
+    public static readonly int HIT = Animator.StringToHash("hit");
 }

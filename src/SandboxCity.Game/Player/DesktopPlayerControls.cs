@@ -3,6 +3,7 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
 
@@ -84,6 +85,7 @@ public sealed class DesktopPlayerControls : Component
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
+        FighterSquad.Add(root, player);
         controls.Wire();
         return controls;
     }

@@ -84,6 +84,9 @@ public sealed class PlayerAnimator : TickableBehaviour
 
     public void Die() => animator.Alive()?.SetTrigger(AnimatorParameters.DIE);
 
+    /// <summary>A short flinch of the upper body when the character is hit.</summary>
+    public void Hit() => animator.Alive()?.SetTrigger(AnimatorParameters.HIT);
+
     public void SetIdle() => animator.Alive()?.SetTrigger(AnimatorParameters.IDLE);
 
     /// <summary>The player object is inactive while it sits in a vehicle; stepping out re-applies the layer weights.</summary>

@@ -47,15 +47,15 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("ads.json", "\"appOpenAdsInterval\": 30", "\"appOpenAdsInterval\": -30", "ads.json, entry adsConfig, field 'appOpenAdsInterval': must be a finite number of seconds, 0 or more")]
     [InlineData("ads.json", "\"adsModule\": \"ApplovinMax\"", "\"adsModule\": 3", "ads.json, entry adsNetworkConfig, field 'adsModule': must be one of ")]
     [InlineData("boot.json", "\"checkInternet\": false", "\"checkInternet\": false, \"checkInternet\": true", "boot.json, field 'checkInternet': the field appears twice")]
+    [InlineData("ads.json", "\"bannerBackgroundColor\": \"#00000000\"", "\"bannerBackgroundColor\": \"black\"", "ads.json, entry adsConfig, field 'bannerBackgroundColor': cannot be read here: must be a colour written \"#RRGGBB\"")]
+    [InlineData("ads.json", "\"bannerPos\": \"BottomCenter\"", "\"bannerPos\": \"Bottom\"", "ads.json, entry adsConfig, field 'bannerPos': must be one of ")]
+    [InlineData("boot.json", "\"trackerTypes\": [\"Firebase\"]", "\"trackerTypes\": [\"Firebase\", null]", "boot.json, entry trackerTypes[1]")]
     [InlineData("maps.json", "\"map_block\": {", "\"map_moon\": {", "maps.json, entry maps.map_moon: not a map scene (known: map_city, map_desert, map_block)")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 9, \"count\": 3 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'id': Car has no entry 9")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": -1 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'count': must be 0 or more")]
     [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": -8 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': must be 0 or more")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Robot\", \"id\": 0, \"count\": 3 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'ShopType': must be one of ")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"count\": 3 }", "maps.json, entry maps.map_city._dataStartInfos[0]: needs the field 'id'")]
-    [InlineData("ads.json", "\"bannerBackgroundColor\": \"#00000000\"", "\"bannerBackgroundColor\": \"black\"", "ads.json, entry adsConfig, field 'bannerBackgroundColor': cannot be read here: must be a colour written \"#RRGGBB\"")]
-    [InlineData("ads.json", "\"bannerPos\": \"BottomCenter\"", "\"bannerPos\": \"Bottom\"", "ads.json, entry adsConfig, field 'bannerPos': must be one of ")]
-    [InlineData("boot.json", "\"trackerTypes\": [\"Firebase\"]", "\"trackerTypes\": [\"Firebase\", null]", "boot.json, entry trackerTypes[1]")]
     public void EachBrokenValue_IsOneLineNamingFileEntryAndField_InTheContentsWords(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(content, file);

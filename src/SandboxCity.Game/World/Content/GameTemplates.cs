@@ -5,6 +5,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Game.AI;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
@@ -93,7 +94,10 @@ public static class GameTemplates
         }
 
         var path = kind.Look is { } look ? GameModels.Human(look) : kind.Model;
-        var renderer = ModelRenderer.Attach(root, path, withNodes: kind.Model is GameModels.AllySoldier or GameModels.EnemySoldier or GameModels.Car or GameModels.Deer or GameModels.Dog);
+        // A soldier's animated model sits on a child of its own, so the model's animation events reach
+        // only the relay there and never the soldier's own operations of the same name.
+        var modelHost = FighterTemplates.IsSoldier(kind.Path) ? new SceneObject(FighterTemplates.ModelNode, root) : root;
+        var renderer = ModelRenderer.Attach(modelHost, path, withNodes: kind.Model is GameModels.AllySoldier or GameModels.EnemySoldier or GameModels.Car or GameModels.Deer or GameModels.Dog);
         var model = renderer.Definition;
         if (kind.Paint is { } paint)
         {
@@ -139,6 +143,11 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
+        if (FighterTemplates.IsFighter(kind.Path))
+        {
+            FighterTemplates.Equip(root, kind.Path, renderer, collider, body);
+        }
+
         if (kind.CutsNavigation)
         {
             var cut = root.AddComponent<NavObstacle>();
