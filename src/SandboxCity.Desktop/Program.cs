@@ -232,7 +232,9 @@ public static class Program
                     engine.SetFocus(window.HasFocus);
                 }
 
-                engine.Loop.Step(frame == 0 ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                // A script's frames are numbered, so it replays on fixed steps: what it does then
+                // cannot depend on how loaded the machine is.
+                engine.Loop.Step(frame == 0 || player is not null ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
                 platformScreens?.RouteClick(engine.Input);
                 placedBench?.Advance(engine);
                 var stepped = clock.Elapsed.TotalMilliseconds;

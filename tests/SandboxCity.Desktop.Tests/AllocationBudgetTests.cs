@@ -20,6 +20,7 @@ namespace SandboxCity.Desktop.Tests;
 public sealed class AllocationBudgetTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+    private const float TrafficWarmUpSeconds = 180f;
     private readonly string folder = Directory.CreateTempSubdirectory("allocation-budget-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -87,6 +88,18 @@ public sealed class AllocationBudgetTests : IDisposable
         Assert.True(RunUntil(engine, draw, () => GameController.Instance != null && GameController.Instance.IsPlaying), "the city never started");
         var player = engine.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);
+
+        // The city's own cars spread over the roads and meet pickups, each other and animals for
+        // the first time over a couple of minutes, growing the physics pair pools as they go; they
+        // drive that long first, undrawn (drawing adds nothing to what they meet).
+        for (var t = 0f; t < TrafficWarmUpSeconds; t += Frame)
+        {
+            engine.Loop.Step(Frame);
+            if (engine.Platform!.Ads.Overlay is { CanClose: true })
+            {
+                engine.Platform.Ads.ClickClose();
+            }
+        }
 
         // Warm-up: the walk's contacts, pools and scratch lists reach their size (four laps were
         // not always enough: the pair lists still grew once in the measured frames).

@@ -15,13 +15,25 @@ internal sealed class BehaviourList(bool fixedStep)
 {
     private const int Pending = -2;
 
-    private static readonly Comparison<Component?> ByPriority = static (a, b) =>
+    private static readonly Comparison<Component?> ByUpdatePriority = static (a, b) =>
     {
         var byPriority = a!.ExecutionPriority.CompareTo(b!.ExecutionPriority);
-        return byPriority != 0 ? byPriority : a.Sequence.CompareTo(b.Sequence);
+        return byPriority != 0 ? byPriority : a.UpdateSequence.CompareTo(b.UpdateSequence);
     };
 
-    private static readonly IComparer<Component?> PriorityComparer = Comparer<Component?>.Create(ByPriority);
+    private static readonly Comparison<Component?> ByFixedPriority = static (a, b) =>
+    {
+        var byPriority = a!.ExecutionPriority.CompareTo(b!.ExecutionPriority);
+        return byPriority != 0 ? byPriority : a.FixedUpdateSequence.CompareTo(b.FixedUpdateSequence);
+    };
+
+    private static readonly IComparer<Component?> UpdateComparer = Comparer<Component?>.Create(ByUpdatePriority);
+
+    private static readonly IComparer<Component?> FixedComparer = Comparer<Component?>.Create(ByFixedPriority);
+
+    private Comparison<Component?> ByPriority => fixedStep ? ByFixedPriority : ByUpdatePriority;
+
+    private IComparer<Component?> PriorityComparer => fixedStep ? FixedComparer : UpdateComparer;
 
     private readonly List<Component?> items = new(256);
     private readonly List<Component> pending = new(64);
@@ -39,7 +51,15 @@ internal sealed class BehaviourList(bool fixedStep)
             return;
         }
 
-        component.Sequence = ++sequence;
+        if (fixedStep)
+        {
+            component.FixedUpdateSequence = ++sequence;
+        }
+        else
+        {
+            component.UpdateSequence = ++sequence;
+        }
+
         SetSlot(component, Pending);
         pending.Add(component);
     }

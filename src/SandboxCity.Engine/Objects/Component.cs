@@ -95,6 +95,12 @@ public abstract class Component : EngineObject
 
     internal long Sequence { get; set; }
 
+    // Each behaviour list numbers its own additions: a component in both lists (frame and physics
+    // step) would otherwise carry the other list's number and break the order within a priority.
+    internal long UpdateSequence { get; set; }
+
+    internal long FixedUpdateSequence { get; set; }
+
     /// <summary>Tasks of this component still held by the scheduler; with none, stopping them all is free.</summary>
     internal int HeldTasks { get; set; }
 

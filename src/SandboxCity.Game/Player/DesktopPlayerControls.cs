@@ -42,6 +42,8 @@ public sealed class DesktopPlayerControls : Component
     public PointerArea? fireArea;
     public Crosshair? crosshair;
 
+    private JoystickBinding? walkingMove;
+
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
 
@@ -113,6 +115,32 @@ public sealed class DesktopPlayerControls : Component
         if (fireArea != null && fireArea.SceneObject.ActiveSelf != shoot)
         {
             fireArea.SceneObject.SetActive(shoot);
+        }
+    }
+
+    /// <summary>
+    /// In a car W and S are the HUD's accelerator and reverse buttons: the "move" joystick keeps only
+    /// its sideways keys and steers, or W held with A would steer by 0.7 instead of 1. Leaving puts
+    /// the walking row back.
+    /// </summary>
+    public void SteerOnly(bool steer)
+    {
+        var bindings = Engine.Input.Bindings;
+        if (steer)
+        {
+            var walking = bindings.FindJoystick(InputBindings.MoveJoystick);
+            if (walking == null || walkingMove != null)
+            {
+                return;
+            }
+
+            walkingMove = walking;
+            bindings.Bind(walking with { Down = [], Up = [] });
+        }
+        else if (walkingMove != null)
+        {
+            bindings.Bind(walkingMove);
+            walkingMove = null;
         }
     }
 

@@ -38,6 +38,9 @@ public sealed class PlayerController : TickableBehaviour
     /// <summary>Where the watched-reward event goes; none until the tracking manager exists.</summary>
     public IEventTracker? Tracker;
 
+    /// <summary>The HUD a vehicle shows its controls on while the player is inside; none until the UI exists.</summary>
+    public Vehicles.IVehicleHud? VehicleHud;
+
     private PlayerProfile? profile;
     private IRewardPickup? lastReward;
     private float lastRewardStep = float.NaN;

@@ -133,6 +133,7 @@ public static class HomeUi
         var controls = DesktopPlayerControls.Build(controlsObject, player, cameras, Vector3.Zero);
         DesktopPlacementControls.Build(controls);
         hud.controls = controls;
+        player.VehicleHud = hud;
         rotate = controls.rotateArea!.SceneObject.AddComponent<RotateCamPanel>();
         rotate.player = player;
         rotate.cameras = cameras;
@@ -193,6 +194,7 @@ public static class HomeUi
         W.HoldButton(group, "Reverse", "Reverse (S)", corner, new Vector2(120f, 100f), new Vector2(-100f, 120f), HudBindings.Reverse, panel.MoveBack_Up, panel.StopCar);
         W.HoldButton(group, "Brake", "Brake (Space)", corner, new Vector2(120f, 100f), new Vector2(-240f, 120f), HudBindings.Brake, () => panel.Brake(true), () => panel.Brake(false));
         W.Button(group, "LeaveCar", "Leave (F)", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeaveCar, panel.GetOutCar, 20f);
+        W.Label(group, "SteerHint", "Steer: A / D / left stick", 18f, new Vector2(0f, 0f), new Vector2(260f, 30f), new Vector2(170f, 370f));
         return group;
     }
 

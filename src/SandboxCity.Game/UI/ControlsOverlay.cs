@@ -102,9 +102,18 @@ public sealed class ControlsOverlay : BaseUI
         var bindings = Engine.Input.Bindings;
         var sb = new StringBuilder();
         sb.Append("Controls (F1 hides)\n");
-        if (set.HasFlag(ControlSet.OnFoot) || set.HasFlag(ControlSet.Car) || set.HasFlag(ControlSet.Plane))
+        if (set.HasFlag(ControlSet.Car))
         {
-            sb.Append("WASD / arrows / left stick: ").Append(set.HasFlag(ControlSet.Car) ? "drive and steer" : set.HasFlag(ControlSet.Plane) ? "fly and turn" : "walk").Append('\n');
+            sb.Append("A / D / left and right arrows / left stick: steer   (jump and fire rest in the car)\n");
+        }
+        else if (set.HasFlag(ControlSet.OnFoot) || set.HasFlag(ControlSet.Plane))
+        {
+            sb.Append("WASD / arrows / left stick: ").Append(set.HasFlag(ControlSet.Plane) ? "fly and turn" : "walk").Append('\n');
+        }
+
+        if (set.HasFlag(ControlSet.OnFoot))
+        {
+            sb.Append("walk into a parked car: get in and drive\n");
         }
 
         if (set.HasFlag(ControlSet.Plane))

@@ -83,8 +83,8 @@ public static class HudBindings
         yield return new ButtonBinding(Lift, [KeyCode.L], [GamepadButton.RightTrigger]);
         yield return new ButtonBinding(Delete, [KeyCode.Delete, KeyCode.X], [GamepadButton.West]);
         yield return new ButtonBinding(BuildMode, [KeyCode.V], [GamepadButton.DPadDown]);
-        yield return new ButtonBinding(Accelerate, [KeyCode.W], [GamepadButton.RightTrigger]);
-        yield return new ButtonBinding(Reverse, [KeyCode.S], [GamepadButton.LeftTrigger]);
+        yield return new ButtonBinding(Accelerate, [KeyCode.W, KeyCode.Up], [GamepadButton.RightTrigger]);
+        yield return new ButtonBinding(Reverse, [KeyCode.S, KeyCode.Down], [GamepadButton.LeftTrigger]);
         yield return new ButtonBinding(Brake, [KeyCode.Space], [GamepadButton.West]);
         yield return new ButtonBinding(LeaveCar, [KeyCode.F], [GamepadButton.North]);
         yield return new ButtonBinding(LeavePlane, [KeyCode.F], [GamepadButton.North]);

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -15,7 +16,7 @@ namespace SandboxCity.Game.UI;
 /// switches the groups, asks for the shop's and the character selection's interstitials, and
 /// decides each frame whether the shoot button is shown.
 /// </summary>
-public sealed class InGamePanel : BaseUI
+public sealed class InGamePanel : BaseUI, IVehicleHud
 {
     public const string ShopPlacement = "open_shop";
     public const string CharacterPlacement = "open_player";
@@ -182,19 +183,26 @@ public sealed class InGamePanel : BaseUI
         Manager.Alive()?.ModePanel.Alive()?.Show();
     }
 
+    /// <summary>The player got into a car: its group replaces the on-foot one and its buttons drive it.</summary>
+    public void GetInCar(Car inCar) => GetInCar((IHudCar)inCar);
+
     public void GetInCar(IHudCar inCar)
     {
         car = inCar;
         groupPlayer.Alive()?.SetActive(false);
         groupCar.Alive()?.SetActive(true);
+        controls.Alive()?.SteerOnly(true);
     }
 
+    /// <summary>The leave button: the car lets the player out and stops, the on-foot group comes back.</summary>
     public void GetOutCar()
     {
-        car?.GetOut();
+        var leaving = car;
         car = null;
+        leaving?.GetOut();
         groupPlayer.Alive()?.SetActive(true);
         groupCar.Alive()?.SetActive(false);
+        controls.Alive()?.SteerOnly(false);
     }
 
     public void MoveUp_Up() => car?.ChangeVertical(1);
@@ -243,6 +251,7 @@ public sealed class InGamePanel : BaseUI
         groupPlane.Alive()?.SetActive(false);
         joytickFly.Alive()?.SetActive(false);
         groupPlayer.Alive()?.SetActive(true);
+        controls.Alive()?.SteerOnly(false);
         car = null;
         _boxPlane = null;
         Show();

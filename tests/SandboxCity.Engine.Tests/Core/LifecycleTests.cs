@@ -42,6 +42,38 @@ public sealed class LifecycleTests
             journal);
     }
 
+    private sealed class PhysicsOnly : Component
+    {
+        protected override void FixedUpdate()
+        {
+        }
+    }
+
+    private sealed class FrameOnly : Component
+    {
+        public List<string> Journal = [];
+
+        protected override void Update() => Journal.Add("frame.Update");
+    }
+
+    [Fact]
+    public void AComponentInBothLists_KeepsItsPlaceInEach_BehindPhysicsOnlyAndBeforeLaterFrameOnlyComponents()
+    {
+        // Physics-only components first move the physics list's numbering ahead of the frame list's.
+        for (var i = 0; i < 3; i++)
+        {
+            new SceneObject("physics" + i).AddComponent<PhysicsOnly>();
+        }
+
+        Add<Recorder>(new SceneObject("both"), "both");
+        new SceneObject("frame").AddComponent<FrameOnly>().Journal = journal;
+        engine.Loop.Step(0.02f);
+        engine.Loop.Step(0.02f);
+
+        var updates = journal.Where(line => line.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["both.Update", "frame.Update", "both.Update", "frame.Update"], updates);
+    }
+
     [Fact]
     public void CopyCreatedActive_RunsCreationInsideTheCall_InactiveCopyOnFirstActivation()
     {

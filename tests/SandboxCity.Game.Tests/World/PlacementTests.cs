@@ -6,6 +6,9 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.AI.Wildlife;
+using SandboxCity.Game.Player.Vehicles;
+using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
@@ -78,7 +81,10 @@ public sealed class PlacementTests : IDisposable
 
         Assert.Same(preview, Placement.objall[^1]);
         Assert.True(preview.completed);
-        Assert.False(preview.rig!.IsKinematic);
+
+        // The deer's walk carries its body (kinematic, as the agent moves it); it is solid all the same.
+        Assert.NotNull(preview.GetComponent<NautureAI>());
+        Assert.True(preview.rig!.IsKinematic);
         Assert.False(preview._collider!.IsTrigger);
         Assert.Equal(preview._meshInfos[0].mat, Renderer(preview).SharedMaterials);
         var next = Placement.build!;
@@ -201,16 +207,21 @@ public sealed class PlacementTests : IDisposable
     {
         boot.Boot(_ =>
         {
-            foreach (var path in new[] { "vehicles/car_red", "objects/neutral/deer", "decor/crate" })
+            foreach (var path in new[] { "decor/crate" })
             {
                 boot.Engine.Resources.Load(path)!.AddComponent<BuildRecorder>();
             }
         });
         var map = boot.StartMap(SceneNames.MapCity);
 
-        var started = map.objStart!.Where(o => o._shopType is ShopType.Car or ShopType.Neutral && o._id == 0).ToList();
-        Assert.NotEmpty(started);
-        Assert.All(started, o => Assert.Equal([(GenerateType.OnMap, 0f)], o.GetComponent<BuildRecorder>()!.calls));
+        // Start content starts as map content without a delay: cars drive, animals walk from the next frame.
+        boot.Step();
+        var cars = map.objStart!.Where(o => o._shopType is ShopType.Car).Select(o => o.GetComponent<CarAI>()!).ToList();
+        var animals = map.objStart!.Where(o => o._shopType is ShopType.Neutral).Select(o => o.GetComponent<NautureAI>()!).ToList();
+        Assert.NotEmpty(cars);
+        Assert.NotEmpty(animals);
+        Assert.All(cars, walker => Assert.True(walker.generateType == GenerateType.OnMap && walker.isMove));
+        Assert.All(animals, walker => Assert.True(walker.generateType == GenerateType.OnMap && walker.IsWalking));
 
         Placement.CreateObj(ShopType.Decor, 5);
         AimFrom(OpenSpot());

@@ -48,6 +48,9 @@ public sealed class SpawnRegistryTests : IDisposable
             {
                 var placeable = registry.InstantiateObj(type, unit.ID);
                 Assert.True(placeable.SceneObject.ActiveInHierarchy, $"{type} {unit.ID}");
+
+                // Apart, so that no car stands on an animal it would knock down (and return itself).
+                placeable.Transform.Position = new System.Numerics.Vector3(taken.Count * 12f, 0f, 0f);
                 placeable.SetInfo(GenerateType.OnMap, type, unit.ID);
                 taken.Add((placeable.SceneObject, type, unit.ID));
             }

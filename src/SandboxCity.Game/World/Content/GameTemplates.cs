@@ -7,8 +7,10 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.AI;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.AI.Wildlife;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -143,7 +145,15 @@ public static class GameTemplates
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
-        if (FighterTemplates.IsFighter(kind.Path))
+        if (kind.IsVehicle)
+        {
+            CarTemplate.Equip(root, placeable);
+        }
+        else if (NautureTemplate.IsWildlife(kind.Path))
+        {
+            NautureTemplate.Equip(root, kind.Model, bounds.Size.Y, body, MathF.Min(bounds.Size.X, bounds.Size.Z) * 0.6f);
+        }
+        else if (FighterTemplates.IsFighter(kind.Path))
         {
             FighterTemplates.Equip(root, kind.Path, renderer, collider, body);
         }
@@ -203,6 +213,8 @@ public static class GameTemplates
     public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null)
     {
         /// <summary>Props, houses, decorations and cars stand in the agents' way once solid; characters and animals walk themselves.</summary>
+        public bool IsVehicle => Path.StartsWith("vehicles/", StringComparison.Ordinal);
+
         public bool CutsNavigation => Path.StartsWith("houses/", StringComparison.Ordinal)
             || Path.StartsWith("decor/", StringComparison.Ordinal)
             || Path.StartsWith("vehicles/", StringComparison.Ordinal);
