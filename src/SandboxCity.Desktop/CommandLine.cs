@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     /// <summary>A timed script of input events and screenshots replayed instead of the real devices.</summary>
     public string? InputScriptPath { get; init; }
 
+    /// <summary>A file the player's input and each frame's duration are recorded to, as an input script.</summary>
+    public string? RecordPath { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -49,6 +52,7 @@ public static class CommandLine
           --bench-scene NAME   draw a benchmark scene (city, placed) and print frame figures
           --scene NAME         show one scene for development: demo, ads, map_city, map_desert, map_block
           --input-script FILE  replay a timed script of key, mouse and touch events and screenshots
+          --record FILE        record the input and each frame's duration as an input script
           --help               print this help
         """;
 
@@ -135,6 +139,14 @@ public static class CommandLine
                     }
 
                     options = options with { InputScriptPath = scriptFile };
+                    break;
+                case "--record":
+                    if (Value() is not { Length: > 0 } recordFile)
+                    {
+                        return (null, "--record needs a file");
+                    }
+
+                    options = options with { RecordPath = recordFile };
                     break;
                 default:
                     return (null, $"unknown option '{flag}'");

@@ -87,6 +87,11 @@ public static class Program
             return "error: --screenshot " + shotProblem;
         }
 
+        if (options.RecordPath is { } record && StartChecks.ScreenshotProblem(record) is { } recordProblem)
+        {
+            return "error: --record " + recordProblem;
+        }
+
         return script is null ? null : StartChecks.ScriptScreenshotProblem(script);
     }
 
@@ -144,6 +149,8 @@ public static class Program
             player.QuitRequested += () => stop = true;
         }
 
+        using var recorder = Record(engine, options);
+
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -151,7 +158,7 @@ public static class Program
         };
         for (var frame = 0; !stop && (options.Frames is not { } limit || frame < limit); frame++)
         {
-            engine.Loop.Step(HeadlessFrameSeconds);
+            engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, HeadlessFrameSeconds) ?? HeadlessFrameSeconds);
         }
 
         engine.Quit();
@@ -197,6 +204,7 @@ public static class Program
         var devices = new RaylibInputDevice();
         var player = script is null ? null : new InputScriptPlayer(script, devices);
         engine.Input.Device = (IInputDevice?)player ?? devices;
+        using var recorder = Record(engine, options);
         var scriptShots = new List<string>();
         var scriptQuit = false;
         if (player is not null)
@@ -232,9 +240,10 @@ public static class Program
                     engine.SetFocus(window.HasFocus);
                 }
 
-                // A script's frames are numbered, so it replays on fixed steps: what it does then
-                // cannot depend on how loaded the machine is.
-                engine.Loop.Step(frame == 0 || player is not null ? HeadlessFrameSeconds : GameWindow.FrameSeconds);
+                // A script's frames are numbered, so it replays on fixed steps (or the durations a
+                // recording gives): what it does then cannot depend on how loaded the machine is.
+                var seconds = frame == 0 || player is not null ? HeadlessFrameSeconds : GameWindow.FrameSeconds;
+                engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, seconds) ?? seconds);
                 platformScreens?.RouteClick(engine.Input);
                 placedBench?.Advance(engine);
                 var stepped = clock.Elapsed.TotalMilliseconds;
@@ -291,6 +300,20 @@ public static class Program
             playing.Print("on a map", Console.Out);
         }
         return 0;
+    }
+
+    /// <summary>With --record, the engine's input device is recorded from now on; the recording ends when disposed.</summary>
+    private static InputRecorder? Record(GameEngine engine, DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path)
+        {
+            return null;
+        }
+
+        var recorder = new InputRecorder(engine.Input.Device, File.CreateText(path), engine.Time);
+        engine.Input.Device = recorder;
+        Log.Info($"Recording the input to {path}.");
+        return recorder;
     }
 
     private static void SaveScreenshot(string path)

@@ -5,7 +5,7 @@ using SandboxCity.Engine.Diagnostics;
 namespace SandboxCity.Render;
 
 /// <summary>Plays clips through raylib's audio device; only made when the device is ready.</summary>
-public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly string folder;
     private readonly List<RaylibClip> clips = [];
@@ -50,6 +50,37 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return loaded;
     }
 
+    public IAudioClip? Create(string name, float[] samples, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (samples.Length == 0 || sampleRate <= 0)
+        {
+            return null;
+        }
+
+        // The library copies the wave into the sound, so the 16-bit buffer lives only for the call.
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)sampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            var made = new RaylibClip(Raylib.LoadSoundFromWave(wave));
+            clips.Add(made);
+            return made;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var clip in clips)
@@ -71,6 +102,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.SetSoundVolume(Sound, volume);
             Raylib.PlaySound(Sound);
+        }
+
+        public bool IsPlaying => Raylib.IsSoundPlaying(Sound);
+
+        public void Adjust(float volume, float pitch)
+        {
+            Raylib.SetSoundVolume(Sound, volume);
+            Raylib.SetSoundPitch(Sound, pitch);
         }
 
         public void Stop() => Raylib.StopSound(Sound);

@@ -45,6 +45,7 @@ public sealed class CommandLineTests
     [InlineData("unknown option 'extra'", "--log", "extra")]
     [InlineData("--scene needs a scene name: demo, ads, map_city, map_desert, map_block", "--scene", "home")]
     [InlineData("--input-script needs a file", "--input-script")]
+    [InlineData("--record needs a file", "--record")]
     public void BadArguments_GiveOneLineNamingTheProblem(string expected, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -4,6 +4,7 @@ namespace SandboxCity.Engine.Audio;
 public sealed class AudioContext
 {
     private readonly Dictionary<string, IAudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IAudioClip?> generated = new(StringComparer.Ordinal);
     private IAudioDevice? device;
 
     internal AudioContext()
@@ -27,6 +28,7 @@ public sealed class AudioContext
         {
             device = value;
             clips.Clear();
+            generated.Clear();
         }
     }
 
@@ -42,6 +44,27 @@ public sealed class AudioContext
         {
             clip = device.Load(name);
             clips.Add(name, clip);
+        }
+
+        return clip;
+    }
+
+    /// <summary>
+    /// The clip made from generated samples under a name, made once per device; none without a
+    /// device. <paramref name="make"/> runs only when the clip is made.
+    /// </summary>
+    public IAudioClip? Generated(string name, Func<float[]> make, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (device is null || string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        if (!generated.TryGetValue(name, out var clip))
+        {
+            clip = device.Create(name, make(), sampleRate);
+            generated.Add(name, clip);
         }
 
         return clip;

@@ -22,16 +22,35 @@ namespace SandboxCity.Engine.Input;
 /// 90 pad button down South gamepad buttons by position (South is "A")
 /// 92 pad axis LeftX 0.5    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger
 /// 100 screenshot shot.png  written after frame 100 is drawn
+/// 101 frame 0.0166667      this frame lasts this many seconds (recorded play; otherwise the clock's)
 /// 120 quit
 /// </code>
 /// </remarks>
 public sealed class InputScript
 {
+    /// <summary>The longest frame a script may give (seconds).</summary>
+    public const float LongestFrame = 10f;
+
+    private readonly Dictionary<long, float> frameSeconds = [];
+
     private InputScript(string source, List<InputScriptEvent> events)
     {
         Source = source;
         Events = events;
+        foreach (var step in events)
+        {
+            if (step.Action == InputScriptAction.FrameTime)
+            {
+                frameSeconds[step.Frame] = step.X;
+            }
+        }
     }
+
+    /// <summary>Whether the script gives frame durations (a recording).</summary>
+    public bool HasFrameTimes => frameSeconds.Count > 0;
+
+    /// <summary>The duration the script gives this frame, if it gives one.</summary>
+    public bool TryGetFrameSeconds(long frame, out float seconds) => frameSeconds.TryGetValue(frame, out seconds);
 
     /// <summary>Where the script came from (a file path or a label), named in read errors.</summary>
     public string Source { get; }
@@ -85,7 +104,7 @@ public sealed class InputScript
         public void Read(List<InputScriptEvent> events)
         {
             var frame = Frame();
-            var verb = Word(1, "a step (key, mouse, click, wheel, touch, pad, screenshot, quit)").ToLowerInvariant();
+            var verb = Word(1, "a step (key, mouse, click, wheel, touch, pad, screenshot, frame, quit)").ToLowerInvariant();
             switch (verb)
             {
                 case "key":
@@ -122,6 +141,16 @@ public sealed class InputScript
                     var verbEnd = line.IndexOf(words[1], words[0].Length, StringComparison.Ordinal) + words[1].Length;
                     var path = line[verbEnd..].Trim();
                     events.Add(new(lineNumber, frame, InputScriptAction.Screenshot, Path: path));
+                    break;
+                case "frame":
+                    Expect(3);
+                    var seconds = Number(2, "frame seconds");
+                    if (seconds is <= 0f or > LongestFrame)
+                    {
+                        throw Fail($"a frame lasts more than 0 and at most {LongestFrame} seconds, not {words[2]}");
+                    }
+
+                    events.Add(new(lineNumber, frame, InputScriptAction.FrameTime, 0, seconds));
                     break;
                 case "quit":
                     Expect(2);

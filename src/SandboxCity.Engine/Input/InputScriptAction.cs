@@ -31,4 +31,7 @@ public enum InputScriptAction
     Screenshot,
     /// <summary>Ends the program after the frame.</summary>
     Quit,
+
+    /// <summary>The frame's duration in seconds, recorded by <see cref="InputRecorder"/>; replay steps the frame by it.</summary>
+    FrameTime,
 }

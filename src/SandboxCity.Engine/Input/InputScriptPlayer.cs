@@ -48,6 +48,13 @@ public sealed class InputScriptPlayer(InputScript script, IInputDevice? windowSo
         device.Poll(state, frame);
     }
 
+    /// <summary>
+    /// How long to step this frame: the duration the script recorded for it, or
+    /// <paramref name="otherwise"/> (the clock's) when the script gives none.
+    /// </summary>
+    public float FrameSeconds(long frame, float otherwise) =>
+        Script.TryGetFrameSeconds(frame, out var seconds) ? seconds : otherwise;
+
     private void Apply(InputScriptEvent step)
     {
         switch (step.Action)

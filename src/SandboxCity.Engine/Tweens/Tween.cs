@@ -107,14 +107,14 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>
-    /// Keeps counting real time, except while the game is paused (<see cref="TweenSystem.GamePaused"/>):
-    /// for the game's own real-time delays, which must not run on under a pause menu.
+    /// Keeps counting real time, at its own pace whatever the game's speed, but waits while game
+    /// time stands still (time scale 0): a gameplay delay that must not run out during a pause.
     /// </summary>
-    public Tween PauseWithGame(bool pauses = true)
+    public Tween WaitWhilePaused(bool wait = true)
     {
         if (Live is { } live)
         {
-            live.PausesWithGame = pauses;
+            live.WaitWhilePaused = wait;
         }
 
         return this;

@@ -18,7 +18,7 @@ internal sealed class TweenInstance
     public bool Started;
     public bool SpeedBased;
     public bool UseGameTime;
-    public bool PausesWithGame;
+    public bool WaitWhilePaused;
     public Ease Ease;
     public Func<float, float>? Curve;
 
@@ -48,7 +48,7 @@ internal sealed class TweenInstance
         Started = false;
         SpeedBased = false;
         UseGameTime = false;
-        PausesWithGame = false;
+        WaitWhilePaused = false;
         HasFrom = false;
         Ease = Easing.Default;
         Curve = null;

@@ -132,9 +132,6 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
-    /// <summary>The game is paused (a pause menu is up): tweens marked <see cref="Tween.PauseWithGame"/> wait.</summary>
-    public bool GamePaused { get; set; }
-
     /// <summary>Advances the tweens that existed before this frame and drops the finished ones.</summary>
     /// <remarks>Called by the loop in the tween slot; a second call in one frame advances them twice.</remarks>
     public void OnFrame(GameTime time)
@@ -144,12 +141,14 @@ public sealed class TweenSystem : IFrameSystem
         for (var i = 0; i < count; i++)
         {
             var instance = active[i];
-            if (!instance.Alive || instance.CreatedFrame == time.FrameCount || (GamePaused && instance.PausesWithGame))
+            if (!instance.Alive || instance.CreatedFrame == time.FrameCount)
             {
                 continue;
             }
 
-            Step(instance, instance.UseGameTime ? time.FrameDeltaTime : time.UnscaledDeltaTime);
+            Step(instance, instance.UseGameTime ? time.FrameDeltaTime
+                : instance.WaitWhilePaused && time.TimeScale == 0f ? 0f
+                : time.UnscaledDeltaTime);
         }
 
         if (hasDead)

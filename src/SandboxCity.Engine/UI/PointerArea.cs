@@ -46,6 +46,10 @@ public class PointerArea : Objects.Component, IPointerDownHandler, IPointerUpHan
         {
             OnClicked();
             Clicked.Invoke();
+            if (this is Selectable selectable)
+            {
+                Engine.Ui.RaiseClicked(selectable);
+            }
         }
     }
 

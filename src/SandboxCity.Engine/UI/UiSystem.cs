@@ -31,6 +31,9 @@ public sealed partial class UiSystem
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>Raised after any button or toggle is clicked (the game's click sound listens here).</summary>
+    public event Action<Selectable>? SelectableClicked;
+
     /// <summary>Screen size of the last layout pass.</summary>
     public int ScreenWidth { get; private set; } = 1280;
 
@@ -255,4 +258,6 @@ public sealed partial class UiSystem
         bool BlocksPointer,
         bool Interactable,
         UiRect Clip);
+
+    internal void RaiseClicked(Selectable clicked) => SelectableClicked?.Invoke(clicked);
 }

@@ -103,7 +103,7 @@ public sealed class CameraCollision : Component
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            Apply(Engine.Time.DeltaTime);
+            Apply(Engine.Time.UnscaledDeltaTime);
         }
     }
 

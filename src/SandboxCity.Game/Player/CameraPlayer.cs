@@ -130,7 +130,7 @@ public sealed class CameraPlayer : CameraBase
     {
         if (trans is not null && target is not null)
         {
-            trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target), Math.Clamp(rotationSpeed * Engine.Time.DeltaTime, 0f, 1f));
+            trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target), Math.Clamp(rotationSpeed * Engine.Time.UnscaledDeltaTime, 0f, 1f));
         }
     }
 
@@ -162,7 +162,8 @@ public sealed class CameraPlayer : CameraBase
             return;
         }
 
-        var dt = Engine.Time.DeltaTime;
+        // The camera stays on real time: it still turns while the game is paused or slowed.
+        var dt = Engine.Time.UnscaledDeltaTime;
         if (Player.Alive() is { IsShoting: true } && target.ChildCount > 0)
         {
             trans.Rotation = Quaternion.Slerp(trans.Rotation, YawOf(target.GetChild(0)), Math.Clamp(FiringTurnRate * dt, 0f, 1f));

@@ -6,6 +6,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.World;
+using SandboxCity.Game.Timing;
 
 namespace SandboxCity.Game.Player;
 
@@ -88,6 +89,7 @@ public sealed class DesktopPlayerControls : Component
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
         FighterSquad.Add(root, player);
+        TimeKeys.Add(root);
         controls.Wire();
         return controls;
     }

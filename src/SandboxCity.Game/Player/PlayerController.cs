@@ -5,6 +5,7 @@ using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
 
@@ -166,6 +167,7 @@ public sealed class PlayerController : TickableBehaviour
         if (Profile.RewardFree == 0)
         {
             pickup.OnReward();
+            GameSounds.Pickup(Engine, Transform.Position);
             return;
         }
 
@@ -186,6 +188,7 @@ public sealed class PlayerController : TickableBehaviour
     private void OnRewardWatched(IRewardPickup pickup)
     {
         pickup.OnReward();
+        GameSounds.Pickup(Engine, Transform.Position);
         Tracker?.TrackEvent(RewardWatchEvent,
         [
             new("shop_type", pickup.Type.ToString()),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Game.Audio;
 using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
@@ -65,6 +66,7 @@ public static class PlayerTemplate
         var input = root.AddComponent<PlayerInput>();
         var animator = root.AddComponent<PlayerAnimator>();
         var gun = root.AddComponent<Gun>();
+        root.AddComponent<Footsteps>();
         gun.gunData = guns;
         gun.animator = body.Transform;
         var health = root.AddComponent<DamageDealer>();

@@ -1,5 +1,6 @@
 using SandboxCity.Engine;
 using SandboxCity.Engine.Platform;
+using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
@@ -26,6 +27,7 @@ public static class GameBoot
         var assets = BootAssets.Load(contentFolder, GameCatalogue.Load(contentFolder, engine.Resources));
         AttachPlatform(engine, contentFolder, dataDirectory, rumble);
         GameScenes.Register(engine, assets);
+        engine.Ui.SelectableClicked += _ => GameSounds.Click(engine);
         return assets;
     }
 

@@ -41,6 +41,8 @@ public static class HudBindings
     [
         (InputBindings.Pause, ControlState.Everywhere, "pause menu"),
         (Controls, ControlState.Everywhere, "show / hide these controls"),
+        (Timing.TimeKeys.PauseButton, ControlState.Everywhere, "stop / run game time on a map"),
+        (Timing.TimeKeys.SlowButton, ControlState.Everywhere, "slow motion on a map: 1, 0.5, 0.25"),
         (InputBindings.Jump, ControlState.OnFoot, "jump"),
         (Shop, ControlState.OnFoot, "shop (place objects, choose a gun)"),
         (Character, ControlState.OnFoot, "choose a character"),

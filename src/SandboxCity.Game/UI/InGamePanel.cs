@@ -5,6 +5,7 @@ using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Services.Ads;
+using SandboxCity.Game.Timing;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -156,7 +157,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud
         AdsLink.Shared.ShowInterstitialAds(CharacterPlacement, false, null);
     }
 
-    /// <summary>Back to mode selection. A vehicle is left first, so the player is out and the vehicle stopped before the map goes.</summary>
+    /// <summary>Back to mode selection. A vehicle is left first, so the player is out and the vehicle stopped before the map goes; game time runs at full speed again.</summary>
     public void QuitGame()
     {
         if (car != null)
@@ -178,6 +179,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud
         joytickFly.Alive()?.SetActive(false);
         joytickMove.Alive()?.SetActive(false);
         GameController.Instance.Alive()?.DestroyMap();
+        TimeControl.Of(Engine).Reset();
         Player.Alive()?.SceneObject.SetActive(false);
         Hide();
         Manager.Alive()?.ModePanel.Alive()?.Show();

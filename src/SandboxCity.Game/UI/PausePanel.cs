@@ -1,15 +1,14 @@
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.Timing;
 namespace SandboxCity.Game.UI;
 
 /// <summary>
-/// The pause menu over the map: game time stops while it is up (time scale 0), the game's own
-/// real-time delays marked to pause with the game wait, and the HUD is put away so no held button
+/// The pause menu over the map: it holds game time still while it is up (one reason of the time
+/// control, beside the P key), the game's own real-time delays marked to wait while paused wait, and the HUD is put away so no held button
 /// or key goes on acting under it. Resume, Settings, Controls, Quit.
 /// </summary>
 public sealed class PausePanel : BaseUI
 {
-    private float resumeScale = 1f;
-
     public bool IsPaused { get; private set; }
 
     public void Pause()
@@ -20,9 +19,7 @@ public sealed class PausePanel : BaseUI
         }
 
         IsPaused = true;
-        resumeScale = Engine.Time.TimeScale > 0f ? Engine.Time.TimeScale : 1f;
-        Engine.Time.TimeScale = 0f;
-        Engine.Tweens.GamePaused = true;
+        TimeControl.Of(Engine).Pause(this);
         var hud = Manager.Alive()?.InGamePanel;
         if (hud != null && hud.uiPanel != null)
         {
@@ -40,8 +37,7 @@ public sealed class PausePanel : BaseUI
         }
 
         IsPaused = false;
-        Engine.Time.TimeScale = resumeScale;
-        Engine.Tweens.GamePaused = false;
+        TimeControl.Of(Engine).Resume(this);
         Hide();
         Manager.Alive()?.InGamePanel.Alive()?.Show();
     }
@@ -56,8 +52,7 @@ public sealed class PausePanel : BaseUI
         if (IsPaused)
         {
             IsPaused = false;
-            Engine.Time.TimeScale = resumeScale;
-            Engine.Tweens.GamePaused = false;
+            TimeControl.Of(Engine).Resume(this);
         }
 
         Hide();

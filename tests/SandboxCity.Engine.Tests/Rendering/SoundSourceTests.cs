@@ -71,9 +71,17 @@ public sealed class SoundSourceTests
 
         public IAudioClip? Load(string clip) => new Clip(clip, Journal);
 
+        public IAudioClip? Create(string name, float[] samples, int sampleRate) => null;
+
         private sealed class Clip(string name, List<string> journal) : IAudioClip
         {
             public float Length => 1.5f;
+
+            public bool IsPlaying => false;
+
+            public void Adjust(float volume, float pitch)
+            {
+            }
 
             public void Play(float volume)
             {

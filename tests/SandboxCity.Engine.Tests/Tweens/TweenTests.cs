@@ -38,10 +38,12 @@ public sealed class TweenTests
     [InlineData(true, 0f, 1f, 0f)] // game time stops with the time scale
     [InlineData(true, 0.5f, 1f, 0.5f)]
     [InlineData(true, 1f, 0.5f, 0.5f)]
-    public void Tween_CountsRealTime_UnlessToldToUseGameTime(bool gameTime, float timeScale, float seconds, float expectedFraction)
+    [InlineData(false, 0f, 1f, 0f, true)] // real time that waits while the game is paused
+    [InlineData(false, 0.25f, 1f, 1f, true)]
+    public void Tween_CountsRealTime_UnlessToldToUseGameTime(bool gameTime, float timeScale, float seconds, float expectedFraction, bool waitWhilePaused = false)
     {
         engine.Time.TimeScale = timeScale;
-        tweens.Move(node, new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).UseGameTime(gameTime);
+        tweens.Move(node, new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).UseGameTime(gameTime).WaitWhilePaused(waitWhilePaused);
 
         Run(seconds);
 

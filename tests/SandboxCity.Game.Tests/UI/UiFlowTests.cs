@@ -364,7 +364,7 @@ public sealed class UiFlowTests : IDisposable
     {
         boot.PlayMode(SceneNames.MapCity);
         var fired = false;
-        boot.Engine.Tweens.DelayedCall(1f, () => fired = true).PauseWithGame();
+        boot.Engine.Tweens.DelayedCall(1f, () => fired = true).WaitWhilePaused();
         Press(KeyCode.Escape);
         Assert.True(Ui.PausePanel!.IsVisible());
         Assert.Equal(0f, boot.Engine.Time.TimeScale);

@@ -140,4 +140,28 @@ public sealed class SpawnRegistryTests : IDisposable
         Assert.Equal(rest, ragdoll.rigs.Select(r => r.Transform.LocalPosition));
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void ARagdoll_WaitsWhileTheGameIsPaused_ThenReturnsInTheRealSecondsItHadLeft()
+    {
+        var ragdoll = registry.InstantiateRagdoll(ShopType.Enemy, 1)!;
+        ragdoll.AddForce(ShopType.Enemy, 1, Vector3.UnitY, 2f);
+        Step(60);
+        engine.Time.TimeScale = 0f;
+        Step(600);
+        Assert.True(ragdoll.SceneObject.ActiveSelf, "returned while paused");
+        engine.Time.TimeScale = 1f;
+        Step(170);
+        Assert.True(ragdoll.SceneObject.ActiveSelf);
+        Step(20);
+        Assert.False(ragdoll.SceneObject.ActiveSelf);
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Loop.Step(1f / 60f);
+        }
+    }
 }

@@ -92,7 +92,8 @@ public abstract class Soldier : FightingCharacter
         }
 
         DropBehaviour();
-        pending = Engine.Tweens.DelayedCall(RemovalSeconds, remove).SetLink(SceneObject);
+        // Real time that waits while the game is paused: the body stays for the player to see.
+        pending = Engine.Tweens.DelayedCall(RemovalSeconds, remove).WaitWhilePaused().SetLink(SceneObject);
     }
 
     /// <summary>The steps every soldier's placement shares: no pending removal, its side's marks, full health.</summary>

@@ -76,8 +76,9 @@ public sealed class Dragdoll : Component
 
         rig.Alive()?.AddForce(force * Magnitude(distance), ForceMode.Impulse);
 
-        // Linked to the ragdoll, so a ragdoll returned early cannot be returned twice.
-        Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyRagdoll).SetLink(SceneObject);
+        // Linked to the ragdoll, so a ragdoll returned early cannot be returned twice. Real time
+        // that waits while the game is paused: a ragdoll frozen mid-fall does not vanish.
+        Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyRagdoll).WaitWhilePaused().SetLink(SceneObject);
     }
 
     /// <summary>Restores the rest pose and returns the ragdoll to its pool.</summary>

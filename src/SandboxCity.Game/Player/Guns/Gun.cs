@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Game.Audio;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.World;
@@ -132,6 +133,7 @@ public sealed class Gun : Component, IPlayerGun
         }
 
         projectile.SetInfo(GunUnit, animator.Forward);
+        GameSounds.Shot(Engine, GunUnit.GunID, shot_point_cur.Position);
     }
 
     /// <summary>The game manager's gun table, when there is a game manager.</summary>

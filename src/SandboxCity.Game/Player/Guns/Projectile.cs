@@ -8,11 +8,13 @@ namespace SandboxCity.Game.Player.Guns;
 
 /// <summary>
 /// A fired projectile: a physics body pushed forward once, which removes itself at its first hit
-/// or after <see cref="LifetimeSeconds"/> of real time (not counted while the game is paused), whichever comes first.
+/// or after <see cref="LifetimeSeconds"/> of real time, whichever comes first. The expiry keeps
+/// its real-time pace in slow motion but waits while the game is paused, so a frozen projectile
+/// is not removed in mid-air.
 /// </summary>
 public sealed class Projectile : Component
 {
-    /// <summary>Real seconds a projectile that hits nothing flies before it is removed.</summary>
+    /// <summary>Real seconds (not counting pauses) a projectile that hits nothing flies before it is removed.</summary>
     public const float LifetimeSeconds = 10f;
 
     public Rigidbody? rig;
@@ -41,7 +43,7 @@ public sealed class Projectile : Component
             _projectileScript.SetInfo(this);
         }
 
-        _tween = Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyProjectile).SetLink(SceneObject).PauseWithGame();
+        _tween = Engine.Tweens.DelayedCall(LifetimeSeconds, DestroyProjectile).WaitWhilePaused().SetLink(SceneObject);
     }
 
     /// <summary>Stops and removes the projectile.</summary>

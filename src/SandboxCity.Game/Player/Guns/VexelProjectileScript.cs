@@ -4,6 +4,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.AI.Damage;
+using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Player.Guns;
@@ -23,6 +24,9 @@ public sealed class VexelProjectileScript : Component
     public const float LooseTrailSeconds = 2f;
 
     public const float ImpactSeconds = 5f;
+
+    /// <summary>How loud a hit sounds per N·s of push: the grenade is heavy, a bullet light.</summary>
+    public const float ImpactSoundPerImpulse = 0.1f;
     public const float MuzzleSeconds = 1.5f;
 
     /// <summary>Below this length the flight direction counts as none.</summary>
@@ -112,6 +116,7 @@ public sealed class VexelProjectileScript : Component
 
         Damage(hit.SceneObject);
         Push(hit);
+        GameSounds.Impact(Engine, point, MathF.Max(GameSounds.QuietestImpact, impactImpulse * ImpactSoundPerImpulse));
         DetachTrails();
         if (projectileParticle != null)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.AI.Walkers;
+using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
@@ -79,6 +80,11 @@ public sealed class CarController : Component, IBuildProcess
     /// <summary>Frame time accumulated since the car's creation; never reset.</summary>
     [RuntimeOnly]
     public float time;
+
+    /// <summary>Speed (m/s) at which the engine's drone is at its highest.</summary>
+    public const float HumTopSpeed = 20f;
+
+    private EngineHum? hum;
 
     /// <summary>The car's start as a placed object: the measurement point, no brake, the walker on the road grid.</summary>
     public void SetInfo(GenerateType generateType, float timedelay)
@@ -166,8 +172,24 @@ public sealed class CarController : Component, IBuildProcess
         Resist();
     }
 
+    protected override void Start()
+    {
+        hum = EngineHum.Attach(SceneObject, EngineHumKind.Car, HumTopSpeed);
+        if (GetComponent<ImpactSound>() == null)
+        {
+            SceneObject.AddComponent<ImpactSound>();
+        }
+    }
+
     protected override void Update()
     {
+        // The engine drones while the player drives; the cars of the map's traffic stay quiet.
+        if (hum != null)
+        {
+            hum.Running = IsDrive;
+            hum.Speed = rig != null ? rig.Velocity.Length() : 0f;
+        }
+
         time += Engine.Time.DeltaTime;
         if (time > MeasureAfter)
         {

@@ -42,6 +42,9 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     /// <summary>True while a preview exists.</summary>
     public bool IsPreviewing => build != null;
 
+    /// <summary>Raised when the preview becomes a placed object (the undo history listens).</summary>
+    public event Action<ObjProcess>? Placed;
+
     /// <summary>Starts a preview of a catalogue entry; an earlier preview goes back to its pool first.</summary>
     public void CreateObj(ShopType shopType, int id)
     {
@@ -97,6 +100,7 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         }
 
         objall.Add(build);
+        Placed?.Invoke(build);
         build = null;
         shop?.ReBuild();
     }

@@ -6,6 +6,8 @@ using SandboxCity.Game.Player;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
+using SandboxCity.Game.World.Saving;
+
 namespace SandboxCity.Game.World.Session;
 
 /// <summary>
@@ -45,8 +47,13 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Raised when a map's unload has finished.</summary>
     public event Action? MapUnloaded;
 
+    /// <summary>Raised when the map starts to unload, while its objects are still in place (the sandbox is saved here).</summary>
+    public event Action? MapLeaving;
+
     protected override void Init()
     {
+        SandboxAutosave.For(this);
+        History.UndoKeys.For(this);
     }
 
     /// <summary>Unloads the current map, if any, and loads the named map scene in addition to the loaded ones.</summary>
@@ -66,6 +73,7 @@ public sealed class GameController : Singleton<GameController>
             return;
         }
 
+        MapLeaving?.Invoke();
         IsUnloading = true;
         IsPlaying = false;
         StartTask(UnloadTask(_mapName));

@@ -1,0 +1,115 @@
+using SandboxCity.Engine.Objects;
+using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Saving;
+
+namespace SandboxCity.Game.World.History;
+
+/// <summary>
+/// The map's undo and redo of placements and deletions, at most <see cref="Capacity"/> steps.
+/// Undoing a placement returns the object to its pool; undoing a deletion places a fresh copy
+/// with the deleted one's pose, frozen flag and health, started through its SetInfo. An object
+/// that has since died or been returned by the game is skipped, not brought back.
+/// </summary>
+public sealed class UndoHistory
+{
+    /// <summary>The steps kept per map; older ones are forgotten.</summary>
+    public const int Capacity = 100;
+
+    private readonly LinkedList<Step> undo = new();
+    private readonly Stack<Step> redo = new();
+
+    /// <summary>Steps that can be undone.</summary>
+    public int UndoCount => undo.Count;
+
+    /// <summary>Steps that can be redone.</summary>
+    public int RedoCount => redo.Count;
+
+    /// <summary>A placement the player made; clears what could be redone.</summary>
+    public void RecordPlaced(ObjProcess placed) => Push(new Step(true, placed, Describe(placed)));
+
+    /// <summary>A deletion the player made (magic), recorded before the object goes.</summary>
+    public void RecordDeleted(ObjProcess deleted) => Push(new Step(false, null, Describe(deleted)));
+
+    /// <summary>Forgets every step (the map unloads).</summary>
+    public void Clear()
+    {
+        undo.Clear();
+        redo.Clear();
+    }
+
+    /// <summary>Undoes the latest step that still applies; false when none does.</summary>
+    public bool Undo(InstanceObjController placement, ObjectPool pool)
+    {
+        while (undo.Last is { } last)
+        {
+            undo.RemoveLast();
+            var step = last.Value;
+            if (Reverse(step, placement, pool, placed: step.Placed) is { } done)
+            {
+                redo.Push(done);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Redoes the latest undone step that still applies; false when none does.</summary>
+    public bool Redo(InstanceObjController placement, ObjectPool pool)
+    {
+        while (redo.TryPop(out var step))
+        {
+            if (Reverse(step, placement, pool, placed: !step.Placed) is { } done)
+            {
+                undo.AddLast(done);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Takes the object away when it stands in the world, or brings it back when it is gone.
+    private static Step? Reverse(Step step, InstanceObjController placement, ObjectPool pool, bool placed)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        ArgumentNullException.ThrowIfNull(pool);
+        if (placed)
+        {
+            var obj = step.Object;
+            if (obj == null || !obj.SceneObject.ActiveInHierarchy || !placement.objall.Contains(obj))
+            {
+                return null;
+            }
+
+            var now = Describe(obj);
+            placement.objall.Remove(obj);
+            obj.DestroyObj();
+            return step with { Object = null, Saved = now };
+        }
+
+        var before = placement.objall.Count;
+        SandboxSnapshot.Restore(placement, pool, new SandboxSave(SandboxSave.CurrentVersion, "history", [step.Saved]));
+        return placement.objall.Count > before ? step with { Object = placement.objall[^1] } : null;
+    }
+
+    private void Push(Step step)
+    {
+        redo.Clear();
+        undo.AddLast(step);
+        if (undo.Count > Capacity)
+        {
+            undo.RemoveFirst();
+        }
+    }
+
+    private static SavedObject Describe(ObjProcess obj)
+    {
+        var health = obj.GetComponent<AI.Damage.DamageDealer>();
+        return new SavedObject(obj._shopType.ToString(), obj._id, obj.Transform.Position, obj.Transform.Rotation, obj.rig != null && obj.rig.IsKinematic, health != null ? health.hp : null);
+    }
+
+    /// <summary>One step: a placement (<see cref="Placed"/>) or a deletion, the live object when it stands, and what it was.</summary>
+    private sealed record Step(bool Placed, ObjProcess? Object, SavedObject Saved);
+}

@@ -1,0 +1,107 @@
+using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.World.History;
+
+/// <summary>
+/// The map's undo history and its desktop keys: Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes.
+/// The history listens to the placement controller and is cleared when the map is left.
+/// </summary>
+public sealed class UndoKeys : Component
+{
+    /// <summary>The button that, with Ctrl, undoes (Z).</summary>
+    public const string UndoButton = "undo";
+
+    /// <summary>The button that, with Ctrl, redoes (Y).</summary>
+    public const string RedoButton = "redo";
+
+    private GameController? game;
+    private InstanceObjController? listening;
+
+    /// <summary>The current map's history.</summary>
+    public UndoHistory History { get; } = new();
+
+    /// <summary>Binds Z and Y and puts the history beside the map controller.</summary>
+    public static UndoKeys For(GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var bindings = game.Engine.Input.Bindings;
+        bindings.Bind(new ButtonBinding(UndoButton, [KeyCode.Z], []));
+        bindings.Bind(new ButtonBinding(RedoButton, [KeyCode.Y], []));
+        var keys = game.GetComponent<UndoKeys>();
+        if (keys == null)
+        {
+            keys = game.SceneObject.AddComponent<UndoKeys>();
+        }
+
+        keys.game = game;
+        game.MapLeaving += keys.History.Clear;
+        return keys;
+    }
+
+    /// <summary>Undoes the last step that still applies.</summary>
+    public bool Undo() => Apply(undo: true);
+
+    /// <summary>Redoes the last undone step that still applies.</summary>
+    public bool Redo() => Apply(undo: false);
+
+    protected override void Update()
+    {
+        Listen();
+        if (game == null || !game.IsPlaying)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        if (!input.GetKey(KeyCode.LeftControl) && !input.GetKey(KeyCode.RightControl))
+        {
+            return;
+        }
+
+        var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        if (input.GetButtonDown(UndoButton))
+        {
+            Apply(undo: !shift);
+        }
+        else if (input.GetButtonDown(RedoButton))
+        {
+            Redo();
+        }
+    }
+
+    private bool Apply(bool undo)
+    {
+        var placement = InstanceObjController.Instance;
+        var pool = GameManager.Instance.Alive()?.Pool;
+        if (placement == null || pool is null)
+        {
+            return false;
+        }
+
+        return undo ? History.Undo(placement, pool) : History.Redo(placement, pool);
+    }
+
+    // The placement controller is a scene singleton: follow whichever one is current.
+    private void Listen()
+    {
+        var placement = InstanceObjController.Instance;
+        if (ReferenceEquals(placement, listening))
+        {
+            return;
+        }
+
+        if ((object?)listening is not null)
+        {
+            listening.Placed -= History.RecordPlaced;
+        }
+
+        listening = placement;
+        if (placement != null)
+        {
+            placement.Placed += History.RecordPlaced;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Storage;
+using SandboxCity.Game.Timing;
+using SandboxCity.Game.World.Placement;
+using SandboxCity.Game.World.Session;
+
+namespace SandboxCity.Game.World.Saving;
+
+/// <summary>
+/// Keeps each map's sandbox saved while it is played: when the map is left, when the game is
+/// paused and every <see cref="Interval"/> seconds of play. The frame only turns the sandbox into
+/// text; the file is written in the background, and only when the sandbox changed since the last
+/// save (nothing is turned into text while nothing changes). <see cref="Continue"/> opens a map
+/// with its save.
+/// </summary>
+public sealed class SandboxAutosave : Component
+{
+    /// <summary>Seconds of play (real time, pauses not counted) between two saves.</summary>
+    public const float Interval = 60f;
+
+    private GameController? game;
+    private SaveWriter? writer;
+    private DataFolder? folder;
+    private float sincePlayed;
+    private bool wasPaused;
+    private string? continuing;
+    private int savedFingerprint;
+    private bool mustWrite;
+
+    /// <summary>Saves asked for since the map started (unchanged sandboxes are not saved again; the writer may merge some).</summary>
+    public int Saves { get; private set; }
+
+    /// <summary>The writer of the saves; none without a data folder.</summary>
+    public SaveWriter? Writer => writer;
+
+    /// <summary>Puts the autosave beside the map controller; without a data folder nothing is saved.</summary>
+    public static SandboxAutosave For(GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var autosave = game.GetComponent<SandboxAutosave>();
+        if (autosave == null)
+        {
+            autosave = game.SceneObject.AddComponent<SandboxAutosave>();
+        }
+
+        autosave.game = game;
+        autosave.folder = game.Engine.Storage;
+        autosave.writer = autosave.folder is null ? null : new SaveWriter(autosave.folder);
+        game.MapLeaving += autosave.OnMapLeaving;
+        game.MapStarted += autosave.OnMapStarted;
+        return autosave;
+    }
+
+    /// <summary>Whether the map has a save to continue.</summary>
+    public bool HasSave(string map) => folder is not null && File.Exists(folder.PathOf(SaveFiles.FileNameOf(map)));
+
+    /// <summary>Opens the map and, once the player stands in it, places its saved sandbox.</summary>
+    public void Continue(string map)
+    {
+        continuing = map;
+        game!.LoadMap(map);
+    }
+
+    /// <summary>Saves the current map's sandbox now (in the background).</summary>
+    public bool SaveNow()
+    {
+        var placement = InstanceObjController.Instance;
+        if (writer is null || game == null || !game.IsPlaying || placement == null || game._mapName.Length == 0)
+        {
+            return false;
+        }
+
+        sincePlayed = 0f;
+        var fingerprint = SandboxSnapshot.Fingerprint(placement);
+        if (fingerprint == savedFingerprint && !mustWrite)
+        {
+            return false;
+        }
+
+        savedFingerprint = fingerprint;
+        mustWrite = false;
+        Saves++;
+        return writer.Request(SaveFiles.FileNameOf(game._mapName), SaveFiles.Serialize(SandboxSnapshot.Capture(placement, game._mapName)));
+    }
+
+    protected override void Update()
+    {
+        writer?.Poll();
+        if (game == null || !game.IsPlaying)
+        {
+            return;
+        }
+
+        var paused = TimeControl.Of(Engine).IsPaused;
+        if (paused && !wasPaused)
+        {
+            SaveNow();
+        }
+
+        wasPaused = paused;
+        if (!paused)
+        {
+            sincePlayed += Engine.Time.UnscaledDeltaTime;
+            if (sincePlayed >= Interval)
+            {
+                SaveNow();
+            }
+        }
+    }
+
+    private void OnMapLeaving()
+    {
+        SaveNow();
+        writer?.Flush();
+        wasPaused = false;
+    }
+
+    private void OnMapStarted()
+    {
+        sincePlayed = 0f;
+        Saves = 0;
+        var placement = InstanceObjController.Instance;
+        var map = game != null ? game._mapName : string.Empty;
+        if (continuing == map && folder is not null)
+        {
+            var read = SaveFiles.Read(folder, map);
+            var pool = GameManager.Instance.Alive()?.Pool;
+            if (read.Save is { } save && placement != null && pool is not null)
+            {
+                SandboxSnapshot.Restore(placement, pool, save);
+            }
+        }
+
+        // A map started fresh over an older save replaces it at the next save, even if nothing is placed.
+        mustWrite = continuing != map && map.Length > 0 && HasSave(map);
+        continuing = null;
+        savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
+    }
+}
