@@ -20,10 +20,12 @@ public sealed class PlacementWindowTests : IDisposable
     [WindowFact]
     public void FirstRun_CapturesEveryIcon_AndAScriptPlacesFiveEntriesInTheCity()
     {
-        // Accept consent, close the app-open ad, start the city, walk back off the
-        // square onto open street; open the shop with Tab, then for five tabs: choose the
-        // tab, its first entry, and click on the world to place it, turning the camera between
-        // entries so that each preview lands elsewhere (a preview over a placed one is refused). The lists sit at the bottom of the screen.
+        // Accept consent, close the app-open ad, start the city, walk back off the square onto
+        // open street and turn the camera away from the square and its start content; open the
+        // shop with Tab, then for five tabs (the car first, on the open road ahead): choose the
+        // tab, its first entry, and click on the world to place it, turning the camera a little
+        // between entries so that each preview lands elsewhere (a preview over a placed one is
+        // refused). Scripted runs step a fixed 1/60 s, so the aim is the same on every run.
         var script = Path.Combine(folder, "place.txt");
         File.WriteAllText(script, """
             100 click 864 504
@@ -33,72 +35,86 @@ public sealed class PlacementWindowTests : IDisposable
             915 click 300 360
             1100 key down S
             1180 key up S
+            1181 mouse move 640 300
+            1182 mouse down right
+            1183 mouse move 680 300
+            1184 mouse move 720 300
+            1185 mouse move 760 300
+            1186 mouse move 800 300
+            1187 mouse move 840 300
+            1188 mouse move 880 300
+            1189 mouse move 920 300
+            1190 mouse move 960 300
+            1191 mouse move 1000 300
+            1192 mouse move 1040 300
+            1193 mouse move 1080 300
+            1196 mouse up right
             1200 key down Tab
             1202 key up Tab
             1215 screenshot {FOLDER}/shop.png
-            1220 click 160 454
+            1220 click 490 454
             1235 click 183 567
             1250 click 640 300
             1260 mouse move 640 300
             1261 mouse down right
-            1262 mouse move 662 300
-            1263 mouse move 684 300
-            1264 mouse move 706 300
-            1265 mouse move 728 300
-            1266 mouse move 750 300
-            1267 mouse move 772 300
-            1268 mouse move 794 300
-            1269 mouse move 816 300
-            1270 mouse move 838 300
-            1271 mouse move 860 300
+            1262 mouse move 655 300
+            1263 mouse move 670 300
+            1264 mouse move 685 300
+            1265 mouse move 700 300
+            1266 mouse move 715 300
+            1267 mouse move 730 300
+            1268 mouse move 745 300
+            1269 mouse move 760 300
+            1270 mouse move 775 300
+            1271 mouse move 790 300
             1275 mouse up right
             1300 click 270 454
             1315 click 183 567
             1330 click 640 300
             1340 mouse move 640 300
             1341 mouse down right
-            1342 mouse move 662 300
-            1343 mouse move 684 300
-            1344 mouse move 706 300
-            1345 mouse move 728 300
-            1346 mouse move 750 300
-            1347 mouse move 772 300
-            1348 mouse move 794 300
-            1349 mouse move 816 300
-            1350 mouse move 838 300
-            1351 mouse move 860 300
+            1342 mouse move 655 300
+            1343 mouse move 670 300
+            1344 mouse move 685 300
+            1345 mouse move 700 300
+            1346 mouse move 715 300
+            1347 mouse move 730 300
+            1348 mouse move 745 300
+            1349 mouse move 760 300
+            1350 mouse move 775 300
+            1351 mouse move 790 300
             1355 mouse up right
             1380 click 380 454
             1395 click 183 567
             1410 click 640 300
             1420 mouse move 640 300
             1421 mouse down right
-            1422 mouse move 662 300
-            1423 mouse move 684 300
-            1424 mouse move 706 300
-            1425 mouse move 728 300
-            1426 mouse move 750 300
-            1427 mouse move 772 300
-            1428 mouse move 794 300
-            1429 mouse move 816 300
-            1430 mouse move 838 300
-            1431 mouse move 860 300
+            1422 mouse move 655 300
+            1423 mouse move 670 300
+            1424 mouse move 685 300
+            1425 mouse move 700 300
+            1426 mouse move 715 300
+            1427 mouse move 730 300
+            1428 mouse move 745 300
+            1429 mouse move 760 300
+            1430 mouse move 775 300
+            1431 mouse move 790 300
             1435 mouse up right
-            1460 click 490 454
+            1460 click 160 454
             1475 click 183 567
             1490 click 640 300
             1500 mouse move 640 300
             1501 mouse down right
-            1502 mouse move 662 300
-            1503 mouse move 684 300
-            1504 mouse move 706 300
-            1505 mouse move 728 300
-            1506 mouse move 750 300
-            1507 mouse move 772 300
-            1508 mouse move 794 300
-            1509 mouse move 816 300
-            1510 mouse move 838 300
-            1511 mouse move 860 300
+            1502 mouse move 655 300
+            1503 mouse move 670 300
+            1504 mouse move 685 300
+            1505 mouse move 700 300
+            1506 mouse move 715 300
+            1507 mouse move 730 300
+            1508 mouse move 745 300
+            1509 mouse move 760 300
+            1510 mouse move 775 300
+            1511 mouse move 790 300
             1515 mouse up right
             1540 click 930 454
             1555 click 183 567
