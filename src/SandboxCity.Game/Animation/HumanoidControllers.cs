@@ -54,31 +54,36 @@ public static class HumanoidControllers
             .AddParameter("idle", AnimatorParameterType.Trigger)
             .AddParameter("hit", AnimatorParameterType.Trigger);
 
-        var baseLayer = controller.AddLayer("Base");
         if (walks)
         {
             controller.AddParameter(SpeedParameter, AnimatorParameterType.Float);
-            AddWalkingBase(baseLayer);
-        }
-        else
-        {
-            AddBase(baseLayer);
         }
 
+        AddBase(controller.AddLayer("Base"), walks);
         AddUnarmed(controller.AddLayer("Unarmed"), attackEvent);
         AddArmed(controller.AddLayer("Armed", defaultWeight: 0f), shotEvent);
         return controller;
     }
 
-    private static void AddBase(AnimatorLayer layer)
+    /// <summary>Locomotion and death; a walking base also has Walk, chosen with Run by "is_run" and "speed".</summary>
+    private static void AddBase(AnimatorLayer layer, bool walks)
     {
         var idle = layer.AddState("Idle", HumanoidClips.Idle());
+        var walk = walks ? layer.AddState("Walk", HumanoidClips.Walk()) : null;
         var run = layer.AddState("Run", HumanoidClips.Run());
         var jump = layer.AddState("Jump", HumanoidClips.Jump());
         var fall = layer.AddState("Fall", HumanoidClips.Fall());
         layer.AddState("Die", HumanoidClips.Die());
 
-        idle.AddTransition("Run").When("is_run").Blend(0.15f);
+        if (walk is null)
+        {
+            idle.AddTransition("Run").When("is_run").Blend(0.15f);
+        }
+        else
+        {
+            AddWalk(idle, walk, run);
+        }
+
         idle.AddTransition("Jump").When("is_jump").Blend(0.1f);
         run.AddTransition("Jump").When("is_jump").Blend(0.1f);
         run.AddTransition("Idle").WhenNot("is_run").Blend(0.15f);
@@ -91,33 +96,17 @@ public static class HumanoidControllers
         layer.AddAnyStateTransition("Idle").When("idle").ToSelf();
     }
 
-    /// <summary>The base layer with a walk: Idle, Walk and Run chosen by "is_run" and "speed".</summary>
-    private static void AddWalkingBase(AnimatorLayer layer)
+    /// <summary>Moving ("is_run") the legs walk when slow and run when fast, and stand when the body hardly moves.</summary>
+    private static void AddWalk(AnimatorState idle, AnimatorState walk, AnimatorState run)
     {
-        var idle = layer.AddState("Idle", HumanoidClips.Idle());
-        var walk = layer.AddState("Walk", HumanoidClips.Walk());
-        var run = layer.AddState("Run", HumanoidClips.Run());
-        var jump = layer.AddState("Jump", HumanoidClips.Jump());
-        var fall = layer.AddState("Fall", HumanoidClips.Fall());
-        layer.AddState("Die", HumanoidClips.Die());
-
         idle.AddTransition("Run").When("is_run").When(SpeedParameter, AnimatorConditionMode.Greater, RunAbove).Blend(0.15f);
         idle.AddTransition("Walk").When("is_run").When(SpeedParameter, AnimatorConditionMode.Greater, StandBelow).Blend(0.15f);
-        idle.AddTransition("Jump").When("is_jump").Blend(0.1f);
         walk.AddTransition("Run").When(SpeedParameter, AnimatorConditionMode.Greater, RunAbove).Blend(0.2f);
         walk.AddTransition("Idle").WhenNot("is_run").Blend(0.15f);
         walk.AddTransition("Idle").When(SpeedParameter, AnimatorConditionMode.Less, StandBelow).Blend(0.2f);
         walk.AddTransition("Jump").When("is_jump").Blend(0.1f);
         run.AddTransition("Idle").When(SpeedParameter, AnimatorConditionMode.Less, StandBelow).Blend(0.2f);
         run.AddTransition("Walk").When("is_run").When(SpeedParameter, AnimatorConditionMode.Less, WalkBelow).Blend(0.2f);
-        run.AddTransition("Jump").When("is_jump").Blend(0.1f);
-        run.AddTransition("Idle").WhenNot("is_run").Blend(0.15f);
-        jump.AddTransition("Idle").WhenNot("is_jump").Blend(0.1f);
-        jump.AddTransition("Fall").AfterExitTime(1f).Blend(0.2f);
-        fall.AddTransition("Idle").WhenNot("is_jump").Blend(0.15f);
-
-        layer.AddAnyStateTransition("Die").When("die").Blend(0.1f);
-        layer.AddAnyStateTransition("Idle").When("idle").ToSelf();
     }
 
     private static void AddUnarmed(AnimatorLayer layer, string attackEvent)
