@@ -239,8 +239,9 @@ public static class HomeUi
     private static SceneObject MagicButtons(SceneObject hud, InGamePanel panel)
     {
         var group = W.Rect(hud, "btMagic", Center, Vector2.Zero).Stretch().SceneObject;
-        W.HoldButton(group, "Lift", "Lift (L, hold)", new Vector2(1f, 0f), new Vector2(140f, 120f), new Vector2(-180f, 100f), HudBindings.Lift, panel.OnNang, panel.OffNang);
-        W.Button(group, "MagicDelete", "Delete (X)", new Vector2(1f, 0f), new Vector2(140f, 60f), new Vector2(-180f, 240f), HudBindings.Delete, panel.OnDelete, 18f);
+        // Where the fire button sits (the gate puts it away in magic mode), left of Jump and clear of the banner.
+        W.HoldButton(group, "Lift", "Lift (L, hold)", new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-240f, 160f), HudBindings.Lift, panel.OnNang, panel.OffNang);
+        W.Button(group, "MagicDelete", "Delete (X)", new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-240f, 260f), HudBindings.Delete, panel.OnDelete, 18f);
         return group;
     }
 

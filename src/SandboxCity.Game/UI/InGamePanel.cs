@@ -233,7 +233,6 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public void GetInCar(IHudCar inCar)
     {
         car = inCar;
-        SetMagic(false);
         groupPlayer.Alive()?.SetActive(false);
         groupCar.Alive()?.SetActive(true);
         controls.Alive()?.SteerOnly(true);
@@ -271,7 +270,6 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public void GetPlane(IHudPlane boxPlane, bool fly = true)
     {
         _boxPlane = boxPlane;
-        SetMagic(false);
         groupPlayer.Alive()?.SetActive(false);
         groupPlane.Alive()?.SetActive(true);
         joytickFly.Alive()?.SetActive(fly);
