@@ -144,8 +144,9 @@ public sealed class SandboxAutosave : Component
             }
         }
 
-        // A map started fresh over an older save replaces it at the next save, even if nothing is placed.
-        mustWrite = continuing != map && map.Length > 0 && HasSave(map);
+        // A map started fresh (or reset) over an older save replaces it at the next save, even if
+        // nothing is placed; a save still being written counts, as its file may not be there yet.
+        mustWrite = continuing != map && map.Length > 0 && (HasSave(map) || (writer is not null && writer.IsBusy));
         continuing = null;
         savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
     }
