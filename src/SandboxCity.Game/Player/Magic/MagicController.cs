@@ -14,8 +14,8 @@ namespace SandboxCity.Game.Player.Magic;
 /// own physics (thrown when the carry point was moving); deletes the placed object at the centre.
 /// </summary>
 /// <remarks>
-/// Only an object whose hit collider sits on the node of its <see cref="ObjProcess"/> is ever taken
-/// or deleted, so the map's own buildings and ground are safe. While carried the object's body is
+/// Only a placed object (one with an <see cref="ObjProcess"/> on the hit collider's node or above it)
+/// is ever taken or deleted, so the map's own buildings and ground are safe. While carried the object's body is
 /// kinematic, so nothing but the carry point moves it; a frozen object stays kinematic where it was
 /// let go until it is grabbed again or deleted. A carried object that leaves the scene (deleted,
 /// killed, returned with the map) is let go at once and never dragged while inactive.
@@ -180,16 +180,33 @@ public sealed class MagicController : Component
             return null;
         }
 
-        // A floating chaser's volume is a trigger of its body and is taken; a vehicle's entry
-        // volume is not the vehicle, so the ray looks past triggers for what is behind it.
-        var obj = hit.SceneObject.GetComponent<ObjProcess>();
+        // A vehicle's entry volume is not the vehicle, so the ray looks past such triggers for what is behind.
+        var obj = PlacedOwner(hit.Collider);
         if (obj == null && hit.Collider.IsTrigger
             && Engine.Physics.Raycast(camera.Position, camera.Forward, out hit, LayerMasks.MagicRayLength, LayerMasks.MagicReach, TriggerQuery.Ignore))
         {
-            obj = hit.SceneObject.GetComponent<ObjProcess>();
+            obj = PlacedOwner(hit.Collider);
         }
 
         return obj != null && obj.completed ? obj : null;
+    }
+
+    /// <summary>
+    /// The placed object a collider is part of: the nearest <see cref="ObjProcess"/> on its node or
+    /// above it (a model's child node belongs to its character). A trigger counts only when it is one
+    /// of that object's own colliders (a floating chaser's volume), not an entry volume beside it.
+    /// The map's buildings and ground have no placed object above them and are never answered.
+    /// </summary>
+    public static ObjProcess? PlacedOwner(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var obj = collider.GetComponentInParent<ObjProcess>();
+        if (obj == null || (collider.IsTrigger && !obj.IsOwnCollider(collider)))
+        {
+            return null;
+        }
+
+        return obj;
     }
 
     protected override void Update()

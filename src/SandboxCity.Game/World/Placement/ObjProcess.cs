@@ -67,6 +67,9 @@ public sealed class ObjProcess : Component
     /// </summary>
     public bool IsCatalogueCopy { get; private set; }
 
+    /// <summary>True for the main collider and the further colliders of the object.</summary>
+    public bool IsOwnCollider(Collider collider) => collider == _collider || Array.IndexOf(_colliderMulti, collider) >= 0;
+
     /// <summary>Fills the renderer groups from the object's renderers and their current materials (at template build).</summary>
     public void RecordMeshInfos()
     {

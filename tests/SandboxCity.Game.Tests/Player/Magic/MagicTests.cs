@@ -38,6 +38,7 @@ public sealed class MagicTests : IDisposable
         { ShopType.Ally, 0 },
         { ShopType.Enemy, 0 },
         { ShopType.Car, 0 },
+        { ShopType.Nextbox, 0 },
         { ShopType.House, 0 },
     };
 
@@ -73,9 +74,9 @@ public sealed class MagicTests : IDisposable
             return;
         }
 
-        if (kind == ShopType.House)
+        if (!obj.rig.UseGravity)
         {
-            // Houses stand where they are put: their body never moves.
+            // Houses stand where they are put, and a chaser floats where it is let go.
             Assert.Equal(lifted, obj.Transform.Position.Y, 2);
         }
         else
@@ -122,16 +123,63 @@ public sealed class MagicTests : IDisposable
         Assert.Same(crate, Magic.Carried);
     }
 
-    [Fact]
-    public void Delete_ReturnsPlacedObjectsToTheirPools_AtOnceAndWithoutDying()
+    [Theory]
+    [MemberData(nameof(Placeables))]
+    public void Delete_ReturnsPlacedObjectsToTheirPools_AtOnceAndWithoutDying(ShopType kind, int id)
     {
-        var soldier = Place(ShopType.Enemy, 0, spot);
-        AimAt(soldier, 8f);
+        var obj = Place(kind, id, spot);
+        AimAt(obj, 8f);
         Magic.OnDelete();
-        Assert.False(soldier.SceneObject.ActiveSelf);
+        Assert.False(obj.SceneObject.ActiveSelf);
 
         // The next copy of the entry is the same object, back from its pool.
-        Assert.Same(soldier, boot.Spawns.InstantiateObj(ShopType.Enemy, 0));
+        Assert.Same(obj, boot.Spawns.InstantiateObj(kind, id));
+    }
+
+    [Fact]
+    public void EveryPlaceableEntry_IsAimedThroughItsOwnColliders_AndANodeBelowItsRootBelongsToIt()
+    {
+        var missed = new List<string>();
+        foreach (var (kind, entries) in boot.Spawns.ShopData.shopdatas)
+        {
+            for (var id = 0; id < entries.Count; id++)
+            {
+                if (string.IsNullOrEmpty(entries[id].prefab))
+                {
+                    continue;
+                }
+
+                var obj = Place(kind, id, spot);
+                AimAt(obj, 10f);
+                var aimed = Magic.Aimed();
+                if (aimed != obj)
+                {
+                    missed.Add($"{kind} {id} ({entries[id].prefab}): aimed {(aimed != null ? aimed.SceneObject.Name : "nothing")}");
+                }
+
+                obj.DestroyObj();
+                boot.Step();
+            }
+        }
+
+        Assert.Empty(missed);
+
+        // A collider on a node under the root (as a model's child) is part of the soldier: taken and deleted.
+        var soldier = Place(ShopType.Ally, 0, spot);
+        var limb = new SceneObject("Limb", soldier.GetComponentInChildren<Engine.Rendering.ModelRenderer>()!.SceneObject) { Layer = soldier.SceneObject.Layer };
+        limb.Transform.Position = spot + new Vector3(4f, 1f, 0f);
+        limb.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        boot.Step(2);
+        var aim = Magic.camera != null && Magic.camera.SceneObject.Name == "Aim" ? Magic.camera : AimNode().Transform;
+        aim.Position = limb.Transform.Position + new Vector3(0f, 0f, -8f);
+        aim.LookAt(limb.Transform.Position);
+        Magic.OnNang();
+        Assert.Same(soldier, Magic.Carried);
+        Magic.OffNang();
+        aim.Position = limb.Transform.Position + new Vector3(0f, 0f, -8f);
+        aim.LookAt(limb.Transform.Position);
+        Magic.OnDelete();
+        Assert.False(soldier.SceneObject.ActiveSelf);
     }
 
     [Fact]
