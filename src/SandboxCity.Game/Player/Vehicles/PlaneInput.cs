@@ -3,6 +3,7 @@ using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.Player.Vehicles;
 
@@ -66,6 +67,8 @@ public sealed class PlaneInput : TickableBehaviour
         {
             rig.UseGravity = false;
         }
+
+        StandInTheWay(false);
     }
 
     /// <summary>Flight control off: the plane is a body under gravity again (one left in the air comes down).</summary>
@@ -76,6 +79,8 @@ public sealed class PlaneInput : TickableBehaviour
         {
             rig.UseGravity = true;
         }
+
+        StandInTheWay(true);
     }
 
     public override void OnTickableUpdated(float dt)
@@ -110,5 +115,16 @@ public sealed class PlaneInput : TickableBehaviour
 
         _transform.Position += _transform.Forward * (v * speed * dt);
         CameraController.Instance.Alive()?.RotateFollowTarget();
+    }
+
+    // A parked plane cuts its footprint out of the walkable area, a flown one (like a driven car) does
+    // not; neither does a preview or a copy on its way back to its pool.
+    private void StandInTheWay(bool parked)
+    {
+        var placeable = GetComponent<ObjProcess>();
+        if (placeable != null)
+        {
+            placeable.CutNavigation(parked && placeable.completed && SceneObject.ActiveInHierarchy);
+        }
     }
 }

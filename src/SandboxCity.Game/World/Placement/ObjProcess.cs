@@ -45,6 +45,9 @@ public sealed class ObjProcess : Component
     /// <summary>The footprint cut out of the walkable area while the object stands solid; none for characters.</summary>
     public NavObstacle? navCut;
 
+    /// <summary>Further footprints of the object (a plane's wings), cut and opened with <see cref="navCut"/>.</summary>
+    public NavObstacle[] navCutMulti = [];
+
     [RuntimeOnly]
     public ShopType _shopType;
 
@@ -234,11 +237,17 @@ public sealed class ObjProcess : Component
     /// <summary>The number of colliders the preview overlaps now.</summary>
     public int OverlapCount => overlaps.Count;
 
-    private void CutNavigation(bool cut)
+    /// <summary>Cuts the object's footprints out of the walkable area, or opens them (a vehicle set in motion).</summary>
+    public void CutNavigation(bool cut)
     {
         if (navCut != null)
         {
             navCut.Enabled = cut;
+        }
+
+        foreach (var extra in navCutMulti)
+        {
+            extra.Enabled = cut;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
@@ -179,6 +180,86 @@ public sealed class PlaneTests : IDisposable
         Player.Transform.Position = TriggerSpot(preview.GetComponent<PlaneController>()!);
         track.Boot.Step(2);
         Assert.True(Player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AParkedPlane_CutsItsFootprintOutOfTheWalkableArea_OpenedWhileFlownAndOnceDeleted()
+    {
+        var grid = track.Boot.Engine.Navigation.Grid!;
+        var from = CarTrack.RoadPoint(-36f);
+        var to = CarTrack.RoadPoint(-24f);
+        var straight = PathLength(grid, from, to);
+        Assert.Equal(12f, straight, 0.5f);
+
+        // Facing east along the road: the fuselage lies on the centre line, the wings across it.
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        track.Boot.Step(2);
+        var fuselage = Cell(grid, plane.Transform.TransformPoint(PlaneTemplate.BodyCenter with { Z = -2f }));
+        var wingTip = Cell(grid, plane.Transform.TransformPoint(PlaneTemplate.WingCenter with { X = (PlaneTemplate.WingSize.X / 2f) - 0.4f }));
+        Assert.False(grid.IsOpen(fuselage));
+        Assert.False(grid.IsOpen(wingTip));
+        Assert.True(PathLength(grid, from, to) > straight + 1f, "the path still runs through the parked plane");
+
+        // Flown, it is out of the way; parked again where it was left, it cuts again.
+        WalkIn(plane);
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        Assert.Equal(straight, PathLength(grid, from, to), 0.1f);
+        track.Press(KeyCode.F);
+        track.Boot.Step(2);
+        Assert.False(grid.IsOpen(fuselage));
+        Assert.False(grid.IsOpen(wingTip));
+
+        // Deleted by the magic: open again.
+        var magic = track.Boot.Game.MagicController!;
+        var aim = new SceneObject("Aim");
+        aim.Transform.Position = plane.Transform.TransformPoint(PlaneTemplate.BodyCenter) + new Vector3(0f, 8f, 0f);
+        aim.Transform.LookAt(plane.Transform.TransformPoint(PlaneTemplate.BodyCenter));
+        magic.camera = aim.Transform;
+        Assert.Same(plane.GetComponent<ObjProcess>(), magic.Aimed());
+        magic.OnDelete();
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+
+        // Returned with the player inside, the copy lets the player out without cutting, and comes back as a preview that does not cut.
+        var again = PlacePlane(CarTrack.RoadPoint(-30f));
+        WalkIn(again);
+        again.GetComponent<ObjProcess>()!.DestroyObj();
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());
+        Assert.Same(again.GetComponent<ObjProcess>(), preview);
+        preview.Transform.Position = CarTrack.RoadPoint(-30f);
+        preview.BuildObj(ShopType.Car, PlaneId());
+        track.Boot.Step(3);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        Assert.Equal(straight, PathLength(grid, from, to), 0.1f);
+    }
+
+    private static int Cell(NavGrid grid, Vector3 point)
+    {
+        Assert.True(grid.TryCellAt(point, out var cell), $"no cell at {point}");
+        return cell;
+    }
+
+    /// <summary>The length of the path found on the ground; infinite when there is none.</summary>
+    private static float PathLength(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        var search = new NavPathSearch(grid);
+        if (search.Run(from, to, 0.3f) != NavSearchStatus.Complete)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var path = new NavPath();
+        search.WritePath(path);
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
+        {
+            length += Vector3.Distance(path[i - 1] with { Y = 0f }, path[i] with { Y = 0f });
+        }
+
+        return length;
     }
 
     private int PlaneId()
