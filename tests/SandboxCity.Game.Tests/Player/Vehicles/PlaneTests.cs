@@ -5,6 +5,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Vehicles;
+using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using Plane = SandboxCity.Game.Player.Vehicles.Plane;
@@ -78,13 +79,13 @@ public sealed class PlaneTests : IDisposable
         Assert.Equal(input.speed, Vector3.Dot(flown, plane.Transform.Forward), 0);
         Assert.Equal(heading, plane.Transform.LocalEulerAngles.Y, 2);
 
-        // D turns a third of a degree a frame and banks by -20 at full stick; let go, the bank stays.
+        // D turns a third of a degree per 1/60 s and banks by -20 at full stick; let go, the bank stays.
         const int frames = 30;
         track.Device.SetKey(KeyCode.D, true);
         track.Boot.Step(frames);
         track.Device.SetKey(KeyCode.D, false);
         track.Boot.Step();
-        Assert.Equal(frames / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
+        Assert.Equal(frames * BootFixture.Frame / PlaneInput.TurnFrameSeconds / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
         Assert.Equal(PlaneInput.BankPerStick, EulerAngles.Signed(input._tran_rotate!.LocalEulerAngles.Z), 2);
         Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.X), 2);
         Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Z), 2);
@@ -180,6 +181,49 @@ public sealed class PlaneTests : IDisposable
         Player.Transform.Position = TriggerSpot(preview.GetComponent<PlaneController>()!);
         track.Boot.Step(2);
         Assert.True(Player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTurn_FollowsGameTime_SlowMotionSlowsItAndPauseStopsIt()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var input = plane.GetComponent<PlaneInput>()!;
+        WalkIn(plane);
+        track.Hold(KeyCode.E, 1f);
+        const int frames = 30;
+
+        // On 60 fps frames T cycles 1, 0.5, 0.25: the same 30 frames of D turn 10, 5 and 2.5 degrees.
+        foreach (var scale in new[] { 1f, 0.5f, 0.25f })
+        {
+            Assert.Equal(scale, track.Boot.Engine.Time.TimeScale);
+            var heading = plane.Transform.LocalEulerAngles.Y;
+            track.Device.SetKey(KeyCode.D, true);
+            for (var i = 0; i < frames; i++)
+            {
+                track.Boot.Engine.Loop.Step(PlaneInput.TurnFrameSeconds);
+            }
+
+            track.Device.SetKey(KeyCode.D, false);
+            track.Boot.Engine.Loop.Step(PlaneInput.TurnFrameSeconds);
+            Assert.Equal(scale * frames / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
+            track.Press(KeyCode.T);
+        }
+
+        // P: the stick turns, banks and moves nothing while game time stands still.
+        track.Press(KeyCode.P);
+        Assert.Equal(0f, track.Boot.Engine.Time.TimeScale);
+        var pose = (plane.Transform.Position, plane.Transform.LocalEulerAngles.Y, input._tran_rotate!.LocalEulerAngles.Z);
+        track.Device.SetKey(KeyCode.A, true);
+        track.Device.SetKey(KeyCode.W, true);
+        track.Boot.Step(frames);
+        Assert.Equal(pose, (plane.Transform.Position, plane.Transform.LocalEulerAngles.Y, input._tran_rotate.LocalEulerAngles.Z));
+
+        // Resumed, the held stick turns it the other way.
+        track.Press(KeyCode.P);
+        track.Boot.Step(frames);
+        track.Device.SetKey(KeyCode.A, false);
+        track.Device.SetKey(KeyCode.W, false);
+        Assert.True(EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - pose.Item2) < -5f);
     }
 
     [Fact]
