@@ -72,6 +72,12 @@ public sealed class MagicController : Component
     private readonly float[] carryTimes = new float[ThrowSamples];
     private int carrySamples;
 
+    /// <summary>
+    /// Raised when the tool is about to delete a placed object, while it still stands as it was (let
+    /// go if it was carried, still frozen if it was): the undo history records it here.
+    /// </summary>
+    public event Action<ObjProcess>? Deleting;
+
     /// <summary>The placed object carried now; none when idle or holding nothing.</summary>
     public ObjProcess? Carried { get; private set; }
 
@@ -96,6 +102,20 @@ public sealed class MagicController : Component
     }
 
     public bool IsFrozen(ObjProcess obj) => obj.rig != null && frozen.ContainsKey(obj.rig);
+
+    /// <summary>
+    /// Holds an object that comes back frozen (an undone deletion, a continued save) as if the tool
+    /// had frozen it: kinematic until grabbed again, when a release gives it <paramref name="kinematicBefore"/>.
+    /// </summary>
+    public void KeepFrozen(ObjProcess obj, bool kinematicBefore)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.rig != null)
+        {
+            frozen[obj.rig] = kinematicBefore;
+            obj.rig.IsKinematic = true;
+        }
+    }
 
     /// <summary>Grab: holds, and takes the placed object at the screen's centre, if any.</summary>
     public void OnNang()
@@ -123,7 +143,10 @@ public sealed class MagicController : Component
     /// <summary>Lets go of the carried object where it is and keeps it there, kinematic, until grabbed again or deleted.</summary>
     public void Freeze() => LetGo(keepFrozen: true, throwIt: false);
 
-    /// <summary>Deletes the placed object at the screen's centre through its own pool return (a copy with no pool is destroyed).</summary>
+    /// <summary>
+    /// Deletes the placed object at the screen's centre through its own pool return (a copy with no
+    /// pool is destroyed); it leaves the map's placed objects, so it is not saved.
+    /// </summary>
     public void OnDelete()
     {
         var aimed = Aimed();
@@ -137,7 +160,14 @@ public sealed class MagicController : Component
             LetGo(keepFrozen: false, throwIt: false);
         }
 
+        Deleting?.Invoke(aimed);
         Unfreeze(aimed.rig);
+        var placement = InstanceObjController.Instance;
+        if (placement != null)
+        {
+            placement.objall.Remove(aimed);
+        }
+
         if (aimed.IsCatalogueCopy)
         {
             aimed.DestroyObj();
