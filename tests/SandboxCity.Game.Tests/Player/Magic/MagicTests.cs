@@ -224,6 +224,8 @@ public sealed class MagicTests : IDisposable
         Magic.OffNang();
         Assert.False(Magic.IsFrozen(back));
         Assert.False(back.rig!.IsKinematic);
+        boot.Run(1.5f);
+        Assert.True(back.Transform.Position.Y < pose.Position.Y - 3f, $"the crate stayed at {back.Transform.Position.Y}");
 
         // Ctrl+Y deletes it again; Ctrl+Z brings it back once more, where it was deleted.
         PressCtrl(KeyCode.Y);
