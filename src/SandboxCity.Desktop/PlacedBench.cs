@@ -42,10 +42,11 @@ public sealed class PlacedBench
     public void Advance(GameEngine engine)
     {
         var game = GameController.Instance.Alive();
-        if (!started && engine.FindObjectOfType<HomeMenuPlaceholder>().Alive() is { } menu && game != null)
+        var modes = Game.UI.UIManager.Instance.Alive()?.ModePanel;
+        if (!started && modes != null && game != null)
         {
             started = true;
-            menu.StartCity();
+            modes.Mode(SceneNames.MapCity);
             return;
         }
 

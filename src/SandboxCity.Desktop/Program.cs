@@ -192,6 +192,7 @@ public static class Program
             return 1;
         }
 
+        Game.UI.GameOptions.Display = new WindowDisplay(window);
         var bench = options.BenchScene is not null ? new BenchFigures() : null;
         var placedBench = options.BenchScene == PlacedBench.Name ? new PlacedBench() : null;
 
@@ -289,6 +290,7 @@ public static class Program
             engine.Audio.Device = null;
             renderer.Dispose();
             UiRenderer.Unload();
+            Game.UI.GameOptions.Display = null;
             window.Dispose();
         }
 

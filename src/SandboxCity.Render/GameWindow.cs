@@ -75,6 +75,29 @@ public sealed class GameWindow : IDisposable
     /// <summary>Shows the frame and polls the window's events.</summary>
     public static void EndFrame() => Raylib.EndDrawing();
 
+    /// <summary>Applies the player's display settings: the windowed size, fullscreen and vsync.</summary>
+    public void ApplyDisplay(int width, int height, bool fullscreen, bool vsync)
+    {
+        if (vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+        }
+
+        if (!fullscreen && (Width != width || Height != height))
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
     public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())

@@ -37,16 +37,15 @@ public sealed class AdOverlaysPlayTests : IDisposable
             240 screenshot {F}/app-open.png
             250 click 1225 55
             330 screenshot {F}/title-banner.png
-            340 key down U
-            342 key up U
+            335 click 640 389
+            345 click 640 360
             400 screenshot {F}/rewarded.png
             430 click 1225 55
-            1120 key down U
-            1122 key up U
+            1120 click 640 360
             1560 click 1225 55
             1700 screenshot {F}/desert.png
-            1760 key down O
-            1762 key up O
+            1760 key down Tab
+            1762 key up Tab
             1800 screenshot {F}/interstitial.png
             1840 click 1225 55
             1900 screenshot {F}/back.png

@@ -2,6 +2,7 @@ using SandboxCity.Engine;
 using SandboxCity.Engine.Input;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Scenes;
+using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
 using SandboxCity.Render;
 using SandboxCity.Render.Platform;
@@ -79,10 +80,11 @@ public sealed class AllocationBudgetTests : IDisposable
                 consent.Accept();
             }
 
-            var title = engine.FindObjectOfType<HomeMenuPlaceholder>();
-            return title != null && title.IsActiveAndEnabled;
+            var ui = Game.UI.UIManager.Instance;
+            return ui != null && ui.HomePanel != null && ui.HomePanel.IsVisible();
         }), "the title never came up");
-        engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
+        Game.UI.UIManager.Instance!.HomePanel!.NewGame();
+        Game.UI.UIManager.Instance.ModePanel!.Mode(SceneNames.MapCity);
         Assert.True(RunUntil(engine, draw, () => GameController.Instance != null && GameController.Instance.IsPlaying), "the city never started");
         var player = engine.FindObjectOfType<PlayerController>();
         Assert.NotNull(player);

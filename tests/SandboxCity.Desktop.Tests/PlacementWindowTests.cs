@@ -20,12 +20,108 @@ public sealed class PlacementWindowTests : IDisposable
     [WindowFact]
     public void FirstRun_CapturesEveryIcon_AndAScriptPlacesFiveEntriesInTheCity()
     {
-        // Accept consent, close the app-open ad, start the city, walk back onto the open grass of
-        // the margin (as the play-through does), facing the city; then Tab
-        // and place, turning the camera (which aims the preview) between entries so that no
-        // preview lands on the one placed before, and skipping to a new kind each time.
+        // Accept consent, close the app-open ad, start the city, walk back off the square onto
+        // open street and turn the camera away from the square and its start content; open the
+        // shop with Tab, then for five tabs (the car first, on the open road ahead): choose the
+        // tab, its first entry, and click on the world to place it, turning the camera a little
+        // between entries so that each preview lands elsewhere (a preview over a placed one is
+        // refused). Scripted runs step a fixed 1/60 s, so the aim is the same on every run.
         var script = Path.Combine(folder, "place.txt");
-        File.WriteAllLines(script, PlacingScript(folder));
+        File.WriteAllText(script, """
+            100 click 864 504
+            600 click 1225 54
+            880 click 1225 54
+            900 click 640 389
+            915 click 300 360
+            1100 key down S
+            1180 key up S
+            1181 mouse move 640 300
+            1182 mouse down right
+            1183 mouse move 680 300
+            1184 mouse move 720 300
+            1185 mouse move 760 300
+            1186 mouse move 800 300
+            1187 mouse move 840 300
+            1188 mouse move 880 300
+            1189 mouse move 920 300
+            1190 mouse move 960 300
+            1191 mouse move 1000 300
+            1192 mouse move 1040 300
+            1193 mouse move 1080 300
+            1196 mouse up right
+            1200 key down Tab
+            1202 key up Tab
+            1215 screenshot {FOLDER}/shop.png
+            1220 click 490 454
+            1235 click 183 567
+            1250 click 640 300
+            1260 mouse move 640 300
+            1261 mouse down right
+            1262 mouse move 655 300
+            1263 mouse move 670 300
+            1264 mouse move 685 300
+            1265 mouse move 700 300
+            1266 mouse move 715 300
+            1267 mouse move 730 300
+            1268 mouse move 745 300
+            1269 mouse move 760 300
+            1270 mouse move 775 300
+            1271 mouse move 790 300
+            1275 mouse up right
+            1300 click 270 454
+            1315 click 183 567
+            1330 click 640 300
+            1340 mouse move 640 300
+            1341 mouse down right
+            1342 mouse move 655 300
+            1343 mouse move 670 300
+            1344 mouse move 685 300
+            1345 mouse move 700 300
+            1346 mouse move 715 300
+            1347 mouse move 730 300
+            1348 mouse move 745 300
+            1349 mouse move 760 300
+            1350 mouse move 775 300
+            1351 mouse move 790 300
+            1355 mouse up right
+            1380 click 380 454
+            1395 click 183 567
+            1410 click 640 300
+            1420 mouse move 640 300
+            1421 mouse down right
+            1422 mouse move 655 300
+            1423 mouse move 670 300
+            1424 mouse move 685 300
+            1425 mouse move 700 300
+            1426 mouse move 715 300
+            1427 mouse move 730 300
+            1428 mouse move 745 300
+            1429 mouse move 760 300
+            1430 mouse move 775 300
+            1431 mouse move 790 300
+            1435 mouse up right
+            1460 click 160 454
+            1475 click 183 567
+            1490 click 640 300
+            1500 mouse move 640 300
+            1501 mouse down right
+            1502 mouse move 655 300
+            1503 mouse move 670 300
+            1504 mouse move 685 300
+            1505 mouse move 700 300
+            1506 mouse move 715 300
+            1507 mouse move 730 300
+            1508 mouse move 745 300
+            1509 mouse move 760 300
+            1510 mouse move 775 300
+            1511 mouse move 790 300
+            1515 mouse up right
+            1540 click 930 454
+            1555 click 183 567
+            1570 click 640 300
+            1620 screenshot {FOLDER}/placed.png
+            1630 quit
+            """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
         var data = Path.Combine(folder, "data");
 
         Assert.Equal(0, Program.Main(["--data-dir", data, "--input-script", script]));
@@ -47,61 +143,6 @@ public sealed class PlacementWindowTests : IDisposable
         var (width, height, colours) = Decode(Path.Combine(cache, "deer.png"));
         Assert.Equal((IconCapture.IconSize, IconCapture.IconSize), (width, height));
         Assert.True(colours > 10, $"the deer icon has {colours} colours");
-    }
-
-    private static List<string> PlacingScript(string folder)
-    {
-        var lines = new List<string> { "100 click 864 504", "170 click 1225 54", "200 click 640 504", "400 key down S", "1400 key up S" };
-        var frame = 1410;
-        void Press(string key)
-        {
-            lines.Add($"{frame} key down {key}");
-            lines.Add($"{frame + 2} key up {key}");
-            frame += 5;
-        }
-
-        void Orbit(int pixels)
-        {
-            lines.Add($"{frame++} mouse move 900 360");
-            lines.Add($"{frame++} mouse down right");
-            for (var moved = 6; moved <= Math.Abs(pixels); moved += 6)
-            {
-                lines.Add($"{frame++} mouse move {900 + (Math.Sign(pixels) * moved)} 360");
-            }
-
-            lines.Add($"{frame} mouse up right");
-            frame += 3;
-        }
-
-        // Neutral 0 and 1, Ally 0, Enemy 0 and Nextbox 0, fanned out round the player (the last
-        // Tabs pass the three cars and the plane, whose wings need more room than the fan leaves).
-        foreach (var (tabs, turn) in new[] { (1, 0), (1, -240), (1, 480), (2, -720), (6, 960) })
-        {
-            Orbit(turn);
-            for (var i = 0; i < tabs; i++)
-            {
-                Press("Tab");
-            }
-
-            // Walking and turning follow the frame's real time, so where the aim lands varies with
-            // the machine's load: a refused placement is tried again a little to one side, then the other.
-            var offset = 0;
-            for (var attempt = 1; attempt <= 6; attempt++)
-            {
-                lines.Add($"{frame + 8} click 400 360");
-                frame += 16;
-                var next = (attempt % 2 == 1 ? 1 : -1) * ((attempt + 1) / 2) * 60;
-                Orbit(next - offset);
-                offset = next;
-            }
-
-            Orbit(-offset);
-        }
-
-        Orbit(-480);
-        lines.Add($"{frame + 10} screenshot {folder}/placed.png");
-        lines.Add($"{frame + 12} quit");
-        return lines;
     }
 
     /// <summary>Size and number of distinct colours of a PNG written with unfiltered rows (as ours are).</summary>

@@ -31,7 +31,7 @@ public sealed class PlayThroughTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>
-    /// The first minutes of a newcomer: accept the consent form, close the app-open ad, press Start,
+    /// The first minutes of a newcomer: accept the consent form, close the app-open ad, press Start, choose the city,
     /// walk backwards (towards the camera, so its direction never depends on an orbit) across the
     /// road, down the alley between the buildings and on over the grass to the edge of the map, push
     /// against it, orbit there against its wall, come back a little and zoom in and out.
@@ -47,16 +47,17 @@ public sealed class PlayThroughTests : IDisposable
             "165 screenshot {S}/03-ad.png",
             "170 click 1225 54",
             "180 screenshot {S}/04-title.png",
-            "200 click 640 504",
-            "400 screenshot {S}/05-start.png",
-            "410 key down S",
-            "560 screenshot {S}/06-crossing.png",
-            "640 screenshot {S}/07-alley.png",
-            "1400 screenshot {S}/08-margin.png",
-            "2400 screenshot {S}/09-edge.png",
-            "2401 key up S",
+            "200 click 640 389",
+            "215 click 300 360",
+            "650 screenshot {S}/05-start.png",
+            "660 key down S",
+            "810 screenshot {S}/06-crossing.png",
+            "890 screenshot {S}/07-alley.png",
+            "1650 screenshot {S}/08-margin.png",
+            "2650 screenshot {S}/09-edge.png",
+            "2651 key up S",
         };
-        var frame = 2402;
+        var frame = 2652;
         lines.Add($"{frame++} mouse move 650 360");
         lines.Add($"{frame++} mouse down right");
         for (var x = 656; x <= 1250; x += 6)
@@ -113,8 +114,8 @@ public sealed class PlayThroughTests : IDisposable
     public void ScriptedPlay_EquipsEveryGun_AndShootsAStackOfCratesAbout()
     {
         // Per gun: drop a fresh stack, choose the gun with its number key, hold the left button.
-        var lines = new List<string> { "100 click 864 504", "900 click 640 504" };
-        var frame = 1000;
+        var lines = new List<string> { "100 click 864 504", "900 click 640 389", "915 click 300 360" };
+        var frame = 1250;
         for (var gun = 1; gun <= 5; gun++)
         {
             lines.Add($"{frame} key down B");

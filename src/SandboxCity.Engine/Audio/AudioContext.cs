@@ -11,6 +11,15 @@ public sealed class AudioContext
     {
     }
 
+    /// <summary>Scales every sound, 0 to 1 (the player's master volume).</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Scales the game's sound effects, 0 to 1, on top of <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The volume a sound effect of <paramref name="volume"/> plays at under the two settings.</summary>
+    public float EffectVolume(float volume) => volume * Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(EffectsVolume, 0f, 1f);
+
     /// <summary>The device sounds play on; none plays silently.</summary>
     public IAudioDevice? Device
     {

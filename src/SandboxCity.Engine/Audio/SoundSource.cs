@@ -51,7 +51,7 @@ public class SoundSource : Component
                 ClipLength = playing.Length;
             }
 
-            playing.Play(Volume);
+            playing.Play(Engine.Audio.EffectVolume(Volume));
         }
 
         IsPlaying = true;
@@ -100,7 +100,7 @@ public class SoundSource : Component
         if (Loop && ClipLength > 0f)
         {
             playedSeconds %= ClipLength;
-            playing?.Play(Volume);
+            playing?.Play(Engine.Audio.EffectVolume(Volume));
         }
         else
         {

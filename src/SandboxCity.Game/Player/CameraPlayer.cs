@@ -33,6 +33,12 @@ public sealed class CameraPlayer : CameraBase
     public Transform? pointMax;
     public float _z = -6f;
     public float speedRotate = 10f;
+
+    /// <summary>The player's mouse sensitivity, scaling the orbit speed.</summary>
+    public float rotateScale = 1f;
+
+    /// <summary>The player's invert-Y: dragging up looks up instead of down.</summary>
+    public bool invertY;
     public float minY = -20f;
     public float maxY = 60f;
     public bool isSelect;
@@ -165,7 +171,7 @@ public sealed class CameraPlayer : CameraBase
 
         trans.Position = target.Position;
         ReadDrag(dt);
-        trans.LocalRotation *= EulerAngles.ToQuaternion(new Vector3(-v * speedRotate, h * speedRotate, 0f));
+        trans.LocalRotation *= EulerAngles.ToQuaternion(new Vector3((invertY ? v : -v) * speedRotate * rotateScale, h * speedRotate * rotateScale, 0f));
         var euler = trans.LocalEulerAngles;
         trans.LocalEulerAngles = new Vector3(ClampPitch(euler.X, minY, maxY), euler.Y, 0f);
     }

@@ -10,11 +10,10 @@ using SandboxCity.Game.World.Session;
 namespace SandboxCity.Game.Player;
 
 /// <summary>
-/// Stands in for the shop's placement controls until the shop exists: Tab cycles through the
-/// Neutral, Ally, Enemy, Car and Nextbox entries and starts a preview of each; while a preview
-/// exists the left mouse button (gamepad South) places it, the wheel or Q/E turn it by
-/// <see cref="RotateStep"/> degrees, Backspace (gamepad East) cancels it, and dragging with the
-/// right button still orbits the camera, which aims the preview.
+/// The mouse and keys of placement beside the HUD's build buttons: while a preview exists a left
+/// click on the world places it, the wheel turns it by <see cref="RotateStep"/> degrees, Backspace
+/// (gamepad East) cancels it, and dragging with the right button still orbits the camera, which
+/// aims the preview. <see cref="CycleEntry"/> steps through the placeable entries (development).
 /// </summary>
 /// <remarks>
 /// While a preview exists the left button and South place and never fire or jump: the shoot gate
@@ -33,15 +32,10 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     /// <summary>Degrees one wheel notch or one Q/E press turns the preview (the HUD's rotate buttons later).</summary>
     public const float RotateStep = 15f;
 
-    public const string IdleHelp = "Tab: place an object   F5: place a squad";
-
-    public const string PreviewHelp = "Tab: next object   left mouse / South: place   wheel / Q / E: turn   Backspace / East: cancel   right drag: aim";
-
     /// <summary>The entries Tab cycles through, in order: every Neutral, Ally, Enemy, Car and Nextbox entry.</summary>
     public static readonly ShopType[] CycledKinds = [ShopType.Neutral, ShopType.Ally, ShopType.Enemy, ShopType.Car, ShopType.Nextbox];
 
     public DesktopPlayerControls? playerControls;
-    public Text? helpText;
 
     /// <summary>The entry chosen last; the next Tab moves on from it, a placement starts it again.</summary>
     [RuntimeOnly]
@@ -54,22 +48,13 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     {
         var root = playerControls.SceneObject;
         var bindings = root.Engine.Input.Bindings;
-        bindings.Bind(new ButtonBinding(CycleButton, [KeyCode.Tab], []));
-        bindings.Bind(new ButtonBinding(PlaceButton, [], [GamepadButton.South]));
+        bindings.Bind(new ButtonBinding(PlaceButton, [KeyCode.Enter], [GamepadButton.South]));
         bindings.Bind(new ButtonBinding(RotateLeftButton, [KeyCode.Q], []));
         bindings.Bind(new ButtonBinding(RotateRightButton, [KeyCode.E], []));
         bindings.Bind(new ButtonBinding(CancelButton, [KeyCode.Backspace], [GamepadButton.East]));
 
-        var help = new SceneObject("PlacementHelp", root);
-        help.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1240f, 30f), new Vector2(0f, -56f));
-        var text = help.AddComponent<Text>();
-        text.Content = IdleHelp;
-        text.FontSize = 20f;
-        text.Color = new ColorRgba(255, 236, 150, 235);
-
         var controls = root.AddComponent<DesktopPlacementControls>();
         controls.playerControls = playerControls;
-        controls.helpText = text;
         return controls;
     }
 
@@ -118,13 +103,6 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         if (placement == null || !IsOnFoot())
         {
             ShowPreviewState(false);
-
-            // In a vehicle or in magic mode the help line above shows that mode's controls alone.
-            if (helpText != null)
-            {
-                helpText.Content = string.Empty;
-            }
-
             return;
         }
 
@@ -170,13 +148,14 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
             return;
         }
 
-        var turn = (input.GetButtonDown(RotateRightButton) ? 1f : 0f) - (input.GetButtonDown(RotateLeftButton) ? 1f : 0f) + MathF.Sign(input.MouseWheel);
+        // Q/E and the place binding press the HUD's rotate and place buttons; the wheel and a click on the world act here.
+        var turn = MathF.Sign(input.MouseWheel);
         if (turn != 0f)
         {
             placement.Rotate(turn * RotateStep);
         }
 
-        if (input.GetButtonDown(PlaceButton) || (input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition)))
+        if (input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition))
         {
             placement.BuildObj();
         }
@@ -193,12 +172,6 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     /// <summary>While previewing: the placement help, no shoot button, the wheel taken, South off the jump binding.</summary>
     private void ShowPreviewState(bool previewing)
     {
-        if (helpText != null)
-        {
-            // Tab places nothing from a vehicle: its help goes with it.
-            helpText.Content = previewing ? PreviewHelp : IsOnFoot() ? IdleHelp : string.Empty;
-        }
-
         // Only the changes are applied: the shop and the magic tool will set these flags too.
         if (shownPreview == previewing)
         {
@@ -206,7 +179,9 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         }
 
         shownPreview = previewing;
-        Engine.Input.Bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], previewing ? [] : [GamepadButton.South]));
+        var bindings = Engine.Input.Bindings;
+        var jump = bindings.FindButton(InputBindings.Jump) ?? new ButtonBinding(InputBindings.Jump, [KeyCode.Space], [GamepadButton.South]);
+        bindings.Bind(jump with { GamepadButtons = previewing ? [] : [GamepadButton.South] });
         if (playerControls == null)
         {
             return;

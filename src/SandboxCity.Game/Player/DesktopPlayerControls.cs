@@ -5,40 +5,28 @@ using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.AI;
 using SandboxCity.Game.Player.Guns;
-using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World;
 using SandboxCity.Game.Timing;
 
 namespace SandboxCity.Game.Player;
 
 /// <summary>
-/// Stands in for the in-game HUD and the death panel until they exist: the "move" joystick, the
-/// camera's rotate area, and jump and fire areas pressed by their key bindings, calling the same
-/// operations the HUD will; on death it waits for the "revive" binding and starts the player again.
+/// The on-foot input under the in-game HUD: the "move" joystick, the camera's rotate area, the
+/// jump and fire buttons pressed by their key bindings, fire by the held mouse button, the
+/// crosshair and the wheel zoom.
 /// </summary>
 /// <remarks>
 /// The joystick and the areas read the one binding table (<see cref="InputBindings"/>): WASD, the
 /// arrows and the left stick walk, Space or South jumps, F or the right trigger fires, and a drag
 /// with the right mouse button or the right stick holds the rotate area as a finger would. Holding
 /// the left mouse button is the shoot button held too, unless the press starts over another UI
-/// element. The fire button, the crosshair and the fire help are shown only while
-/// <see cref="ShootGate"/> says the shoot button is shown. Until the shop exists, the number keys
-/// choose a gun of the gun table (0 puts it away).
+/// element. The fire button and the crosshair are shown only while
+/// <see cref="ShootGate"/> says the shoot button is shown. The number keys choose a gun of the gun
+/// table (0 puts it away), a development shortcut beside the shop.
 /// </remarks>
-public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
+public sealed class DesktopPlayerControls : Component
 {
     public const string ReviveButton = "revive";
-    public const string ShopButton = "shop";
-    public const string CharacterButton = "character";
-    public const string DiePlacement = "die";
-    public const string ShopPlacement = "open_shop";
-    public const string CharacterPlacement = "open_player";
-
-    /// <summary>The controls, shown along the top of the screen while playing.</summary>
-    public const string HelpLine = "WASD / arrows: walk   Space: jump   right mouse drag: orbit   wheel: zoom   1-5: gun   B: boxes   O: shop   C: character   P: pause   T: slow motion   Esc: title";
-
-    /// <summary>Added to the help line while the shoot button would be shown.</summary>
-    public const string FireHelp = "   left mouse / F: fire";
 
     /// <summary>The named buttons "gun_0" to "gun_9" on the number keys choose that gun (development, until the shop exists).</summary>
     public const string GunButtonPrefix = "gun_";
@@ -53,22 +41,17 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     public PointerArea? rotateArea;
     public PointerArea? jumpArea;
     public PointerArea? fireArea;
-    public Text? helpText;
     public Crosshair? crosshair;
 
-    /// <summary>The vehicle controls; while a vehicle is held its help replaces the on-foot line and jump is silent.</summary>
-    public DesktopVehicleControls? vehicles;
-
-    /// <summary>The interstitials of the revive and of the shop and character buttons; none shows no ad.</summary>
-    public IInterstitialAds? Ads;
+    private JoystickBinding? walkingMove;
 
     /// <summary>The map's start point the player is revived at.</summary>
     public Vector3 point_player;
 
-    public bool IsShown { get; private set; }
+    /// <summary>The rotate area's press and release (the HUD's rotate panel); none orbits the camera directly.</summary>
+    public Action? rotateDown;
 
-    /// <summary>The help of a mode that has its own controls (magic, a vehicle); none shows the on-foot help.</summary>
-    public string? ModeHelp { get; set; }
+    public Action? rotateUp;
 
     /// <summary>
     /// Whoever has taken the mouse wheel for itself (the placement preview's rotation, the magic
@@ -84,8 +67,6 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     {
         var input = root.Engine.Input;
         input.Bindings.Bind(new ButtonBinding(ReviveButton, [KeyCode.R], [GamepadButton.North]));
-        input.Bindings.Bind(new ButtonBinding(ShopButton, [KeyCode.O], []));
-        input.Bindings.Bind(new ButtonBinding(CharacterButton, [KeyCode.C], []));
         for (var i = 0; i < GunButtons.Length; i++)
         {
             input.Bindings.Bind(new ButtonBinding(GunButtons[i], [KeyCode.Alpha0 + i], []));
@@ -94,15 +75,8 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>().Stretch();
         var stick = new SceneObject("MoveJoystick", root);
-        stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 40f));
+        stick.AddComponent<RectTransform>().Place(new Vector2(0f, 0f), new Vector2(260f, 260f), new Vector2(40f, 90f));
         stick.AddComponent<Joystick>().JoystickName = InputBindings.MoveJoystick;
-
-        var help = new SceneObject("HelpLine", root);
-        help.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(1200f, 36f), new Vector2(0f, -24f));
-        var helpText = help.AddComponent<Text>();
-        helpText.Content = HelpLine;
-        helpText.FontSize = 22f;
-        helpText.Color = new ColorRgba(245, 245, 245, 230);
 
         var controls = root.AddComponent<DesktopPlayerControls>();
         controls.player = player;
@@ -112,54 +86,17 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         controls.rotateArea.ReceivesOrbitDrag = true;
         controls.jumpArea = Area(root, "JumpButton", InputBindings.Jump, new Vector2(1f, 0f), new Vector2(120f, 120f));
         controls.fireArea = Area(root, "FireButton", InputBindings.Fire, new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-140f, 0f));
-        controls.helpText = helpText;
         controls.crosshair = Crosshair.Build(root, player, controls.ShootGate, cameras.CameraBase != null ? cameras.CameraBase.cam : null);
         BoxStackDropper.Add(root, player);
-        controls.vehicles = DesktopVehicleControls.Build(root, player);
         FighterSquad.Add(root, player);
         TimeKeys.Add(root);
         controls.Wire();
-        player.DiePanel = controls;
         return controls;
     }
-
-    public void Show() => IsShown = true;
-
-    /// <summary>
-    /// The death panel's revive: the player starts again at the map's start point, then an
-    /// interstitial is asked for (the revive has already happened, whatever the ad does).
-    /// </summary>
-    public void Revice()
-    {
-        IsShown = false;
-        player.Alive()?.StartGame(point_player);
-        Ads?.ShowInterstitialAds(DiePlacement, false, null);
-    }
-
-    /// <summary>
-    /// The HUD's shop and character buttons, as far as they exist without their panels: the
-    /// interstitial each asks for when its panel opens.
-    /// </summary>
-    public void OpenShop() => Ads?.ShowInterstitialAds(ShopPlacement, false, null);
-
-    public void OpenCharacters() => Ads?.ShowInterstitialAds(CharacterPlacement, false, null);
 
     protected override void Update()
     {
         var input = Engine.Input;
-        if (IsShown && input.GetButtonDown(ReviveButton))
-        {
-            Revice();
-        }
-        else if (!IsShown && input.GetButtonDown(ShopButton))
-        {
-            OpenShop();
-        }
-        else if (!IsShown && input.GetButtonDown(CharacterButton))
-        {
-            OpenCharacters();
-        }
-
         if (WheelOwner is null && input.MouseWheel != 0f && cameras != null && cameras.CameraBase != null)
         {
             cameras.CameraBase.Zoom(input.MouseWheel);
@@ -168,36 +105,44 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
         EquipFromKeys(input);
         var shoot = ShootGate.IsShootShown(player);
         ShowFireButton(shoot);
-        ShowJumpButton();
         if (shoot)
         {
             FireByMouse(input);
         }
     }
 
-    // A hidden fire button lets go of every pointer (and so stops firing); the help follows it.
+    // A hidden fire button lets go of every pointer (and so stops firing).
     private void ShowFireButton(bool shoot)
     {
         if (fireArea != null && fireArea.SceneObject.ActiveSelf != shoot)
         {
             fireArea.SceneObject.SetActive(shoot);
         }
-
-        var vehicleHelp = vehicles != null ? vehicles.HelpLine : null;
-        var help = vehicleHelp ?? ModeHelp ?? (shoot ? HelpLine + FireHelp : HelpLine);
-        if (helpText != null && helpText.Content != help)
-        {
-            helpText.Content = help;
-        }
     }
 
-    // Space brakes in a car: the jump button is put away while a vehicle is held.
-    private void ShowJumpButton()
+    /// <summary>
+    /// In a car W and S are the HUD's accelerator and reverse buttons: the "move" joystick keeps only
+    /// its sideways keys and steers, or W held with A would steer by 0.7 instead of 1. Leaving puts
+    /// the walking row back.
+    /// </summary>
+    public void SteerOnly(bool steer)
     {
-        var onFoot = vehicles == null || !vehicles.HoldsVehicle;
-        if (jumpArea != null && jumpArea.SceneObject.ActiveSelf != onFoot)
+        var bindings = Engine.Input.Bindings;
+        if (steer)
         {
-            jumpArea.SceneObject.SetActive(onFoot);
+            var walking = bindings.FindJoystick(InputBindings.MoveJoystick);
+            if (walking == null || walkingMove != null)
+            {
+                return;
+            }
+
+            walkingMove = walking;
+            bindings.Bind(walking with { Down = [], Up = [] });
+        }
+        else if (walkingMove != null)
+        {
+            bindings.Bind(walkingMove);
+            walkingMove = null;
         }
     }
 
@@ -273,6 +218,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
     // Held while firing with a gun, the rotate area turns the body; otherwise it orbits the camera.
     private void OnRotatePressed()
     {
+        if (rotateDown != null)
+        {
+            rotateDown();
+            return;
+        }
+
         if (player.Alive() is { IsShoting: true } shooter)
         {
             shooter.PlayerInput.Alive()?.Rotate(true);
@@ -285,6 +236,12 @@ public sealed class DesktopPlayerControls : Component, IPlayerDiePanel
 
     private void OnRotateReleased()
     {
+        if (rotateUp != null)
+        {
+            rotateUp();
+            return;
+        }
+
         player.Alive()?.PlayerInput.Alive()?.Rotate(false);
         cameras.Alive()?.Rotate(CameraType.C_Player, false);
     }

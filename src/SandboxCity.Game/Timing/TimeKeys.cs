@@ -3,7 +3,11 @@ using SandboxCity.Engine.Objects;
 
 namespace SandboxCity.Game.Timing;
 
-/// <summary>The desktop's time keys while on a map: P pauses and resumes, T cycles slow motion.</summary>
+/// <summary>
+/// The desktop's time keys while on a map: P pauses and resumes, T cycles slow motion. They live
+/// on the HUD, which the pause menu puts away without ending the pause, so leaving the map (the
+/// HUD's quit) resets game time, not these keys going away.
+/// </summary>
 public sealed class TimeKeys : Component
 {
     /// <summary>The button that pauses and resumes game time.</summary>
@@ -36,7 +40,4 @@ public sealed class TimeKeys : Component
             time.CycleSlowMotion();
         }
     }
-
-    /// <summary>Leaving the map (the controls put away) leaves game time at full speed.</summary>
-    protected override void OnDisable() => TimeControl.Of(Engine).Reset();
 }

@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Objects;
 using SandboxCity.Core.Events;
 using SandboxCity.Engine.UI;
 

@@ -26,10 +26,7 @@ internal sealed class Battlefield : IDisposable
         Boot = new BootFixture();
         if (throughMenu)
         {
-            Boot.BootToTitle();
-            Assert.True(Boot.RunUntil(() => Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>() != null, 20f));
-            Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-            Assert.True(Boot.RunUntil(() => Boot.Game.IsPlaying, 20f));
+            Boot.PlayMode(SceneNames.MapCity);
         }
         else
         {

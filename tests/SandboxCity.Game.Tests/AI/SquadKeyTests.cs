@@ -16,8 +16,7 @@ public sealed class SquadKeyTests
     public void F5_PlacesFiveAlliesAndFiveEnemiesAheadOfThePlayer_ThatWaitForTheFirstShot()
     {
         using var field = new Battlefield(throughMenu: true);
-        var placing = field.Boot.Engine.FindObjectOfType<DesktopPlacementControls>()!;
-        Assert.Contains("F5: place a squad", placing.helpText!.Content);
+        Assert.NotNull(field.Boot.Engine.Input.Bindings.FindButton(FighterSquad.Button));
 
         var device = (VirtualInputDevice)field.Boot.Engine.Input.Device;
         device.SetKey(KeyCode.F5, true);

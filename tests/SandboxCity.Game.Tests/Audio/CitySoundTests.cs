@@ -190,8 +190,7 @@ public sealed class CitySoundTests : IDisposable
     {
         var engine = boot.BootToTitle().Engine;
         engine.Audio.Device = device;
-        engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 10f));
+        boot.PlayMode(SandboxCity.Game.World.SceneNames.MapCity);
         boot.Run(0.5f);
         return engine;
     }

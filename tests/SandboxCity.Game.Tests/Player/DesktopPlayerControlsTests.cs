@@ -60,26 +60,4 @@ public sealed class DesktopPlayerControlsTests
         scene.Run(5);
         Assert.Equal(after, scene.Rig.Transform.LocalEulerAngles.Y, 0.001f);
     }
-
-    [Fact]
-    public void OnDeath_TheReviveKeyStartsThePlayerAgainAtTheStartPoint()
-    {
-        var scene = new PlayerScene(new Vector3(1f, 0f, 2f), desktopControls: true);
-        scene.Device.SetKey(KeyCode.W, true);
-        scene.Run(20);
-        for (var i = 0; i < Game.Player.PlayerTemplate.Health; i++)
-        {
-            scene.Player.DamageDealer!.TakeDamage();
-        }
-
-        Assert.True(scene.Controls!.IsShown);
-        scene.Run(5);
-        scene.Device.SetKey(KeyCode.W, false);
-        scene.Device.SetKey(KeyCode.R, true);
-        scene.Run(1);
-
-        Assert.False(scene.Controls.IsShown);
-        Assert.True(scene.Input.Enabled);
-        Assert.Equal(scene.Start, scene.Root.Position);
-    }
 }

@@ -4,7 +4,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Platform.Ads;
 using SandboxCity.Game.Player;
-using SandboxCity.Game.Scenes;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.World;
 
@@ -14,12 +14,14 @@ namespace SandboxCity.Game.Tests.Services;
 [Collection("Engine")]
 public sealed class GameAdCallersTests
 {
-    private static HomeMenuPlaceholder Menu(AdsBoot ads) => ads.Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!;
+    private static UIManager Ui => UIManager.Instance!;
+
+    private static ModeItem ModeButton(AdsBoot ads, string scene) =>
+        ads.Boot.Engine.FindObjectsOfType<ModeItem>(includeInactive: true).Single(m => m.sceneName == scene);
 
     private static void PlayCity(AdsBoot ads)
     {
-        Menu(ads).StartCity();
-        Assert.True(ads.Boot.RunUntil(() => ads.Boot.Game.IsPlaying, 30f));
+        ads.Boot.PlayMode(SceneNames.MapCity);
         ads.Boot.Run(0.5f);
     }
 
@@ -30,7 +32,7 @@ public sealed class GameAdCallersTests
 
         var banner = Assert.Single(ads.Network.VisibleViews);
         Assert.Equal((AdFormat.Banner, AdViewPosition.BottomCenter), (banner.Format, banner.Position));
-        Assert.Equal(0, Menu(ads).Session);
+        Assert.Equal(0, Ui.session);
         Assert.Equal(1, ads.Boot.Engine.Settings.GetInt("session"));
         Assert.Equal("{}", Assert.Single(ads.Events("session")).GetProperty("params").GetRawText());
 
@@ -46,17 +48,21 @@ public sealed class GameAdCallersTests
     public void TheLockedMode_OpensOnlyAfterAWatchedRewardedAd_ReportingModeThenUnlock(bool watch)
     {
         using var ads = new AdsBoot();
-        var menu = Menu(ads);
-        Assert.False(menu.IsModeUnlocked(SceneNames.MapDesert));
+        Ui.HomePanel!.NewGame();
+        ads.Boot.Step(3);
+        var desert = ModeButton(ads, SceneNames.MapDesert);
+        Assert.False(desert.isUnlock);
+        Assert.True(desert.ads!.ActiveSelf);
 
-        ((VirtualInputDevice)ads.Boot.Engine.Input.Device).SetKey(KeyCode.U, true);
+        desert.OnClick();
         ads.Boot.Step();
-        ((VirtualInputDevice)ads.Boot.Engine.Input.Device).SetKey(KeyCode.U, false);
         Assert.Equal(AdFormat.Rewarded, ads.Network.Overlay!.Format);
         ads.Wait(watch ? 2.2f : 1.2f);
         ads.Close();
 
-        Assert.Equal(watch, menu.IsModeUnlocked(SceneNames.MapDesert));
+        Assert.Equal(watch, ads.Boot.Engine.Settings.HasKey(SceneNames.MapDesert));
+        Assert.Equal(watch, desert.isUnlock);
+        Assert.Equal(!watch, desert.ads.ActiveSelf);
         Assert.Equal(watch, ads.Boot.RunUntil(() => ads.Boot.Game.IsPlaying, watch ? 30f : 2f));
         var reported = ads.Boot.ReadLines("analytics.jsonl").Select(l => l.GetProperty("name").GetString()).Where(n => n is "mode" or "unlock_mode");
         Assert.Equal(watch ? ["mode", "unlock_mode"] : [], reported);
@@ -72,7 +78,7 @@ public sealed class GameAdCallersTests
     {
         using var ads = new AdsBoot(c => c.shouldShowInter = true, remoteInterval: 1);
         PlayCity(ads);
-        var controls = ads.Boot.Engine.FindObjectOfType<DesktopPlayerControls>()!;
+        var panel = Ui.PlayerDiePanel!;
         ads.Wait(2f);
         var player = ads.Boot.Player;
         while (!player.DamageDealer!.IsDie())
@@ -80,10 +86,10 @@ public sealed class GameAdCallersTests
             player.DamageDealer.TakeDamage();
         }
 
-        Assert.True(controls.IsShown);
-        controls.Revice();
+        Assert.True(panel.IsVisible());
+        panel.Revice();
 
-        Assert.False(controls.IsShown);
+        Assert.False(panel.IsVisible());
         Assert.False(player.DamageDealer.IsDie());
         Assert.Equal(AdFormat.Interstitial, ads.Network.Overlay!.Format);
         ads.Close();
@@ -98,11 +104,12 @@ public sealed class GameAdCallersTests
         var device = (VirtualInputDevice)ads.Boot.Engine.Input.Device;
         ads.Wait(2f);
 
-        Press(ads, device, KeyCode.O);
+        Press(ads, device, KeyCode.Tab);
         Assert.Equal(AdFormat.Interstitial, ads.Network.Overlay!.Format);
         ads.Close();
         Press(ads, device, KeyCode.C);
         Assert.Null(ads.Network.Overlay);
+        Press(ads, device, KeyCode.Escape);
         ads.Wait(1.5f);
         Press(ads, device, KeyCode.C);
         Assert.Equal(AdFormat.Interstitial, ads.Network.Overlay!.Format);

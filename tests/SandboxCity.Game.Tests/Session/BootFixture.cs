@@ -164,6 +164,30 @@ public sealed class BootFixture : IDisposable
         return Map;
     }
 
+    /// <summary>From the title, opens the map through the mode selection as a player does and steps until the player stands on it and the loading cover is gone.</summary>
+    public MapBase PlayMode(string sceneName, float maxSeconds = 30f)
+    {
+        if (!IsHome)
+        {
+            BootToTitle();
+        }
+
+        var ui = SandboxCity.Game.UI.UIManager.Instance.Alive();
+        if (ui == null)
+        {
+            throw new InvalidOperationException("No UI manager in the home scene.");
+        }
+
+        ui.HomePanel!.NewGame();
+        ui.ModePanel!.Mode(sceneName);
+        if (!RunUntil(() => Game.IsPlaying && !ui.LoadingInGamePanel!.IsVisible(), maxSeconds))
+        {
+            throw new InvalidOperationException($"The map '{sceneName}' did not start within {maxSeconds} s.");
+        }
+
+        return Map;
+    }
+
     /// <summary>Steps the given number of frames of <see cref="Frame"/> seconds.</summary>
     public void Step(int frames = 1)
     {

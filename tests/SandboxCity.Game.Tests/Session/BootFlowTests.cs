@@ -34,9 +34,9 @@ public sealed class BootFlowTests
         Assert.Equal(45f, AdManager.Instance.adsConfig.interAfterRewardTime);
         Assert.Equal(45f, AdManager.Instance.nextInterTime);
         var home = boot.Engine.Scenes.GetLoaded(SceneNames.Home)!;
-        var button = Assert.Single(boot.Engine.FindObjectsOfType<Button>());
+        var button = Assert.Single(boot.Engine.FindObjectsOfType<Button>(), b => b.SceneObject.Name == "StartButton");
         Assert.Equal(home, button.SceneObject.Transform.Root.SceneObject.Scene);
-        Assert.Equal(HomeScene.StartLabel, button.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(HomeUi.StartLabel, button.GetComponentInChildren<Text>()!.Content);
     }
 
     [Fact]

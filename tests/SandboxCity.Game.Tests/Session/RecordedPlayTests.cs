@@ -85,7 +85,8 @@ public sealed class RecordedPlayTests
             act(frame);
             if (frame == StartFrame)
             {
-                engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
+                SandboxCity.Game.UI.UIManager.Instance!.HomePanel!.NewGame();
+                SandboxCity.Game.UI.UIManager.Instance.ModePanel!.Mode(SandboxCity.Game.World.SceneNames.MapCity);
             }
 
             // Uneven frames, 10 ms to 40 ms, as a real machine's are; the replay takes the recorded ones.

@@ -120,7 +120,7 @@ public sealed class TimeControlTests : IDisposable
         var input = (VirtualInputDevice)engine.Input.Device;
         Press(input, KeyCode.T);
         Press(input, KeyCode.P);
-        engine.FindObjectOfType<HomeMenuPlaceholder>(includeInactive: true)!.QuitToTitle();
+        SandboxCity.Game.UI.UIManager.Instance!.InGamePanel!.QuitGame();
         boot.Run(0.5f);
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.False(TimeControl.Of(engine).IsPaused);
@@ -129,8 +129,7 @@ public sealed class TimeControlTests : IDisposable
     private GameEngine StartCity()
     {
         var engine = boot.BootToTitle().Engine;
-        engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 10f));
+        boot.PlayMode(SceneNames.MapCity);
         boot.Run(0.5f);
         return engine;
     }

@@ -10,6 +10,7 @@ using SandboxCity.Game.AI.Wildlife;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
@@ -33,8 +34,7 @@ public sealed class PlacementTests : IDisposable
     {
         // Through the title's start button, which brings up the desktop controls with the city.
         boot.BootToTitle();
-        boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 30f));
+        boot.PlayMode(SceneNames.MapCity);
         boot.Game._playerController!.ChangeGun(1);
 
         // Out on the open grass of the margin, where the aim meets nothing but ground.
@@ -42,7 +42,10 @@ public sealed class PlacementTests : IDisposable
         boot.Step(5);
         Assert.True(FireArea().SceneObject.ActiveSelf);
 
+        // Tab opens the shop; its first Objects entry starts the preview.
         Press(KeyCode.Tab);
+        Assert.True(UIManager.Instance!.ShopPanel!.isOpen);
+        UIManager.Instance.ShopPanel.built[ShopType.Neutral][0].OnSelect();
         var preview = Placement.build!;
         Assert.Equal((ShopType.Neutral, 0), (preview._shopType, preview._id));
         Assert.False(preview.completed);
@@ -93,6 +96,12 @@ public sealed class PlacementTests : IDisposable
         Assert.False(next.SceneObject.ActiveSelf);
         boot.Step();
         Assert.False(Controls().ShootGate.IsPlacing);
+        Assert.False(FireArea().SceneObject.ActiveSelf);
+
+        // Tab again closes the shop: the fire button comes back.
+        Press(KeyCode.Tab);
+        Assert.False(UIManager.Instance.ShopPanel.isOpen);
+        boot.Step();
         Assert.True(FireArea().SceneObject.ActiveSelf);
         Device.Scroll(-1f);
         boot.Step();

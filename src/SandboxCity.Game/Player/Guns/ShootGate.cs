@@ -17,6 +17,9 @@ public sealed class ShootGate
 
     public bool IsChoosingCharacter { get; set; }
 
+    /// <summary>The shop panel is open (its build toggle may have hidden it for a while).</summary>
+    public bool IsShopOpen { get; set; }
+
     public bool IsShootShown(PlayerController? player) =>
         player != null
         && player.SceneObject.ActiveInHierarchy
@@ -25,5 +28,6 @@ public sealed class ShootGate
         && (player.DamageDealer == null || !player.DamageDealer.IsDie())
         && !IsMagicMode
         && !IsPlacing
+        && !IsShopOpen
         && !IsChoosingCharacter;
 }

@@ -9,23 +9,19 @@ using SandboxCity.Game.World.Placement;
 namespace SandboxCity.Game.Player.Magic;
 
 /// <summary>
-/// Stands in for the HUD's magic buttons until the HUD exists: M (gamepad Back) toggles magic mode
-/// on foot, with its crosshair at the screen's centre and its aura round the player; holding the
-/// left mouse button (right trigger) lifts, as the HUD's hold button does, pressing the rotate area
-/// first so moving the mouse orbits the camera and steers the carried object; the wheel (shoulders)
-/// pushes and pulls, R (d-pad right) turns, G (d-pad up) freezes, Delete or X (d-pad down) deletes.
+/// The desktop side of magic mode, which the HUD's Magic button switches: the crosshair at the
+/// screen's centre turns green over something the tool can take and an aura glows round the
+/// player; holding the left mouse button over the world lifts, as the HUD's hold button does,
+/// pressing the rotate area first so moving the mouse orbits the camera and steers the carried
+/// object; the wheel (shoulders) pushes and pulls, R (gamepad North) turns, G (d-pad up) freezes.
 /// </summary>
 /// <remarks>
 /// In magic mode the shoot gate is closed and the wheel belongs to the magic, not the camera's
 /// zoom. Leaving the foot (a vehicle, death, the title) ends magic mode and lets go of what is
-/// carried. Delete also works outside magic mode while a placement preview is up (the placement's
-/// delete mode), so what was placed by mistake can be removed.
+/// carried. The HUD's lift and delete buttons (and their keys) call the tool directly.
 /// </remarks>
 public sealed class DesktopMagicControls : Component
 {
-    public const string ToggleButton = "magic";
-    public const string LiftButton = "magic_lift";
-    public const string DeleteButton = "magic_delete";
     public const string RotateButton = "magic_rotate";
     public const string FreezeButton = "magic_freeze";
     public const string PushButton = "magic_push";
@@ -37,10 +33,6 @@ public sealed class DesktopMagicControls : Component
     /// <summary>Units one wheel notch or one shoulder press moves the carried object away or closer.</summary>
     public const float PushStep = 1f;
 
-    public const string MagicHelp = "MAGIC   hold left mouse: lift (move the mouse to carry)   wheel: push / pull   R: turn   G: freeze   Delete / X: delete   M: magic off";
-
-    public const string FootHelp = "   M: magic";
-
     public static readonly ColorRgba CrosshairIdle = new(170, 120, 255, 230);
     public static readonly ColorRgba CrosshairOnObject = new(90, 255, 140, 240);
 
@@ -49,18 +41,21 @@ public sealed class DesktopMagicControls : Component
     public Image? crosshair;
     public SceneObject? aura;
 
+    /// <summary>Called when magic mode ends by itself (the player left the foot), so the HUD puts its magic buttons away.</summary>
+    public Action? endedByItself;
+
+    // The left mouse button holds the current lift (the HUD's hold button lets go of its own).
+    private bool mouseLifting;
+
     /// <summary>Magic mode is on: the crosshair and the aura are shown and the tool's controls act.</summary>
     public bool IsMagicMode { get; private set; }
 
-    /// <summary>Adds the magic controls, their crosshair and the player's aura beside the desktop controls.</summary>
-    public static DesktopMagicControls Build(DesktopPlayerControls playerControls, MagicController magic)
+    /// <summary>Adds the magic controls and the player's aura beside the desktop controls; the crosshair is the HUD's, or one of their own.</summary>
+    public static DesktopMagicControls Build(DesktopPlayerControls playerControls, MagicController magic, Image? crosshair = null)
     {
         var root = playerControls.SceneObject;
         var bindings = root.Engine.Input.Bindings;
-        bindings.Bind(new ButtonBinding(ToggleButton, [KeyCode.M], [GamepadButton.Back]));
-        bindings.Bind(new ButtonBinding(LiftButton, [], [GamepadButton.RightTrigger]));
-        bindings.Bind(new ButtonBinding(DeleteButton, [KeyCode.Delete, KeyCode.X], [GamepadButton.DPadDown]));
-        bindings.Bind(new ButtonBinding(RotateButton, [KeyCode.R], [GamepadButton.DPadRight]));
+        bindings.Bind(new ButtonBinding(RotateButton, [KeyCode.R], [GamepadButton.North]));
         bindings.Bind(new ButtonBinding(FreezeButton, [KeyCode.G], [GamepadButton.DPadUp]));
         bindings.Bind(new ButtonBinding(PushButton, [], [GamepadButton.RightShoulder]));
         bindings.Bind(new ButtonBinding(PullButton, [], [GamepadButton.LeftShoulder]));
@@ -68,7 +63,7 @@ public sealed class DesktopMagicControls : Component
         var controls = root.AddComponent<DesktopMagicControls>();
         controls.playerControls = playerControls;
         controls.magic = magic;
-        controls.crosshair = Crosshair(root);
+        controls.crosshair = crosshair != null ? crosshair : Crosshair(root);
         controls.aura = MagicAura.Build(root.Engine, magic.SceneObject);
         return controls;
     }
@@ -82,7 +77,7 @@ public sealed class DesktopMagicControls : Component
             placement.CancelBuildObj();
         }
 
-        if (!on && magic != null && magic.isNang)
+        if (!on && (mouseLifting || (magic != null && magic.isNang)))
         {
             EndLift();
         }
@@ -91,7 +86,6 @@ public sealed class DesktopMagicControls : Component
         if (playerControls != null)
         {
             playerControls.ShootGate.IsMagicMode = on;
-            playerControls.ModeHelp = on ? MagicHelp : null;
             if (on || ReferenceEquals(playerControls.WheelOwner, this))
             {
                 playerControls.WheelOwner = on ? this : null;
@@ -112,19 +106,10 @@ public sealed class DesktopMagicControls : Component
         if (IsMagicMode && !IsOnFoot())
         {
             SetMagicMode(false);
+            endedByItself?.Invoke();
         }
 
         var input = Engine.Input;
-        if (input.GetButtonDown(ToggleButton) && IsOnFoot())
-        {
-            SetMagicMode(!IsMagicMode);
-        }
-
-        if (input.GetButtonDown(DeleteButton) && (IsMagicMode || IsPreviewing()))
-        {
-            magic.OnDelete();
-        }
-
         if (!IsMagicMode)
         {
             return;
@@ -144,21 +129,18 @@ public sealed class DesktopMagicControls : Component
     /// <summary>As the HUD's hold button: the rotate area is pressed first, then the grab; on release the reverse.</summary>
     private void Lift(InputSystem input)
     {
-        var mouseDown = input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition);
-        if (!magic!.isNang && (mouseDown || input.GetButtonDown(LiftButton)))
+        if (!mouseLifting && !magic!.isNang && input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition))
         {
-            if (mouseDown)
+            var area = RotateArea;
+            if (area != null && !area.IsHeldBy(Touch.MouseFingerId))
             {
-                var area = RotateArea;
-                if (area != null && !area.IsHeldBy(Touch.MouseFingerId))
-                {
-                    area.Press(MouseLiftPointerId);
-                }
+                area.Press(MouseLiftPointerId);
             }
 
+            mouseLifting = true;
             magic.OnNang();
         }
-        else if (magic.isNang && !input.GetMouseButton(MouseButton.Left) && !input.GetButton(LiftButton))
+        else if (mouseLifting && !input.GetMouseButton(MouseButton.Left))
         {
             EndLift();
         }
@@ -166,8 +148,12 @@ public sealed class DesktopMagicControls : Component
 
     private void EndLift()
     {
+        mouseLifting = false;
         RotateArea.Alive()?.Release(MouseLiftPointerId);
-        magic!.OffNang();
+        if (magic != null && magic.isNang)
+        {
+            magic.OffNang();
+        }
     }
 
     private void Steer(InputSystem input)
@@ -208,8 +194,6 @@ public sealed class DesktopMagicControls : Component
             && player.State != PlayerState.OnCar
             && (player.DamageDealer == null || !player.DamageDealer.IsDie());
     }
-
-    private static bool IsPreviewing() => InstanceObjController.Instance.Alive() is { IsPreviewing: true };
 
     // A press that starts over a button is that button's; over the rotate area it lifts.
     private bool IsOverOtherUi(Vector2 screenPoint)

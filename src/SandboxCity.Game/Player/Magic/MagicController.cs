@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -22,7 +23,7 @@ namespace SandboxCity.Game.Player.Magic;
 /// Idle (not <see cref="isNang"/>), holding with nothing caught, or carrying (<see cref="target"/> set).
 /// </remarks>
 [ExecutionPriority(100)]
-public sealed class MagicController : Component
+public sealed class MagicController : Component, IHudMagic
 {
     /// <summary>The carry point's distance from the camera can be pushed and pulled within these.</summary>
     public const float MinCarryDistance = 4f;

@@ -1,5 +1,6 @@
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Player.Vehicles;
@@ -8,7 +9,7 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// A simpler entry trigger for a plane: the player gets in with the car view, without flight
 /// control. The HUD remembers it so that the leave control gets the player out, as from a plane.
 /// </summary>
-public sealed class BoxPlane : Component
+public sealed class BoxPlane : Component, IHudPlane
 {
     [RuntimeOnly]
     public PlaneController? _planeController;

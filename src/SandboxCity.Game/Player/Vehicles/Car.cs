@@ -1,5 +1,6 @@
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 
@@ -12,9 +13,10 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// <remarks>
 /// A car ignores the player for 5 s after an exit, while it drives itself (a map car), while it is a
 /// placement preview, and while someone already sits in it. A car nobody has left yet can be
-/// entered at once.
+/// entered at once. The HUD's accelerator, reverse and brake buttons reach its controller through
+/// <see cref="IHudCar"/>.
 /// </remarks>
-public sealed class Car : Component
+public sealed class Car : Component, IHudCar
 {
     public CarController? _carController;
 
@@ -57,6 +59,12 @@ public sealed class Car : Component
         hud = null;
         VehicleEntry.PutOut(leaving, PointOut, Controller().Transform);
     }
+
+    /// <summary>The HUD's accelerator (1), reverse (-1) and their release (0).</summary>
+    public void ChangeVertical(int vertical) => Controller().ChangeVertical(vertical);
+
+    /// <summary>The HUD's brake button held or let go.</summary>
+    public void SetBraking(bool state) => Controller().Brake(state);
 
     /// <summary>Back to a car nobody has used (pooled reuse): no player, never left.</summary>
     public void ResetSeat()

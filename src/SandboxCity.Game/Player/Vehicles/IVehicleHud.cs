@@ -4,7 +4,7 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// What a vehicle asks of the in-game HUD when the player gets in: show that vehicle's controls and
 /// remember it, so the HUD's buttons drive it and its leave button calls the vehicle's own exit.
 /// </summary>
-/// <remarks>The in-game HUD implements it; until it exists the desktop controls do.</remarks>
+/// <remarks>The in-game HUD implements it.</remarks>
 public interface IVehicleHud
 {
     /// <summary>The player got into <paramref name="car"/>: the car controls are shown and drive it.</summary>

@@ -1,5 +1,6 @@
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 
@@ -10,7 +11,7 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// the plane controls shown), and <see cref="GetOut"/> puts the player back at <see cref="PointOut"/>.
 /// </summary>
 /// <remarks>An exit starts a 5 s cool-down in which the same plane ignores the player.</remarks>
-public sealed class Plane : Component
+public sealed class Plane : Component, IHudPlane
 {
     /// <summary>Camera distance behind the plane while flying (local z, so negative).</summary>
     public float sizeCame = -10f;

@@ -7,6 +7,7 @@ using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Tests.Player.Guns;
@@ -23,8 +24,7 @@ public sealed class CityShootingTests : IDisposable
     {
         // Booted as the desktop program boots it, then into the city by the title's start button.
         var engine = boot.BootToTitle().Engine;
-        engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 10f));
+        boot.PlayMode(SceneNames.MapCity);
         boot.Run(0.5f);
 
         var device = (VirtualInputDevice)engine.Input.Device;

@@ -17,7 +17,6 @@ public sealed class FireBindingTests
         using var range = new GunRange(desktopControls: true);
         var controls = range.Scene.Controls!;
         Assert.True(controls.crosshair!.IsShown);
-        Assert.EndsWith(DesktopPlayerControls.FireHelp, controls.helpText!.Content);
 
         // Over the right half, the camera's rotate area: a shot, not an orbit.
         var yaw = range.Scene.BodyYaw;
@@ -88,7 +87,6 @@ public sealed class FireBindingTests
         Assert.False(range.Scene.Player.IsShoting);
         Assert.Empty(range.Projectiles());
         Assert.False(controls.crosshair!.IsShown);
-        Assert.Equal(DesktopPlayerControls.HelpLine, controls.helpText!.Content);
     }
 
     [Fact]

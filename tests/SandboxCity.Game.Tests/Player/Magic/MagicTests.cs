@@ -5,6 +5,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.History;
 using SandboxCity.Game.World.Maps;
@@ -23,7 +24,7 @@ public sealed class MagicTests : IDisposable
 
     public MagicTests()
     {
-        boot.StartMap(SceneNames.MapCity);
+        boot.PlayMode(SceneNames.MapCity);
         spot = OpenSpot();
     }
 
@@ -412,15 +413,16 @@ public sealed class MagicTests : IDisposable
     [Fact]
     public void DesktopControls_MToggles_TheLeftButtonLiftsAndOrbitsTheCarry_XDeletes()
     {
-        // The title's start button brings the desktop controls up with the city; the map is already in.
-        var player = boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
-        player.SceneObject.SetActive(true);
+        // The mode selection brought the HUD up with the city, its Magic button bound to M.
+        var player = boot.Engine.FindObjectOfType<DesktopPlayerControls>()!;
         var controls = boot.Engine.FindObjectOfType<DesktopMagicControls>()!;
+        var ui = UIManager.Instance!;
         Press(KeyCode.M);
         Assert.True(controls.IsMagicMode);
+        Assert.True(ui.InGamePanel!.btMagic!.ActiveSelf);
         Assert.True(player.ShootGate.IsMagicMode);
         Assert.Same(controls, player.WheelOwner);
-        Assert.Equal(DesktopMagicControls.MagicHelp, player.helpText!.Content);
+        Assert.True(ui.ControlsOverlay!.Current().HasFlag(ControlsOverlay.ControlSet.Magic));
         Assert.True(controls.crosshair!.SceneObject.ActiveSelf);
 
         // A crate where the real camera's ray meets the ground.
@@ -469,6 +471,7 @@ public sealed class MagicTests : IDisposable
 
         Press(KeyCode.M);
         Assert.False(controls.IsMagicMode);
+        Assert.False(ui.InGamePanel.btMagic.ActiveSelf);
         Assert.Null(player.WheelOwner);
         Assert.False(controls.crosshair.SceneObject.ActiveSelf);
     }

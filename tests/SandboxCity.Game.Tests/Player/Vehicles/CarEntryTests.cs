@@ -1,11 +1,12 @@
 using SandboxCity.Engine.Input;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Vehicles;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Tests.Player.Vehicles;
 
-/// <summary>Getting into a parked car and out again on the booted city, through the desktop controls.</summary>
+/// <summary>Getting into a parked car and out again on the booted city, through the HUD.</summary>
 [Collection("Engine")]
 public sealed class CarEntryTests : IDisposable
 {
@@ -16,6 +17,8 @@ public sealed class CarEntryTests : IDisposable
     private PlayerController Player => track.Boot.Player;
 
     private DesktopPlayerControls Controls => track.Boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
+
+    private static InGamePanel Hud => UIManager.Instance!.InGamePanel!;
 
     [Fact]
     public void WalkingIntoAParkedCar_SeatsThePlayer_AndFLeavesAtPointOut_AfterWhichTheCarIgnoresThePlayerFor5s()
@@ -32,23 +35,26 @@ public sealed class CarEntryTests : IDisposable
         Assert.Equal(PlayerState.OnCar, Player.State);
         Assert.Equal(CameraType.C_Car, CameraController.Instance!.CurrentType);
         Assert.Same(car.Transform, CameraController.Instance.CameraBase!.target);
-        Assert.Same(trigger, Controls.vehicles!.car);
+        Assert.Same(trigger, Hud.car);
         Assert.False(Controls.ShootGate.IsShootShown(Player));
-        Assert.False(Controls.jumpArea!.SceneObject.ActiveSelf);
-        Assert.Equal(DesktopVehicleControls.CarHelp, Controls.helpText!.Content);
+        Assert.False(Controls.jumpArea!.SceneObject.ActiveInHierarchy);
+        Assert.True(Hud.groupCar!.ActiveSelf);
+        Assert.False(Hud.groupPlayer!.ActiveSelf);
+        Assert.Equal(ControlsOverlay.ControlSet.Car, UIManager.Instance!.ControlsOverlay!.Current());
 
         track.Press(KeyCode.F);
         var leftAt = trigger.timer;
         Assert.True(Player.SceneObject.ActiveSelf);
         Assert.False(car.IsDrive);
         Assert.Null(trigger.player);
-        Assert.Null(Controls.vehicles.car);
+        Assert.Null(Hud.car);
         Assert.True(System.Numerics.Vector3.Distance(trigger.PointOut!.Position, Player.Transform.Position) < 0.5f);
         Assert.Equal(CameraType.C_Player, CameraController.Instance.CurrentType);
         Assert.Same(Player.Transform, CameraController.Instance.CameraBase.target);
         Assert.Equal(PlayerState.HoldGun, Player.State);
-        Assert.True(Controls.jumpArea.SceneObject.ActiveSelf);
-        Assert.StartsWith(DesktopPlayerControls.HelpLine, Controls.helpText.Content);
+        Assert.True(Controls.jumpArea.SceneObject.ActiveInHierarchy);
+        Assert.True(Hud.groupPlayer.ActiveSelf);
+        Assert.False(Hud.groupCar.ActiveSelf);
 
         // Within the cool-down the car ignores the player; after it, the player gets in again.
         track.PutPlayerBeside(car);
@@ -71,7 +77,9 @@ public sealed class CarEntryTests : IDisposable
 
         Assert.True(Player.SceneObject.ActiveSelf);
         Assert.Equal(CameraType.C_Player, CameraController.Instance!.CurrentType);
-        Assert.Null(Controls.vehicles!.car);
+        Assert.Null(Hud.car);
+        Assert.True(Hud.groupPlayer!.ActiveSelf);
+        Assert.False(Hud.groupCar!.ActiveSelf);
         Assert.NotEmpty(track.Boot.Engine.Input.Bindings.FindJoystick(SandboxCity.Engine.Input.InputBindings.MoveJoystick)!.Up);
     }
 }

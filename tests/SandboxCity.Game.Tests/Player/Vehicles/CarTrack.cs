@@ -14,19 +14,14 @@ namespace SandboxCity.Game.Tests.Player.Vehicles;
 /// <summary>
 /// The booted city with its roads cleared of the start cars, and a car placed on the straight
 /// east-west road south of the start block, facing east: what the driving tests stand on. The
-/// city is started from the title's start button, so the desktop controls are up.
+/// city is started through the title and the mode selection, so the HUD is up.
 /// </summary>
 public sealed class CarTrack : IDisposable
 {
     public CarTrack(bool clearRoad = true)
     {
-        // Through the title's start button, which brings up the desktop controls with the city.
-        Boot.BootToTitle();
-        Boot.Engine.FindObjectOfType<HomeMenuPlaceholder>()!.StartCity();
-        if (!Boot.RunUntil(() => Boot.Game.IsPlaying, 30f))
-        {
-            throw new InvalidOperationException("The city did not start.");
-        }
+        // Through the title and the mode selection, which bring up the HUD with the city.
+        Boot.PlayMode(SceneNames.MapCity);
 
         if (clearRoad)
         {

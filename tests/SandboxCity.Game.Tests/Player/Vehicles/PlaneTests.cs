@@ -6,6 +6,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 using Plane = SandboxCity.Game.Player.Vehicles.Plane;
@@ -22,9 +23,7 @@ public sealed class PlaneTests : IDisposable
 
     private PlayerController Player => track.Boot.Player;
 
-    private DesktopPlayerControls Controls => track.Boot.Engine.FindObjectOfType<DesktopPlayerControls>(includeInactive: true)!;
-
-    private DesktopPlaneControls PlaneControls => track.Boot.Engine.FindObjectOfType<DesktopPlaneControls>(includeInactive: true)!;
+    private InGamePanel Hud => track.Boot.Engine.FindObjectOfType<InGamePanel>(includeInactive: true)!;
 
     [Fact]
     public void TheCatalogue_HasAPlaneEntry_InTheCarCategory_WhoseTemplateFliesAndIsEntered()
@@ -58,8 +57,9 @@ public sealed class PlaneTests : IDisposable
         Assert.Equal(PlayerState.OnCar, Player.State);
         Assert.Equal(CameraType.Plane, CameraController.Instance!.CurrentType);
         Assert.Same(plane.Transform, CameraController.Instance.CameraBase!.target);
-        Assert.True(PlaneControls.flyJoystick!.SceneObject.ActiveSelf);
-        Assert.Equal(DesktopPlaneControls.PlaneHelp, Controls.helpText!.Content);
+        Assert.True(Hud.joytickFly!.ActiveSelf);
+        Assert.True(Hud.groupPlane!.ActiveSelf);
+        Assert.False(Hud.groupPlayer!.ActiveSelf);
 
         // E climbs: the body's whole velocity is the climb, straight up.
         plane.GetComponent<Rigidbody>()!.Velocity = new Vector3(3f, 0f, 2f);
@@ -104,8 +104,9 @@ public sealed class PlaneTests : IDisposable
         Assert.Null(entry.player);
         Assert.True(Vector3.Distance(entry.PointOut!.Position, Player.Transform.Position) < 0.5f, $"player at {Player.Transform.Position}, exit {entry.PointOut.Position}");
         Assert.Equal(CameraType.C_Player, CameraController.Instance.CurrentType);
-        Assert.False(PlaneControls.flyJoystick.SceneObject.ActiveSelf);
-        Assert.StartsWith(DesktopPlayerControls.HelpLine, Controls.helpText.Content);
+        Assert.False(Hud.joytickFly.ActiveSelf);
+        Assert.False(Hud.groupPlane.ActiveSelf);
+        Assert.True(Hud.groupPlayer.ActiveSelf);
 
         // Idle again: E no longer climbs it.
         var parked = plane.Transform.Position;
@@ -151,7 +152,8 @@ public sealed class PlaneTests : IDisposable
         Assert.Same(Player.SceneObject, box.player);
         Assert.Equal(CameraType.C_Car, CameraController.Instance!.CurrentType);
         Assert.False(input.isCanMove);
-        Assert.False(PlaneControls.flyJoystick!.SceneObject.ActiveSelf);
+        Assert.False(Hud.joytickFly!.ActiveSelf);
+        Assert.True(Hud.groupPlane!.ActiveSelf);
 
         track.Press(KeyCode.F);
         Assert.True(Player.SceneObject.ActiveSelf);
@@ -169,8 +171,9 @@ public sealed class PlaneTests : IDisposable
         plane.GetComponent<ObjProcess>()!.DestroyObj();
         Assert.True(Player.SceneObject.ActiveSelf);
         Assert.Equal(CameraType.C_Player, CameraController.Instance!.CurrentType);
-        Assert.Null(PlaneControls.plane);
-        Assert.Null(Controls.ModeHelp);
+        Assert.Null(Hud._boxPlane);
+        Assert.False(Hud.groupPlane!.ActiveSelf);
+        Assert.True(Hud.groupPlayer!.ActiveSelf);
 
         // A preview on the open road is free to place (its entry volume does not touch the ground), and cannot be entered.
         var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());

@@ -78,7 +78,7 @@ public sealed class SandboxContinueTests : IDisposable
 
         void engineQuit()
         {
-            boot.Engine.FindObjectOfType<HomeMenuPlaceholder>(includeInactive: true)!.QuitToTitle();
+            SandboxCity.Game.UI.UIManager.Instance!.InGamePanel!.QuitGame();
             boot.Run(1f);
         }
     }

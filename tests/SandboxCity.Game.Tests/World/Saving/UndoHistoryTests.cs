@@ -84,7 +84,7 @@ public sealed class UndoHistoryTests : IDisposable
         }
 
         Assert.Equal(UndoHistory.Capacity, keys.History.UndoCount);
-        boot.Engine.FindObjectOfType<HomeMenuPlaceholder>(includeInactive: true)!.QuitToTitle();
+        SandboxCity.Game.UI.UIManager.Instance!.InGamePanel!.QuitGame();
         boot.Run(1f);
         Assert.Equal(0, keys.History.UndoCount);
     }
