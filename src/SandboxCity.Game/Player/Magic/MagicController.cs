@@ -15,11 +15,11 @@ namespace SandboxCity.Game.Player.Magic;
 /// own physics (thrown when the carry point was moving); deletes the placed object at the centre.
 /// </summary>
 /// <remarks>
-/// Only a placed object (one with an <see cref="ObjProcess"/> on the hit collider's node or above it)
-/// is ever taken or deleted, so the map's own buildings and ground are safe. While carried the object's body is
-/// kinematic, so nothing but the carry point moves it; a frozen object stays kinematic where it was
-/// let go until it is grabbed again or deleted. A carried object that leaves the scene (deleted,
-/// killed, returned with the map) is let go at once and never dragged while inactive.
+/// Only a placed object (one with an <see cref="ObjProcess"/> on the hit collider's node or above
+/// it) is ever taken or deleted, so the map's own buildings and ground are safe. While carried the
+/// object's body is kinematic, so nothing but the carry point moves it; a frozen object stays
+/// kinematic where it was let go until it is grabbed again or deleted. A carried object that leaves
+/// the scene (deleted, killed, returned with the map) is let go at once and never dragged while inactive.
 /// Idle (not <see cref="isNang"/>), holding with nothing caught, or carrying (<see cref="target"/> set).
 /// </remarks>
 [ExecutionPriority(100)]
