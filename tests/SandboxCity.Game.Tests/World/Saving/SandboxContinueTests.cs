@@ -63,6 +63,9 @@ public sealed class SandboxContinueTests : IDisposable
         var back = SandboxSnapshot.Capture(Placement, SceneNames.MapCity);
         Assert.Equal(left.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)), back.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)));
         Assert.Contains(left.Objects, o => o.Health is > 1);
+
+        // The object saved frozen is held by the magic as one it froze, so a grab and a release free it.
+        Assert.True(boot.Game.MagicController!.IsFrozen(Placement.objall[^1]), $"{Placement.objall[^1]._shopType} is not frozen the magic's way");
         foreach (var placed in Placement.objall.Where(o => o._shopType is ShopType.Ally or ShopType.Enemy or ShopType.Nextbox))
         {
             var health = placed.GetComponent<SandboxCity.Game.AI.Damage.DamageDealer>()!;
