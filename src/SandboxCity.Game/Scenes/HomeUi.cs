@@ -15,6 +15,9 @@ namespace SandboxCity.Game.Scenes;
 public static class HomeUi
 {
     public const string StartLabel = "Start";
+    public const string ContinueLabel = "Continue";
+    public const string NewGameLabel = "New game";
+    public const string ResetMapLabel = "Reset map";
 
     /// <summary>The modes of the mode selection: scene, label, locked behind a rewarded ad.</summary>
     public static readonly (string Scene, string Label, bool Ads)[] Modes =
@@ -94,6 +97,10 @@ public static class HomeUi
         W.Fill(obj, "Backdrop", UiBuilder.Backdrop);
         W.Label(obj, "Title", HomeScene.Title, 72f, new Vector2(0.5f, 0.72f), new Vector2(900f, 110f));
         W.Button(obj, "StartButton", StartLabel, new Vector2(0.5f, 0.46f), new Vector2(320f, 80f), default, null, home.NewGame, 36f);
+
+        // Above Start, so the menu focus lands on it first whenever it shows.
+        home.btContinue = W.Button(obj, "ContinueButton", ContinueLabel, new Vector2(0.5f, 0.58f), new Vector2(320f, 64f), default, null, home.LoadGame, 30f).SceneObject;
+        home.btContinue.SetActive(false);
         W.Button(obj, "SettingsButton", "Settings", new Vector2(0.5f, 0.33f), new Vector2(320f, 64f), default, null, () => ui.SettingsPanel.Alive()?.Open(home), 26f);
         W.Button(obj, "QuitButton", "Quit", new Vector2(0.5f, 0.22f), new Vector2(320f, 64f), default, null, () => ui.QuitPanel.Alive()?.Ask(), 26f);
         W.Label(obj, "Hint", "Mouse, or arrows / d-pad and Enter / South (A).   F1: controls", 20f, new Vector2(0.5f, 0.06f), new Vector2(1100f, 36f));
@@ -326,8 +333,9 @@ public static class HomeUi
         var panel = W.Panel<PlayerDiePanel>(root, "PlayerDiePanel", 12, startHidden: true);
         panel.uiPanel!.newColorBackground = true;
         panel.uiPanel.backgroundColor = new ColorRgba(90, 0, 0, 150);
-        var box = Box(panel.SceneObject, new Vector2(520f, 260f), "You were knocked out");
-        W.Button(box, "Revive", "Revive (R / Y)", Center, new Vector2(280f, 72f), new Vector2(0f, -30f), HudBindings.Revive, panel.Revice, 28f);
+        var box = Box(panel.SceneObject, new Vector2(520f, 330f), "You were knocked out");
+        W.Button(box, "Revive", "Revive (R / Y)", Center, new Vector2(280f, 72f), new Vector2(0f, -10f), HudBindings.Revive, panel.Revice, 28f);
+        W.Button(box, "NewGame", NewGameLabel, Center, new Vector2(280f, 60f), new Vector2(0f, -100f), null, panel.NewGame, 24f);
         return panel;
     }
 
@@ -342,12 +350,13 @@ public static class HomeUi
     private static PausePanel Pause(SceneObject root)
     {
         var panel = W.Panel<PausePanel>(root, "PausePanel", 15, startHidden: true);
-        var box = Box(panel.SceneObject, new Vector2(460f, 440f), "Paused");
+        var box = Box(panel.SceneObject, new Vector2(460f, 510f), "Paused");
         var top = new Vector2(0.5f, 1f);
         W.Button(box, "Resume", "Resume", top, new Vector2(320f, 60f), new Vector2(0f, -130f), null, panel.Resume, 26f);
         W.Button(box, "Settings", "Settings", top, new Vector2(320f, 60f), new Vector2(0f, -200f), null, panel.OpenSettings, 26f);
         W.Button(box, "Controls", "Controls", top, new Vector2(320f, 60f), new Vector2(0f, -270f), null, panel.OpenControls, 26f);
-        W.Button(box, "Quit", "Quit to map selection", top, new Vector2(320f, 60f), new Vector2(0f, -340f), null, panel.QuitToModes, 24f);
+        W.Button(box, "ResetMap", ResetMapLabel, top, new Vector2(320f, 60f), new Vector2(0f, -340f), null, panel.ResetMap, 26f);
+        W.Button(box, "Quit", "Quit to map selection", top, new Vector2(320f, 60f), new Vector2(0f, -410f), null, panel.QuitToModes, 24f);
         return panel;
     }
 

@@ -174,6 +174,42 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     /// <summary>Back to mode selection. A vehicle is left first, so the player is out and the vehicle stopped before the map goes; game time runs at full speed again.</summary>
     public void QuitGame()
     {
+        LeaveVehicleAndShop();
+        joytickFly.Alive()?.SetActive(false);
+        joytickMove.Alive()?.SetActive(false);
+        GameController.Instance.Alive()?.DestroyMap();
+        TimeControl.Of(Engine).Reset();
+        Player.Alive()?.SceneObject.SetActive(false);
+        Hide();
+        Manager.Alive()?.ModePanel.Alive()?.Show();
+    }
+
+    /// <summary>
+    /// Starts the current map afresh (see <see cref="MapReset"/>): out of any vehicle and the shop
+    /// first, then the HUD as at a map start; false when no map is being played.
+    /// </summary>
+    public bool RestartMap()
+    {
+        var game = GameController.Instance.Alive();
+        if (game == null || !game.IsPlaying)
+        {
+            return false;
+        }
+
+        // A carried object is let go before the placed objects go back to their pools.
+        LeaveVehicleAndShop();
+        SetMagic(false);
+        if (!MapReset.Reset(game))
+        {
+            return false;
+        }
+
+        SetInfo();
+        return true;
+    }
+
+    private void LeaveVehicleAndShop()
+    {
         if (car != null)
         {
             GetOutCar();
@@ -189,14 +225,6 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         {
             shop.Close();
         }
-
-        joytickFly.Alive()?.SetActive(false);
-        joytickMove.Alive()?.SetActive(false);
-        GameController.Instance.Alive()?.DestroyMap();
-        TimeControl.Of(Engine).Reset();
-        Player.Alive()?.SceneObject.SetActive(false);
-        Hide();
-        Manager.Alive()?.ModePanel.Alive()?.Show();
     }
 
     /// <summary>The player got into a car: its group replaces the on-foot one and its buttons drive it.</summary>

@@ -22,8 +22,12 @@ public sealed class MenuInput : Component
     private ColorRgba focusedNormal;
     private BaseUI? focusPanel;
     private Vector2 lastStick;
+    private int layoutWaits;
 
     public Selectable? Focused => focused;
+
+    /// <summary>Puts the focus back on the first button of the menu on top at the next frame (a menu that gained a button above the others).</summary>
+    public void FocusFirst() => focusPanel = null;
 
     /// <summary>The menu on top that takes the menu keys; none while playing with no menu up.</summary>
     public static BaseUI? TopMenu(UIManager m)
@@ -201,17 +205,39 @@ public sealed class MenuInput : Component
     {
         if (top != focusPanel || focused == null || !focused.SceneObject.ActiveInHierarchy)
         {
-            focusPanel = top;
-            SetFocus(top == null ? null : First(top));
+            var laidOut = true;
+            SetFocus(top == null ? null : First(top, out laidOut));
+
+            // A button shown this frame has no place on screen yet: the choice is made again next
+            // frame (twice at most, so a button that never gets a size cannot hold the focus still).
+            var wait = !laidOut && layoutWaits < 2;
+            layoutWaits = wait ? layoutWaits + 1 : 0;
+            focusPanel = wait ? null : top;
         }
     }
 
-    private Selectable? First(BaseUI panel)
+    private Selectable? First(BaseUI panel, out bool laidOut)
     {
         Collect(panel);
         Selectable? best = null;
+        var placed = 0;
         foreach (var s in scratch)
         {
+            if (IsPlaced(s))
+            {
+                placed++;
+            }
+        }
+
+        // Without a screen (no layout at all) the order falls back to the list's.
+        laidOut = placed == scratch.Count || Engine.Input.ScreenWidth <= 0;
+        foreach (var s in scratch)
+        {
+            if (!laidOut && !IsPlaced(s))
+            {
+                continue;
+            }
+
             if (best == null || Before(s, best))
             {
                 best = s;
@@ -269,6 +295,8 @@ public sealed class MenuInput : Component
         panel.SceneObject.GetComponentsInChildren(scratch);
         scratch.RemoveAll(s => !s.AcceptsPointer);
     }
+
+    private static bool IsPlaced(Selectable s) => s.GetComponent<RectTransform>().Alive()?.ScreenRect.Width > 0f;
 
     private static Vector2 Center(Selectable s) => s.GetComponent<RectTransform>().Alive()?.ScreenRect.Center ?? Vector2.Zero;
 

@@ -19,6 +19,9 @@ public sealed class ModeItem : Component
     [RuntimeOnly]
     public bool isUnlock;
 
+    /// <summary>Whether the mode is open now: free, or its unlock is stored (read from the settings, so also before the button first ran).</summary>
+    public bool IsUnlocked => !haveADS || isUnlock || Engine.Settings.HasKey(sceneName);
+
     public void SetInfo()
     {
         if (haveADS)

@@ -5,7 +5,7 @@ namespace SandboxCity.Game.UI;
 /// <summary>
 /// The pause menu over the map: it holds game time still while it is up (one reason of the time
 /// control, beside the P key), the game's own real-time delays marked to wait while paused wait, and the HUD is put away so no held button
-/// or key goes on acting under it. Resume, Settings, Controls, Quit.
+/// or key goes on acting under it. Resume, Settings, Controls, Reset map, Quit.
 /// </summary>
 public sealed class PausePanel : BaseUI
 {
@@ -45,6 +45,26 @@ public sealed class PausePanel : BaseUI
     public void OpenSettings() => Manager.Alive()?.SettingsPanel.Alive()?.Open(this);
 
     public void OpenControls() => Manager.Alive()?.RemapPanel.Alive()?.Open(this);
+
+    /// <summary>"Reset map": the map starts afresh as after a death's new game, and play goes on at once.</summary>
+    public void ResetMap()
+    {
+        Resume();
+        var ui = Manager;
+        if (ui == null)
+        {
+            return;
+        }
+
+        // Paused from the death panel: the reset brings the player back, so that panel goes too.
+        var die = ui.PlayerDiePanel;
+        if (die != null && die.IsVisible())
+        {
+            die.Hide();
+        }
+
+        ui.InGamePanel.Alive()?.RestartMap();
+    }
 
     /// <summary>Quit to mode selection: the HUD's quit, with game time running again.</summary>
     public void QuitToModes()

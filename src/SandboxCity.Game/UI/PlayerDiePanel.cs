@@ -6,7 +6,7 @@ using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.UI;
 
-/// <summary>The death panel: its revive button puts the player back at the map's start point.</summary>
+/// <summary>The death panel: its revive button puts the player back at the map's start point; new game starts the map afresh.</summary>
 public sealed class PlayerDiePanel : BaseUI, IPlayerDiePanel
 {
     public const string DiePlacement = "die";
@@ -27,8 +27,13 @@ public sealed class PlayerDiePanel : BaseUI, IPlayerDiePanel
         AdsLink.Shared.ShowInterstitialAds(DiePlacement, false, null);
     }
 
-    /// <summary>Bound to no button: a new game from the death panel is not settled.</summary>
+    /// <summary>
+    /// "New game": the current map starts afresh (placed objects gone, the start content back, the
+    /// player alive at the start point), with the HUD as at a map start.
+    /// </summary>
     public void NewGame()
     {
+        Manager.Alive()?.InGamePanel.Alive()?.RestartMap();
+        Hide();
     }
 }

@@ -8,10 +8,11 @@ namespace SandboxCity.Game.World.Saving;
 
 /// <summary>
 /// Keeps each map's sandbox saved while it is played: when the map is left, when the game is
-/// paused and every <see cref="Interval"/> seconds of play. The frame only turns the sandbox into
+/// paused, every <see cref="Interval"/> seconds of play, and when the program ends on a map (then
+/// written before the program goes on closing). The frame only turns the sandbox into
 /// text; the file is written in the background, and only when the sandbox changed since the last
 /// save (nothing is turned into text while nothing changes). <see cref="Continue"/> opens a map
-/// with its save.
+/// with its save; the map started last is remembered in the player profile for Continue on the title.
 /// </summary>
 public sealed class SandboxAutosave : Component
 {
@@ -108,6 +109,13 @@ public sealed class SandboxAutosave : Component
         }
     }
 
+    /// <summary>The program ends: the sandbox is saved and written before the data folder closes.</summary>
+    protected override void OnApplicationQuit()
+    {
+        SaveNow();
+        writer?.Flush();
+    }
+
     private void OnMapLeaving()
     {
         SaveNow();
@@ -121,6 +129,11 @@ public sealed class SandboxAutosave : Component
         Saves = 0;
         var placement = InstanceObjController.Instance;
         var map = game != null ? game._mapName : string.Empty;
+        if (map.Length > 0)
+        {
+            GameManager.Instance.Alive()?.PlayerProfile?.ChangeLastMap(map);
+        }
+
         if (continuing == map && folder is not null)
         {
             var read = SaveFiles.Read(folder, map);
@@ -132,8 +145,9 @@ public sealed class SandboxAutosave : Component
             }
         }
 
-        // A map started fresh over an older save replaces it at the next save, even if nothing is placed.
-        mustWrite = continuing != map && map.Length > 0 && HasSave(map);
+        // A map started fresh (or reset) over an older save replaces it at the next save, even if
+        // nothing is placed; a save still being written counts, as its file may not be there yet.
+        mustWrite = continuing != map && map.Length > 0 && (HasSave(map) || (writer is not null && writer.IsBusy));
         continuing = null;
         savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
     }

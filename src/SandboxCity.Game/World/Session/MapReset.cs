@@ -1,4 +1,5 @@
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.World.History;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -7,7 +8,9 @@ namespace SandboxCity.Game.World.Session;
 /// <summary>
 /// Starts the current map over without loading it again: the placed objects and the start
 /// content go back to their pools, the start content and pickups are spawned afresh and the
-/// player stands at the start point. The death panel's NewGame and the pause menu's Reset call it.
+/// player stands at the start point; the undo history starts empty, as on a fresh map. The death
+/// panel's NewGame and the pause menu's Reset map call it (through the HUD, which first lets the
+/// player out of a vehicle).
 /// </summary>
 public static class MapReset
 {
@@ -26,6 +29,12 @@ public static class MapReset
         {
             placement.CancelBuildObj();
             placement.DestroyAll();
+        }
+
+        var undo = game.GetComponent<UndoKeys>();
+        if (undo != null)
+        {
+            undo.History.Clear();
         }
 
         map.UnloadMap();

@@ -3,8 +3,8 @@ using SandboxCity.Engine.Settings;
 namespace SandboxCity.Game.World.Session;
 
 /// <summary>
-/// The persisted player profile: chosen skin, chosen gun (0 for none) and whether the free map
-/// reward has been used. Read once at start; written on focus loss, at quit, and right after each
+/// The persisted player profile: chosen skin, chosen gun (0 for none), whether the free map
+/// reward has been used and the map played last (empty for none). Read once at start; written on focus loss, at quit, and right after each
 /// change, so a crash does not lose a choice. Only its change operations change it.
 /// </summary>
 public sealed class PlayerProfile
@@ -22,12 +22,16 @@ public sealed class PlayerProfile
 
     public int RewardFree { get; private set; }
 
-    /// <summary>Reads the three keys, each 0 when absent.</summary>
+    /// <summary>The scene name of the map played last; empty when none was played (or the value is not a string).</summary>
+    public string LastMap { get; private set; } = string.Empty;
+
+    /// <summary>Reads the keys, each 0 (or empty) when absent.</summary>
     public void Load()
     {
         IDPlayer = settings.GetInt(PlayerPrefParamater.IDPlayer, 0);
         IDGun = settings.GetInt(PlayerPrefParamater.IDGun, 0);
         RewardFree = settings.GetInt(PlayerPrefParamater.RewardVideo, 0);
+        LastMap = settings.GetString(PlayerPrefParamater.LastMap, string.Empty);
     }
 
     /// <summary>Chooses a skin and stores the profile at once.</summary>
@@ -51,7 +55,21 @@ public sealed class PlayerProfile
         Save();
     }
 
-    /// <summary>Writes the three fields under their keys and stores the settings file.</summary>
+    /// <summary>Remembers the map just started and stores the profile at once (nothing when it is the same map).</summary>
+    public void ChangeLastMap(string map)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(map);
+        if (map == LastMap)
+        {
+            return;
+        }
+
+        LastMap = map;
+        settings.SetString(PlayerPrefParamater.LastMap, map);
+        settings.Save();
+    }
+
+    /// <summary>Writes the three choices under their keys and stores the settings file (the last map is stored when it changes).</summary>
     public void Save()
     {
         settings.SetInt(PlayerPrefParamater.IDPlayer, IDPlayer);
