@@ -75,7 +75,7 @@ public sealed class MenuInput : Component
         }
 
         var input = Engine.Input;
-        if (m.RemapPanel != null && m.RemapPanel.waiting != null)
+        if (m.RemapPanel != null && m.RemapPanel.TakesInput)
         {
             return;
         }
