@@ -363,6 +363,7 @@ public sealed class UiFlowTests : IDisposable
     public void ThePauseMenu_StopsGameTimeAndTheGamesRealTimeDelays_UntilResumed()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var fired = false;
         boot.Engine.Tweens.DelayedCall(1f, () => fired = true).WaitWhilePaused();
         Press(KeyCode.Escape);
@@ -388,6 +389,7 @@ public sealed class UiFlowTests : IDisposable
     public void MenusByKeysAlone_ArrowsMoveTheFocus_EnterConfirms_EscapeBacks()
     {
         boot.BootToTitle();
+        CloseAds();
         var nav = Ui.GetComponent<MenuInput>()!;
         boot.Step(3);
         Assert.Equal("StartButton", nav.Focused!.SceneObject.Name);
@@ -412,6 +414,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheGamepadAlone_PausesMovesTheFocusAndResumes()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var nav = Ui.GetComponent<MenuInput>()!;
         PressPad(GamepadButton.Start);
         boot.Step(3);
@@ -479,6 +482,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheControlsPage_TakesAPadButton_RefusesOneInUse_AndThePressIsNotAlsoAMenuMove()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         Press(KeyCode.Escape);
         Ui.PausePanel!.OpenControls();
         boot.Step(3);
@@ -546,6 +550,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheControlsOverlay_IsWrittenFromTheLiveBindings_ForTheCurrentState()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var overlay = Ui.ControlsOverlay!;
         Press(KeyCode.F1);
         boot.Step(2);
@@ -569,6 +574,14 @@ public sealed class UiFlowTests : IDisposable
         boot.Step();
         Device.SetKey(key, false);
         boot.Step();
+    }
+
+    // A player closes the app-open ad first: the menus take no input while an ad covers them.
+    private void CloseAds()
+    {
+        var ads = boot.Engine.Platform!.Ads;
+        Assert.True(boot.RunUntil(() => ads.Overlay is not { CanClose: false }, 10f), "the ad never let itself be closed");
+        ads.ClickClose();
     }
 
     private void PressPad(GamepadButton button)
