@@ -182,8 +182,9 @@ public sealed class TextFitWindowTests : IDisposable
                         views[view]++;
                     }
 
-                    var button = rect.GetComponent<Selectable>();
-                    if (button != null && button.IsActiveAndEnabled && Outside<ScrollView>(rect) == null)
+                    // Drawn buttons and pointer areas (jump, fire); not the invisible rotate area under everything.
+                    var button = rect.GetComponent<PointerArea>();
+                    if (button != null && button.IsActiveAndEnabled && rect.GetComponent<Image>() != null && Outside<ScrollView>(rect) == null)
                     {
                         buttons.Add(rect);
                     }
