@@ -9,6 +9,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Platform.Settings;
 using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
@@ -19,7 +20,8 @@ namespace SandboxCity.Bench;
 /// <summary>
 /// The game booted as the desktop program boots it, on the city map: 50 allies and 50 enemies
 /// placed from their pools near the start, woken by a shot and fighting without end (their health
-/// is raised so nobody dies), and 300 agents walking between open cells of the city's grid.
+/// is raised so nobody dies), and 300 agents walking between open cells of the city's grid; the
+/// map's traffic is parked and the banner refreshes hourly (see <see cref="FastPlatform"/>).
 /// <see cref="Frame"/> is one whole headless frame (physics, animation, tweens, the game's AI and
 /// navigation); <see cref="AiAndNavigation"/> is the game's part alone: the tick dispatcher's
 /// frame pass, which runs every behaviour, then the navigation slot. The second runs outside the
@@ -34,11 +36,17 @@ public class FightingCityBenchmark
     private const float FrameSeconds = 1f / 60f;
     private const int FramesPerInvoke = 60;
 
-    /// <summary>Quick platform stand-ins: no ads shown, no consent asked, a remote-config answer at once.</summary>
+    /// <summary>
+    /// Quick platform stand-ins: no consent asked, a remote-config answer at once, the app-open ad
+    /// closed as soon as it lets a player close it. The banner refreshes once an hour instead of
+    /// every 30 s: each refresh writes its impression's revenue to the analytics and attribution
+    /// files (tens of kilobytes of file and text work, not the frame's own), and an app-open ad
+    /// that never fills would be asked for again every few seconds the same way.
+    /// </summary>
     private const string FastPlatform = """
         {
           "device": { "reachability": "local" },
-          "ads": { "initLatencySeconds": 0, "formats": { "appOpen": { "fillRate": 0 } } },
+          "ads": { "initLatencySeconds": 0, "formats": { "appOpen": { "loadLatencySeconds": 0 }, "banner": { "refreshSeconds": 3600 } } },
           "remoteConfig": { "fetchDelaySeconds": 0, "operationDelaySeconds": 0 },
           "consent": { "region": "other", "updateDelaySeconds": 0, "formLoadDelaySeconds": 0 }
         }
@@ -46,6 +54,9 @@ public class FightingCityBenchmark
 
     private readonly List<FightingCharacter> fighters = [];
     private GameEngine engine = null!;
+
+    /// <summary>The booted engine (after <see cref="Setup"/>).</summary>
+    public GameEngine Engine => engine;
     private string dataFolder = null!;
     private NavAgent[] walkers = [];
     private Vector3[] spots = [];
@@ -70,12 +81,14 @@ public class FightingCityBenchmark
         var start = GameController.Instance!._playerController!.Transform.Position;
         var random = new Random(7);
         spots = OpenSpots(grid, random, 4096);
+        ParkTraffic();
         PlaceFighters(grid, random, start);
         AddWalkers();
         EventManager.Instance.Raise(new ShotEvent());
 
-        // Ten seconds: the fighters meet, the walkers spread out, caches and pools reach their size.
-        for (var i = 0; i < 600; i++)
+        // A minute: the fighters meet and every one of them strikes, the walkers spread out, caches
+        // and pools reach their size.
+        for (var i = 0; i < 3600; i++)
         {
             Step();
         }
@@ -115,10 +128,15 @@ public class FightingCityBenchmark
         }
     }
 
-    private void Step()
+    /// <summary>One frame: arrived walkers set off again, then the engine loop steps.</summary>
+    public void Step()
     {
         Retarget();
         engine.Loop.Step(FrameSeconds);
+        if (engine.Platform!.Ads.Overlay is { CanClose: true })
+        {
+            engine.Platform.Ads.ClickClose();
+        }
     }
 
     /// <summary>A walker that arrived sets off to the next open spot.</summary>
@@ -132,6 +150,18 @@ public class FightingCityBenchmark
                 walker.SetDestination(spots[nextSpot]);
                 nextSpot = (nextSpot + 1) % spots.Length;
             }
+        }
+    }
+
+    /// <summary>
+    /// The map's cars leave the city: driving through the battle they knock soldiers down into
+    /// ragdolls, one by one, and the fight being measured would not stay the same fight.
+    /// </summary>
+    private void ParkTraffic()
+    {
+        foreach (var car in engine.FindObjectsOfType<CarAI>())
+        {
+            car.SceneObject.SetActive(false);
         }
     }
 
@@ -171,6 +201,11 @@ public class FightingCityBenchmark
         for (var i = 0; i < 60 * 60; i++)
         {
             engine.Loop.Step(FrameSeconds);
+            if (engine.Platform!.Ads.Overlay is { CanClose: true })
+            {
+                engine.Platform.Ads.ClickClose();
+            }
+
             if (condition())
             {
                 return;

@@ -6,28 +6,36 @@ namespace SandboxCity.Engine.Animation;
 public sealed partial class Animator
 {
     private readonly Dictionary<string, EventReceivers> receivers = [];
+    private int receiversVersion = -1;
 
     /// <summary>Calls the event's operation on every component of this object that has it.</summary>
     private void Dispatch(AnimationClip clip, AnimationEvent animationEvent)
     {
+        if (receiversVersion != SceneObject.ComponentsVersion)
+        {
+            receivers.Clear();
+            receiversVersion = SceneObject.ComponentsVersion;
+        }
+
         if (!receivers.TryGetValue(animationEvent.FunctionName, out var found))
         {
             found = Resolve(animationEvent.FunctionName);
             receivers[animationEvent.FunctionName] = found;
-        }
-
-        if (found.IsEmpty)
-        {
-            Warn(
-                "event:" + clip.Name + ":" + animationEvent.FunctionName,
-                $"Animation event '{animationEvent.FunctionName}' of clip '{clip.Name}' has no receiver on '{Name}'.");
-            return;
+            if (found.IsEmpty)
+            {
+                Warn(
+                    "event:" + clip.Name + ":" + animationEvent.FunctionName,
+                    $"Animation event '{animationEvent.FunctionName}' of clip '{clip.Name}' has no receiver on '{Name}'.");
+            }
         }
 
         found.Invoke(animationEvent.Argument);
     }
 
-    /// <summary>Receivers are looked up once per name and kept until the animator is deactivated.</summary>
+    /// <summary>
+    /// Receivers are looked up once per name and kept while the object's components stay the same,
+    /// across deactivation too: a pooled copy taken again reuses them instead of binding new delegates.
+    /// </summary>
     private EventReceivers Resolve(string functionName)
     {
         var found = new List<Receiver>();
@@ -57,8 +65,6 @@ public sealed partial class Animator
 
         return new EventReceivers([.. found]);
     }
-
-    private void ClearEventReceivers() => receivers.Clear();
 
     private readonly record struct Receiver(Component Component, Action? Call, MethodInfo? Method, bool TakesArgument);
 

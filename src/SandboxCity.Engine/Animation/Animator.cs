@@ -216,7 +216,6 @@ public sealed partial class Animator : Component
         }
 
         RestoreRestPose();
-        ClearEventReceivers();
     }
 
     private bool EnsureRuntime()

@@ -197,6 +197,7 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         ForgetPlans();
         stayListenersKnown = false;
         if (component.Callbacks.CollisionStay || component.Callbacks.TriggerStay)
@@ -373,9 +374,13 @@ public sealed class SceneObject : EngineObject
     /// <summary>The object's name.</summary>
     public override string ToString() => Name;
 
+    /// <summary>Grows whenever a component is added or removed, so lookups over the components can tell they are stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     internal void RemoveComponentEntry(Component component)
     {
         components.Remove(component);
+        ComponentsVersion++;
         ForgetPlans();
         stayListenersKnown = false;
     }

@@ -79,8 +79,8 @@ public static class FighterTemplates
         var modelObject = model.SceneObject;
         var animator = modelObject.AddComponent<Animator>();
         animator.Controller = ally
-            ? HumanoidControllers.Character("ally", attackEvent: nameof(AllyAnimatorEvent.OnAttack))
-            : HumanoidControllers.Character("enemy", attackEvent: nameof(EveneAnimatorEvent.Attack));
+            ? HumanoidControllers.Soldier("ally", attackEvent: nameof(AllyAnimatorEvent.OnAttack))
+            : HumanoidControllers.Soldier("enemy", attackEvent: nameof(EveneAnimatorEvent.Attack));
         var poses = root.AddComponent<PlayerAnimator>();
         poses.animator = animator;
 

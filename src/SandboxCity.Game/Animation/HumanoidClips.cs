@@ -13,6 +13,7 @@ public static class HumanoidClips
 {
     public const string IdleName = "idle";
     public const string RunName = "run";
+    public const string WalkName = "walk";
     public const string JumpName = "jump";
     public const string FallName = "fall";
     public const string AimName = "aim";
@@ -56,6 +57,33 @@ public static class HumanoidClips
             .Move(Hips, 0.3f, Vector3.Zero)
             .Move(Hips, 0.45f, new Vector3(0, -0.05f, 0))
             .Move(Hips, 0.6f, Vector3.Zero);
+        return clip;
+    }
+
+    /// <summary>
+    /// A walking stride, the run's pattern calmer: a shorter step with the knee bending less, arms
+    /// nearly straight and swinging half as far, the body almost upright with a small bob (1 s loop).
+    /// </summary>
+    public static AnimationClip Walk()
+    {
+        var clip = new AnimationClip(WalkName, 1f, loop: true);
+        Keys(clip, UpperLegL, (0f, new(-20, 0, 0)), (0.5f, new(20, 0, 0)), (1f, new(-20, 0, 0)));
+        Keys(clip, UpperLegR, (0f, new(20, 0, 0)), (0.5f, new(-20, 0, 0)), (1f, new(20, 0, 0)));
+        Keys(clip, LowerLegL, (0f, new(5, 0, 0)), (0.25f, new(12, 0, 0)), (0.5f, new(8, 0, 0)), (0.75f, new(45, 0, 0)), (1f, new(5, 0, 0)));
+        Keys(clip, LowerLegR, (0f, new(8, 0, 0)), (0.25f, new(45, 0, 0)), (0.5f, new(5, 0, 0)), (0.75f, new(12, 0, 0)), (1f, new(8, 0, 0)));
+        Keys(clip, FootL, (0f, new(-8, 0, 0)), (0.5f, new(10, 0, 0)), (1f, new(-8, 0, 0)));
+        Keys(clip, FootR, (0f, new(10, 0, 0)), (0.5f, new(-8, 0, 0)), (1f, new(10, 0, 0)));
+        Keys(clip, UpperArmL, (0f, new(15, 0, -6)), (0.5f, new(-15, 0, -6)), (1f, new(15, 0, -6)));
+        Keys(clip, UpperArmR, (0f, new(-15, 0, 6)), (0.5f, new(15, 0, 6)), (1f, new(-15, 0, 6)));
+        Keys(clip, LowerArmL, (0f, new(-15, 0, 0)), (0.5f, new(-10, 0, 0)), (1f, new(-15, 0, 0)));
+        Keys(clip, LowerArmR, (0f, new(-10, 0, 0)), (0.5f, new(-15, 0, 0)), (1f, new(-10, 0, 0)));
+        Keys(clip, Spine, (0f, new(3, 0, 0)), (1f, new(3, 0, 0)));
+        Keys(clip, Chest, (0f, new(0, 3, 0)), (0.5f, new(0, -3, 0)), (1f, new(0, 3, 0)));
+        clip.Move(Hips, 0f, Vector3.Zero)
+            .Move(Hips, 0.25f, new Vector3(0, -0.02f, 0))
+            .Move(Hips, 0.5f, Vector3.Zero)
+            .Move(Hips, 0.75f, new Vector3(0, -0.02f, 0))
+            .Move(Hips, 1f, Vector3.Zero);
         return clip;
     }
 

@@ -240,12 +240,9 @@ public static class HomeUi
     private static SceneObject MagicButtons(SceneObject hud, InGamePanel panel)
     {
         var group = W.Rect(hud, "btMagic", Center, Vector2.Zero).Stretch().SceneObject;
-        // In the fire button's place (magic hides it), beside the jump button.
-        var corner = new Vector2(1f, 0f);
-        W.HoldButton(group, "Lift", "Lift (hold)\n{lift}", corner, new Vector2(120f, 120f), new Vector2(-180f, 100f), HudBindings.Lift, panel.OnNang, panel.OffNang)
-            .GetComponent<RectTransform>()!.Pivot = corner;
-        W.Button(group, "MagicDelete", "Delete\n{delete}", corner, new Vector2(120f, 60f), new Vector2(-180f, 232f), HudBindings.Delete, panel.OnDelete, 18f)
-            .GetComponent<RectTransform>()!.Pivot = corner;
+        // Where the fire button sits (the gate puts it away in magic mode), left of Jump and clear of the banner.
+        W.HoldButton(group, "Lift", "Lift (hold)\n{lift}", new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-240f, 160f), HudBindings.Lift, panel.OnNang, panel.OffNang);
+        W.Button(group, "MagicDelete", "Delete\n{delete}", new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-240f, 260f), HudBindings.Delete, panel.OnDelete, 18f);
         return group;
     }
 

@@ -205,7 +205,6 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public void GetInCar(IHudCar inCar)
     {
         car = inCar;
-        SetMagic(false);
         groupPlayer.Alive()?.SetActive(false);
         groupCar.Alive()?.SetActive(true);
         controls.Alive()?.SteerOnly(true);
@@ -243,7 +242,6 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public void GetPlane(IHudPlane boxPlane, bool fly = true)
     {
         _boxPlane = boxPlane;
-        SetMagic(false);
         groupPlayer.Alive()?.SetActive(false);
         groupPlane.Alive()?.SetActive(true);
         joytickFly.Alive()?.SetActive(fly);

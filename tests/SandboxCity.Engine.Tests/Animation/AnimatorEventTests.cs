@@ -138,4 +138,44 @@ public sealed class AnimatorEventTests : IDisposable
         Assert.Equal(1, counter.Shots);
         Assert.Equal(0f, animator.GetNormalizedTime());
     }
+
+    [Fact]
+    public void Receivers_OutliveDeactivation_WithoutNewAllocations_AndFollowAddedComponents()
+    {
+        var clip = new AnimationClip("c", 0.25f, loop: true).AddEvent(0f, "Shot");
+        var animator = Figure.Create(OneClip(clip));
+        var first = animator.SceneObject.AddComponent<ShotTally>();
+        Run(8);
+
+        // Taken again as a pooled copy is: off and on, then a loop of events.
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Run(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(8);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        var firstShots = first.Shots;
+        Assert.True(firstShots >= 4, $"the receiver heard {firstShots} events");
+
+        var added = animator.SceneObject.AddComponent<ShotTally>();
+        Run(8);
+        Assert.True(added.Shots >= 3, $"a component added later heard {added.Shots} events");
+        Assert.True(first.Shots > firstShots);
+    }
+
+    private void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Loop.Step(0.1f);
+        }
+    }
+
+    /// <summary>Counts "Shot" events and does nothing else, so a frame of it allocates nothing.</summary>
+    private sealed class ShotTally : Objects.Component
+    {
+        public int Shots { get; private set; }
+
+        public void Shot() => Shots++;
+    }
 }

@@ -21,9 +21,10 @@ namespace SandboxCity.Game.Tests.AI;
 internal sealed class Battlefield : IDisposable
 {
     /// <param name="throughMenu">Starts the city from the title's button, as a player does, so the desktop controls are up.</param>
-    public Battlefield(bool throughMenu = false)
+    /// <param name="platformPatch">Platform stand-in settings merged over the fast ones.</param>
+    public Battlefield(bool throughMenu = false, string? platformPatch = null)
     {
-        Boot = new BootFixture();
+        Boot = new BootFixture(platformPatch);
         if (throughMenu)
         {
             Boot.PlayMode(SceneNames.MapCity);

@@ -19,7 +19,7 @@ public sealed class HumanoidClipTests
 
     private static AnimationClip[] AllHumanoidClips() =>
     [
-        HumanoidClips.Idle(), HumanoidClips.Run(), HumanoidClips.Jump(), HumanoidClips.Fall(),
+        HumanoidClips.Idle(), HumanoidClips.Walk(), HumanoidClips.Run(), HumanoidClips.Jump(), HumanoidClips.Fall(),
         HumanoidClips.Aim(), HumanoidClips.Shoot(), HumanoidClips.Die(), HumanoidClips.Attack("Attack"),
     ];
 
@@ -52,5 +52,36 @@ public sealed class HumanoidClipTests
                 Assert.True(Vector3.Distance(original.Curves[c].SamplePosition(t), read.Curves[c].SamplePosition(t)) < 1e-5f);
             }
         }
+    }
+
+    [Fact]
+    public void Walk_IsASlowerCalmerStrideThanTheRun()
+    {
+        var walk = HumanoidClips.Walk();
+        var run = HumanoidClips.Run();
+
+        Assert.True(walk.Loop);
+        Assert.True(walk.Length > run.Length, "the walk's cycle is not slower");
+        Assert.True(Swing(walk, HumanoidNodes.UpperLegL) < 0.7f * Swing(run, HumanoidNodes.UpperLegL), "the walk's step is not shorter");
+        Assert.True(Swing(walk, HumanoidNodes.UpperArmR) <= 0.5f * Swing(run, HumanoidNodes.UpperArmR), "the walk's arms swing as far as the run's");
+        Assert.True(Swing(walk, HumanoidNodes.UpperLegL) > 20f, "the walk hardly moves its legs");
+    }
+
+    /// <summary>The widest angle in degrees between two poses of the node over one loop of the clip.</summary>
+    private static float Swing(AnimationClip clip, string node)
+    {
+        var curve = clip.Curves.Single(c => c.NodeName == node);
+        var poses = Enumerable.Range(0, 41).Select(i => curve.SampleRotation(clip.Length * i / 40f)).ToArray();
+        var widest = 0f;
+        foreach (var a in poses)
+        {
+            foreach (var b in poses)
+            {
+                var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
+                widest = MathF.Max(widest, 2f * MathF.Acos(dot) * 180f / MathF.PI);
+            }
+        }
+
+        return widest;
     }
 }

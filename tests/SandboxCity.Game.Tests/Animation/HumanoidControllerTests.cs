@@ -92,6 +92,36 @@ public sealed class HumanoidControllerTests
         Assert.Equal(standing.Y, hips.LocalPosition.Y, 1);
     }
 
+    [Fact]
+    public void SoldierController_WalksWhenSlow_RunsWhenFast_AndStandsWhenStillOrDone()
+    {
+        var animator = Figure.Create(HumanoidControllers.Soldier("soldier", "Attack"));
+        (bool Moving, float Speed, string State)[] steps =
+        [
+            (true, 0f, "Idle"),     // told to move, not moving yet
+            (true, 1f, "Walk"),     // setting off
+            (true, 3.5f, "Run"),    // at full speed
+            (true, 2.2f, "Run"),    // between the two limits the run goes on
+            (true, 1.5f, "Walk"),   // slowing to follow the one it fights
+            (true, 0.05f, "Idle"),  // standing at the target
+            (true, 3.5f, "Run"),    // off again at once at full speed
+            (false, 3.5f, "Idle"),  // told to stop
+        ];
+        foreach (var (moving, speed, state) in steps)
+        {
+            animator.SetBool("is_run", moving);
+            animator.SetFloat(HumanoidControllers.SpeedParameter, speed);
+            Frames(4);
+            Assert.Equal(state, animator.GetCurrentStateName());
+        }
+
+        // The characters' own controller has no walk: it runs whenever it moves.
+        var character = Figure.Create(HumanoidControllers.Character());
+        character.SetBool("is_run", true);
+        Frames(4);
+        Assert.Equal("Run", character.GetCurrentStateName());
+    }
+
     private void Frames(int count)
     {
         for (var i = 0; i < count; i++)

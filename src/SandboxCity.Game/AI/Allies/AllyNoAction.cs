@@ -3,19 +3,6 @@ using SandboxCity.Game.AI.Behaviour;
 
 namespace SandboxCity.Game.AI.Allies;
 
-/// <summary>The hunt is off: stand still.</summary>
-public sealed class AllyNoAction : CharacterAction<Ally, AllyBehaviour>
-{
-    public AllyNoAction(FSMState owner, Ally controller, AllyBehaviour behaviour)
-        : base(owner, controller, behaviour)
-    {
-    }
-
-    public override void OnEnter()
-    {
-        _controller.PathFinder!.IsStopped = true;
-        _controller.PlayerAnimator!.Run(false, 0f);
-    }
-
-    public override void OnUpdate(float dt) => _controller.PlayerAnimator!.Run(false, 0f);
-}
+/// <summary>The ally waits with the hunt off.</summary>
+public sealed class AllyNoAction(FSMState owner, Ally controller, AllyBehaviour behaviour)
+    : SoldierNoAction(owner, controller, behaviour);

@@ -1,5 +1,7 @@
+using SandboxCity.Engine.Animation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.Animation;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 
@@ -13,6 +15,8 @@ namespace SandboxCity.Game.AI.Behaviour;
 public abstract class Soldier : FightingCharacter
 {
     public const float RemovalSeconds = 5f;
+
+    private static readonly int SpeedId = Animator.StringToHash(HumanoidControllers.SpeedParameter);
 
     /// <summary>Drives the soldier's animation.</summary>
     public PlayerAnimator? PlayerAnimator;
@@ -40,6 +44,17 @@ public abstract class Soldier : FightingCharacter
 
     /// <summary>The layer of a living soldier of this side.</summary>
     protected abstract int LivingLayer { get; }
+
+    /// <summary>The behaviour's tick, then the legs told how fast the agent moves: they walk when it is slow and run when it is fast.</summary>
+    public override void OnTickableUpdated(float dt)
+    {
+        base.OnTickableUpdated(dt);
+        var animator = PlayerAnimator == null ? null : PlayerAnimator.animator;
+        if (animator != null && PathFinder != null)
+        {
+            animator.SetFloat(SpeedId, PathFinder.Velocity.Length());
+        }
+    }
 
     /// <summary>One hit event of the attack animation: one point off the target; a dead target ends the fight.</summary>
     public void Attack()

@@ -1,35 +1,8 @@
 using SandboxCity.Core.Fsm;
 using SandboxCity.Game.AI.Behaviour;
-using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.AI.Enemies;
 
-/// <summary>Runs to the target and starts fighting it below 2 units.</summary>
-public sealed class EnemyMoveAction : CharacterAction<Enemy, EnemyBehaviour>
-{
-    public const float AttackReach = 2f;
-
-    public EnemyMoveAction(FSMState owner, Enemy controller, EnemyBehaviour behaviour)
-        : base(owner, controller, behaviour)
-    {
-    }
-
-    public override void OnEnter() => _controller.PathFinder!.IsStopped = false;
-
-    public override void OnUpdate(float dt)
-    {
-        if (!_controller.HasTarget)
-        {
-            // The target left the world (back to its pool): look again.
-            _behaviour.ChangeState(AiState.Idle);
-            return;
-        }
-
-        _controller.PathFinder!.Destination = _controller.TargetPosition;
-        _controller.PlayerAnimator!.Run(true, 0f);
-        if (_controller.DistanceTarget() < AttackReach)
-        {
-            _behaviour.ChangeState(AiState.Attack);
-        }
-    }
-}
+/// <summary>The enemy's run to its target.</summary>
+public sealed class EnemyMoveAction(FSMState owner, Enemy controller, EnemyBehaviour behaviour)
+    : SoldierMoveAction(owner, controller, behaviour);
