@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         StepWheels(fixedDeltaTime);
         CreatePendingJoints();
         world.Step(fixedDeltaTime, MultiThreaded);
+        WakeReleasedBodies();
         PullBodiesToNodes();
         GatherContacts();
         GatherTriggers();

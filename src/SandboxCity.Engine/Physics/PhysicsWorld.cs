@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Arbiter> arbiterScratch = [];
 
+    /// <summary>Bodies switched from kinematic to dynamic since the last step (see <see cref="WakeReleasedBodies"/>).</summary>
+    private readonly List<Rigidbody> released = [];
+
     internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
@@ -321,7 +324,30 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             jitterBody.SetActivationState(true);
+            if (!body.IsKinematic && !released.Contains(body))
+            {
+                released.Add(body);
+            }
         }
+    }
+
+    /// <summary>
+    /// A body that rested as a kinematic one and stayed awake keeps, in the library, the time it
+    /// rested: made dynamic at rest, the library's first step puts it to sleep in mid-air. Such a
+    /// body is woken once more, and from then on it counts its rest afresh.
+    /// </summary>
+    private void WakeReleasedBodies()
+    {
+        foreach (var body in released)
+        {
+            if (body.World == this && !body.IsKinematic && body.Body is { IsActive: false } jitterBody)
+            {
+                jitterBody.SetActivationState(true);
+                Touch(body);
+            }
+        }
+
+        released.Clear();
     }
 
     internal void OnTriggerSwitched(Collider collider)

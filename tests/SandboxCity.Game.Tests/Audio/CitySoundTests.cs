@@ -6,6 +6,7 @@ using SandboxCity.Engine.UI;
 using SandboxCity.Game.Audio;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Guns;
+using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 
@@ -144,6 +145,45 @@ public sealed class CitySoundTests : IDisposable
         boot.Step(2);
         Assert.False(clip.IsPlaying);
         Assert.NotNull(car.GetComponent<ImpactSound>());
+    }
+
+    [Fact]
+    public void APlaneFlownByThePlayer_DronesHigherAsItFlies_AndFallsSilentWhenLeft()
+    {
+        var engine = StartCity();
+        var input = (VirtualInputDevice)engine.Input.Device;
+        var player = boot.Player.Transform;
+        var units = boot.Manager.ShopData!.GetUnits(Game.World.ShopType.Car);
+        var id = Enumerable.Range(0, units.Count).Single(i => units[i].prefab == PlaneTemplate.Path);
+        var plane = boot.Spawns.InstantiateObj(Game.World.ShopType.Car, id);
+        plane.Transform.SetPositionAndRotation(player.Position + (player.Forward * 10f), player.Rotation);
+        plane.SetInfo(Game.World.GenerateType.OnShop, Game.World.ShopType.Car, id);
+        boot.Run(1f);
+        Assert.DoesNotContain(device.Clips.Keys, k => k.StartsWith("engine_plane", StringComparison.Ordinal));
+
+        // In through the entry volume behind the tail: the engine drones low while the plane stands.
+        player.Position = plane.Transform.TransformPoint(new Vector3(0f, 0.1f, PlaneTemplate.TriggerCenter.Z - (PlaneTemplate.TriggerSize.Z / 2f) + 0.4f));
+        boot.Step(3);
+        Assert.True(plane.GetComponent<PlaneInput>()!.isCanMove);
+        var clip = device.Clips.Single(c => c.Key.StartsWith("engine_plane", StringComparison.Ordinal)).Value;
+        Assert.True(clip.IsPlaying);
+        var standing = clip.Pitch;
+
+        // Climbing and flying forwards, it drones higher.
+        input.SetKey(KeyCode.E, true);
+        input.SetKey(KeyCode.W, true);
+        boot.Run(1f);
+        Assert.True(clip.IsPlaying);
+        Assert.True(clip.Pitch > standing + 0.5f, $"pitch {clip.Pitch} in flight, {standing} standing");
+        input.SetKey(KeyCode.E, false);
+        input.SetKey(KeyCode.W, false);
+
+        input.SetKey(KeyCode.F, true);
+        boot.Step();
+        input.SetKey(KeyCode.F, false);
+        boot.Step(2);
+        Assert.False(plane.GetComponent<PlaneInput>()!.isCanMove);
+        Assert.False(clip.IsPlaying);
     }
 
     private Engine.GameEngine StartCity()

@@ -15,11 +15,11 @@ namespace SandboxCity.Game.Player.Magic;
 /// own physics (thrown when the carry point was moving); deletes the placed object at the centre.
 /// </summary>
 /// <remarks>
-/// Only an object whose hit collider sits on the node of its <see cref="ObjProcess"/> is ever taken
-/// or deleted, so the map's own buildings and ground are safe. While carried the object's body is
-/// kinematic, so nothing but the carry point moves it; a frozen object stays kinematic where it was
-/// let go until it is grabbed again or deleted. A carried object that leaves the scene (deleted,
-/// killed, returned with the map) is let go at once and never dragged while inactive.
+/// Only a placed object (one with an <see cref="ObjProcess"/> on the hit collider's node or above
+/// it) is ever taken or deleted, so the map's own buildings and ground are safe. While carried the
+/// object's body is kinematic, so nothing but the carry point moves it; a frozen object stays
+/// kinematic where it was let go until it is grabbed again or deleted. A carried object that leaves
+/// the scene (deleted, killed, returned with the map) is let go at once and never dragged while inactive.
 /// Idle (not <see cref="isNang"/>), holding with nothing caught, or carrying (<see cref="target"/> set).
 /// </remarks>
 [ExecutionPriority(100)]
@@ -73,6 +73,12 @@ public sealed class MagicController : Component, IHudMagic
     private readonly float[] carryTimes = new float[ThrowSamples];
     private int carrySamples;
 
+    /// <summary>
+    /// Raised when the tool is about to delete a placed object, while it still stands as it was (let
+    /// go if it was carried, still frozen if it was): the undo history records it here.
+    /// </summary>
+    public event Action<ObjProcess>? Deleting;
+
     /// <summary>The placed object carried now; none when idle or holding nothing.</summary>
     public ObjProcess? Carried { get; private set; }
 
@@ -97,6 +103,20 @@ public sealed class MagicController : Component, IHudMagic
     }
 
     public bool IsFrozen(ObjProcess obj) => obj.rig != null && frozen.ContainsKey(obj.rig);
+
+    /// <summary>
+    /// Holds an object that comes back frozen (an undone deletion, a continued save) as if the tool
+    /// had frozen it: kinematic until grabbed again, when a release gives it <paramref name="kinematicBefore"/>.
+    /// </summary>
+    public void KeepFrozen(ObjProcess obj, bool kinematicBefore)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.rig != null)
+        {
+            frozen[obj.rig] = kinematicBefore;
+            obj.rig.IsKinematic = true;
+        }
+    }
 
     /// <summary>Grab: holds, and takes the placed object at the screen's centre, if any.</summary>
     public void OnNang()
@@ -124,7 +144,10 @@ public sealed class MagicController : Component, IHudMagic
     /// <summary>Lets go of the carried object where it is and keeps it there, kinematic, until grabbed again or deleted.</summary>
     public void Freeze() => LetGo(keepFrozen: true, throwIt: false);
 
-    /// <summary>Deletes the placed object at the screen's centre through its own pool return (a copy with no pool is destroyed).</summary>
+    /// <summary>
+    /// Deletes the placed object at the screen's centre through its own pool return (a copy with no
+    /// pool is destroyed); it leaves the map's placed objects, so it is not saved.
+    /// </summary>
     public void OnDelete()
     {
         var aimed = Aimed();
@@ -138,7 +161,14 @@ public sealed class MagicController : Component, IHudMagic
             LetGo(keepFrozen: false, throwIt: false);
         }
 
+        Deleting?.Invoke(aimed);
         Unfreeze(aimed.rig);
+        var placement = InstanceObjController.Instance;
+        if (placement != null)
+        {
+            placement.objall.Remove(aimed);
+        }
+
         if (aimed.IsCatalogueCopy)
         {
             aimed.DestroyObj();
@@ -181,16 +211,33 @@ public sealed class MagicController : Component, IHudMagic
             return null;
         }
 
-        // A floating chaser's volume is a trigger of its body and is taken; a vehicle's entry
-        // volume is not the vehicle, so the ray looks past triggers for what is behind it.
-        var obj = hit.SceneObject.GetComponent<ObjProcess>();
+        // A vehicle's entry volume is not the vehicle, so the ray looks past such triggers for what is behind.
+        var obj = PlacedOwner(hit.Collider);
         if (obj == null && hit.Collider.IsTrigger
             && Engine.Physics.Raycast(camera.Position, camera.Forward, out hit, LayerMasks.MagicRayLength, LayerMasks.MagicReach, TriggerQuery.Ignore))
         {
-            obj = hit.SceneObject.GetComponent<ObjProcess>();
+            obj = PlacedOwner(hit.Collider);
         }
 
         return obj != null && obj.completed ? obj : null;
+    }
+
+    /// <summary>
+    /// The placed object a collider is part of: the nearest <see cref="ObjProcess"/> on its node or
+    /// above it (a model's child node belongs to its character). A trigger counts only when it is one
+    /// of that object's own colliders (a floating chaser's volume), not an entry volume beside it.
+    /// The map's buildings and ground have no placed object above them and are never answered.
+    /// </summary>
+    public static ObjProcess? PlacedOwner(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var obj = collider.GetComponentInParent<ObjProcess>();
+        if (obj == null || (collider.IsTrigger && !obj.IsOwnCollider(collider)))
+        {
+            return null;
+        }
+
+        return obj;
     }
 
     protected override void Update()

@@ -3,6 +3,7 @@ using SandboxCity.Core.Tick;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.Player.Vehicles;
 
@@ -14,16 +15,21 @@ namespace SandboxCity.Game.Player.Vehicles;
 /// <remarks>
 /// Idle (<see cref="isCanMove"/> false) it reads nothing and the plane is a parked body under
 /// gravity; flown, the body floats (its engine holds it up) and only the climb goes through it, so
-/// the last climb velocity dies away with the body's drag. The heading changes by h/3 degrees a
-/// frame, so the turn rate follows the frame rate. Releasing "move" keeps the last bank.
+/// the last climb velocity dies away with the body's drag. The heading changes by h/3 degrees for
+/// every 1/60 s of game time: a 60 fps frame at full speed turns as before, slow motion slows the
+/// turn with everything else, a pause stops it, and the rate no longer depends on the frame rate.
+/// While game time stands still nothing of the flight changes. Releasing "move" keeps the last bank.
 /// </remarks>
 public sealed class PlaneInput : TickableBehaviour
 {
     /// <summary>Bank in degrees at full stick (rolled against the turn's sign).</summary>
     public const float BankPerStick = -20f;
 
-    /// <summary>The heading changes by h divided by this, in degrees a frame.</summary>
+    /// <summary>The heading changes by h divided by this, in degrees per <see cref="TurnFrameSeconds"/> of game time.</summary>
     public const float TurnDivisor = 3f;
+
+    /// <summary>The frame (at 60 fps) the turn of h/3 degrees is measured over.</summary>
+    public const float TurnFrameSeconds = 1f / 60f;
 
     public Transform? _transform;
     public Transform? _tran_rotate;
@@ -66,6 +72,8 @@ public sealed class PlaneInput : TickableBehaviour
         {
             rig.UseGravity = false;
         }
+
+        StandInTheWay(false);
     }
 
     /// <summary>Flight control off: the plane is a body under gravity again (one left in the air comes down).</summary>
@@ -76,11 +84,13 @@ public sealed class PlaneInput : TickableBehaviour
         {
             rig.UseGravity = true;
         }
+
+        StandInTheWay(true);
     }
 
     public override void OnTickableUpdated(float dt)
     {
-        if (!isCanMove || _transform == null)
+        if (!isCanMove || _transform == null || dt <= 0f)
         {
             return;
         }
@@ -101,7 +111,7 @@ public sealed class PlaneInput : TickableBehaviour
         h = ui.GetJoystickHorizontal(JoyStickName);
         v = ui.GetJoystickVertical(JoyStickName);
         z = h * BankPerStick;
-        y = _transform.LocalEulerAngles.Y + (h / TurnDivisor);
+        y = _transform.LocalEulerAngles.Y + (h / TurnDivisor * (dt / TurnFrameSeconds));
         _transform.LocalEulerAngles = new Vector3(0f, y, 0f);
         if (_tran_rotate != null)
         {
@@ -110,5 +120,16 @@ public sealed class PlaneInput : TickableBehaviour
 
         _transform.Position += _transform.Forward * (v * speed * dt);
         CameraController.Instance.Alive()?.RotateFollowTarget();
+    }
+
+    // A parked plane cuts its footprint out of the walkable area, a flown one (like a driven car) does
+    // not; neither does a preview or a copy on its way back to its pool.
+    private void StandInTheWay(bool parked)
+    {
+        var placeable = GetComponent<ObjProcess>();
+        if (placeable != null)
+        {
+            placeable.CutNavigation(parked && placeable.completed && SceneObject.ActiveInHierarchy);
+        }
     }
 }

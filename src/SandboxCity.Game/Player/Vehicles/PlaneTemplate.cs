@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
@@ -12,8 +13,8 @@ namespace SandboxCity.Game.Player.Vehicles;
 
 /// <summary>
 /// The placeable plane: the root is the flown node with the body (upright, its rotation locked),
-/// the fuselage and wing colliders, the placeable, the flight control and the controller; the model
-/// sits on a bank node under it; an entry trigger round the fuselage, longer than the body, and
+/// the fuselage and wing colliders with their footprints in the walkable area, the placeable, the
+/// flight control and the controller; the model sits on a bank node under it; an entry trigger round the fuselage, longer than the body, and
 /// the exit point behind the left wing.
 /// </summary>
 public static class PlaneTemplate
@@ -69,6 +70,8 @@ public static class PlaneTemplate
         placeable.rig = body;
         placeable.mat = new Material("Preview", MaterialSlot.Glass, new ColorRgba(255, 255, 255, 128));
         placeable.RecordMeshInfos();
+        placeable.navCut = Cut(root, BodySize, BodyCenter);
+        placeable.navCutMulti = [Cut(root, WingSize, WingCenter)];
 
         var input = root.AddComponent<PlaneInput>();
         input._transform = root.Transform;
@@ -87,6 +90,16 @@ public static class PlaneTemplate
         var exit = new SceneObject("PointOut", root);
         exit.Transform.LocalPosition = ExitPoint;
         plane.PointOut = exit.Transform;
+    }
+
+    /// <summary>A footprint the parked plane cuts out of the walkable area; off until the plane stands solid.</summary>
+    private static NavObstacle Cut(SceneObject root, Vector3 size, Vector3 center)
+    {
+        var cut = root.AddComponent<NavObstacle>();
+        cut.Size = size;
+        cut.Center = center;
+        cut.Enabled = false;
+        return cut;
     }
 
     private static BoxCollider Box(SceneObject obj, Vector3 size, Vector3 center)

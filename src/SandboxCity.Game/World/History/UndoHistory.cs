@@ -28,8 +28,18 @@ public sealed class UndoHistory
     /// <summary>A placement the player made; clears what could be redone.</summary>
     public void RecordPlaced(ObjProcess placed) => Push(new Step(true, placed, Describe(placed)));
 
-    /// <summary>A deletion the player made (magic), recorded before the object goes.</summary>
-    public void RecordDeleted(ObjProcess deleted) => Push(new Step(false, null, Describe(deleted)));
+    /// <summary>
+    /// A deletion the player made (magic), recorded before the object goes. A plain copy of a
+    /// template (no catalogue entry to bring back) is not recorded.
+    /// </summary>
+    public void RecordDeleted(ObjProcess deleted)
+    {
+        ArgumentNullException.ThrowIfNull(deleted);
+        if (deleted.IsCatalogueCopy)
+        {
+            Push(new Step(false, null, Describe(deleted)));
+        }
+    }
 
     /// <summary>Forgets every step (the map unloads).</summary>
     public void Clear()
@@ -38,14 +48,17 @@ public sealed class UndoHistory
         redo.Clear();
     }
 
-    /// <summary>Undoes the latest step that still applies; false when none does.</summary>
-    public bool Undo(InstanceObjController placement, ObjectPool pool)
+    /// <summary>
+    /// Undoes the latest step that still applies; false when none does. An object brought back
+    /// frozen is handed to <paramref name="frozen"/> (see <see cref="SandboxSnapshot.Restore"/>).
+    /// </summary>
+    public bool Undo(InstanceObjController placement, ObjectPool pool, Action<ObjProcess, bool>? frozen = null)
     {
         while (undo.Last is { } last)
         {
             undo.RemoveLast();
             var step = last.Value;
-            if (Reverse(step, placement, pool, placed: step.Placed) is { } done)
+            if (Reverse(step, placement, pool, placed: step.Placed, frozen) is { } done)
             {
                 redo.Push(done);
                 return true;
@@ -56,11 +69,11 @@ public sealed class UndoHistory
     }
 
     /// <summary>Redoes the latest undone step that still applies; false when none does.</summary>
-    public bool Redo(InstanceObjController placement, ObjectPool pool)
+    public bool Redo(InstanceObjController placement, ObjectPool pool, Action<ObjProcess, bool>? frozen = null)
     {
         while (redo.TryPop(out var step))
         {
-            if (Reverse(step, placement, pool, placed: !step.Placed) is { } done)
+            if (Reverse(step, placement, pool, placed: !step.Placed, frozen) is { } done)
             {
                 undo.AddLast(done);
                 return true;
@@ -71,7 +84,7 @@ public sealed class UndoHistory
     }
 
     // Takes the object away when it stands in the world, or brings it back when it is gone.
-    private static Step? Reverse(Step step, InstanceObjController placement, ObjectPool pool, bool placed)
+    private static Step? Reverse(Step step, InstanceObjController placement, ObjectPool pool, bool placed, Action<ObjProcess, bool>? frozen)
     {
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(pool);
@@ -90,7 +103,7 @@ public sealed class UndoHistory
         }
 
         var before = placement.objall.Count;
-        SandboxSnapshot.Restore(placement, pool, new SandboxSave(SandboxSave.CurrentVersion, "history", [step.Saved]));
+        SandboxSnapshot.Restore(placement, pool, new SandboxSave(SandboxSave.CurrentVersion, "history", [step.Saved]), frozen);
         return placement.objall.Count > before ? step with { Object = placement.objall[^1] } : null;
     }
 
@@ -104,11 +117,7 @@ public sealed class UndoHistory
         }
     }
 
-    private static SavedObject Describe(ObjProcess obj)
-    {
-        var health = obj.GetComponent<AI.Damage.DamageDealer>();
-        return new SavedObject(obj._shopType.ToString(), obj._id, obj.Transform.Position, obj.Transform.Rotation, obj.rig != null && obj.rig.IsKinematic, health != null ? health.hp : null);
-    }
+    private static SavedObject Describe(ObjProcess obj) => SandboxSnapshot.Describe(obj);
 
     /// <summary>One step: a placement (<see cref="Placed"/>) or a deletion, the live object when it stands, and what it was.</summary>
     private sealed record Step(bool Placed, ObjProcess? Object, SavedObject Saved);

@@ -1,5 +1,6 @@
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -7,7 +8,8 @@ namespace SandboxCity.Game.World.History;
 
 /// <summary>
 /// The map's undo history and its desktop keys: Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes.
-/// The history listens to the placement controller and is cleared when the map is left.
+/// The history listens to the placement controller and the magic's deletions, and is cleared when
+/// the map is left.
 /// </summary>
 public sealed class UndoKeys : Component
 {
@@ -19,6 +21,7 @@ public sealed class UndoKeys : Component
 
     private GameController? game;
     private InstanceObjController? listening;
+    private MagicController? listeningMagic;
 
     /// <summary>The current map's history.</summary>
     public UndoHistory History { get; } = new();
@@ -50,6 +53,7 @@ public sealed class UndoKeys : Component
     protected override void Update()
     {
         Listen();
+        ListenToMagic();
         if (game == null || !game.IsPlaying)
         {
             return;
@@ -81,7 +85,10 @@ public sealed class UndoKeys : Component
             return false;
         }
 
-        return undo ? History.Undo(placement, pool) : History.Redo(placement, pool);
+        // What comes back frozen stays frozen the magic's way: grabbed and let go, it falls again.
+        var magic = game != null ? game.MagicController : null;
+        Action<ObjProcess, bool>? frozen = magic != null ? magic.KeepFrozen : null;
+        return undo ? History.Undo(placement, pool, frozen) : History.Redo(placement, pool, frozen);
     }
 
     // The placement controller is a scene singleton: follow whichever one is current.
@@ -102,6 +109,26 @@ public sealed class UndoKeys : Component
         if (placement != null)
         {
             placement.Placed += History.RecordPlaced;
+        }
+    }
+
+    private void ListenToMagic()
+    {
+        var magic = game != null ? game.MagicController : null;
+        if (ReferenceEquals(magic, listeningMagic))
+        {
+            return;
+        }
+
+        if ((object?)listeningMagic is not null)
+        {
+            listeningMagic.Deleting -= History.RecordDeleted;
+        }
+
+        listeningMagic = magic;
+        if (magic != null)
+        {
+            magic.Deleting += History.RecordDeleted;
         }
     }
 }

@@ -45,6 +45,9 @@ public sealed class ObjProcess : Component
     /// <summary>The footprint cut out of the walkable area while the object stands solid; none for characters.</summary>
     public NavObstacle? navCut;
 
+    /// <summary>Further footprints of the object (a plane's wings), cut and opened with <see cref="navCut"/>.</summary>
+    public NavObstacle[] navCutMulti = [];
+
     [RuntimeOnly]
     public ShopType _shopType;
 
@@ -66,6 +69,9 @@ public sealed class ObjProcess : Component
     /// has a pool to go back to; a plain copy of the template (the development crate stack) has none.
     /// </summary>
     public bool IsCatalogueCopy { get; private set; }
+
+    /// <summary>True for the main collider and the further colliders of the object.</summary>
+    public bool IsOwnCollider(Collider collider) => collider == _collider || Array.IndexOf(_colliderMulti, collider) >= 0;
 
     /// <summary>Fills the renderer groups from the object's renderers and their current materials (at template build).</summary>
     public void RecordMeshInfos()
@@ -231,11 +237,17 @@ public sealed class ObjProcess : Component
     /// <summary>The number of colliders the preview overlaps now.</summary>
     public int OverlapCount => overlaps.Count;
 
-    private void CutNavigation(bool cut)
+    /// <summary>Cuts the object's footprints out of the walkable area, or opens them (a vehicle set in motion).</summary>
+    public void CutNavigation(bool cut)
     {
         if (navCut != null)
         {
             navCut.Enabled = cut;
+        }
+
+        foreach (var extra in navCutMulti)
+        {
+            extra.Enabled = cut;
         }
     }
 

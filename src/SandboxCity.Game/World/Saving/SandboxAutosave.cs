@@ -127,7 +127,8 @@ public sealed class SandboxAutosave : Component
             var pool = GameManager.Instance.Alive()?.Pool;
             if (read.Save is { } save && placement != null && pool is not null)
             {
-                SandboxSnapshot.Restore(placement, pool, save);
+                var magic = game != null ? game.MagicController : null;
+                SandboxSnapshot.Restore(placement, pool, save, magic != null ? magic.KeepFrozen : null);
             }
         }
 

@@ -25,17 +25,24 @@ public static class SandboxSnapshot
                 continue;
             }
 
-            var health = placed.GetComponent<DamageDealer>();
-            objects.Add(new SavedObject(
-                placed._shopType.ToString(),
-                placed._id,
-                placed.Transform.Position,
-                placed.Transform.Rotation,
-                placed.rig != null && placed.rig.IsKinematic,
-                health != null ? health.hp : null));
+            objects.Add(Describe(placed));
         }
 
         return new SandboxSave(SandboxSave.CurrentVersion, map, objects);
+    }
+
+    /// <summary>One placed object as it stands now: kind, id, pose, frozen flag and current health.</summary>
+    public static SavedObject Describe(ObjProcess placed)
+    {
+        ArgumentNullException.ThrowIfNull(placed);
+        var health = placed.GetComponent<DamageDealer>();
+        return new SavedObject(
+            placed._shopType.ToString(),
+            placed._id,
+            placed.Transform.Position,
+            placed.Transform.Rotation,
+            placed.rig != null && placed.rig.IsKinematic,
+            health != null ? (int)MathF.Ceiling(health.hpCur) : null);
     }
 
     /// <summary>
@@ -65,9 +72,11 @@ public static class SandboxSnapshot
 
     /// <summary>
     /// Places the save's objects; an entry whose kind or id the catalogue no longer has is skipped,
-    /// with one warning for all of them. Answers how many were placed.
+    /// with one warning for all of them. Answers how many were placed. An object saved frozen that
+    /// its start left free to move is handed to <paramref name="frozen"/> with that setting (the
+    /// magic then holds it as one it froze).
     /// </summary>
-    public static int Restore(InstanceObjController placement, ObjectPool pool, SandboxSave save)
+    public static int Restore(InstanceObjController placement, ObjectPool pool, SandboxSave save, Action<ObjProcess, bool>? frozen = null)
     {
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(pool);
@@ -89,15 +98,22 @@ public static class SandboxSnapshot
             placed.SetInfo(GenerateType.OnProfile, kind, saved.Id);
             if (placed.rig != null)
             {
+                var started = placed.rig.IsKinematic;
                 placed.rig.Position = saved.Position;
                 placed.rig.Rotation = saved.Rotation;
                 placed.rig.IsKinematic = saved.Frozen;
+                if (saved.Frozen && !started)
+                {
+                    frozen?.Invoke(placed, started);
+                }
             }
 
+            // Its start gave it its health (a character full health): it comes back as hurt as it
+            // was, never above full; one saved in its dying moment keeps the life its start gave it.
             var health = placed.GetComponent<DamageDealer>();
-            if (health != null && saved.Health is { } hp)
+            if (health != null && saved.Health is { } hp && (hp > 0 || health.hpCur <= 0f))
             {
-                health.hp = hp;
+                health.hpCur = Math.Clamp(hp, 0, Math.Max(0, health.hp));
             }
 
             placement.objall.Add(placed);

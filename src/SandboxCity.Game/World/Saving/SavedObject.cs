@@ -8,5 +8,5 @@ namespace SandboxCity.Game.World.Saving;
 /// <param name="Position">World position, metres.</param>
 /// <param name="Rotation">World rotation.</param>
 /// <param name="Frozen">Held still in the air by magic.</param>
-/// <param name="Health">A character's health; none for things without health.</param>
+/// <param name="Health">A character's current health in hit points; none for things without health.</param>
 public sealed record SavedObject(string Kind, int Id, Vector3 Position, Quaternion Rotation, bool Frozen, int? Health);

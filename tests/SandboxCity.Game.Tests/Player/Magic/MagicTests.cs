@@ -7,6 +7,7 @@ using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.History;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
@@ -39,6 +40,7 @@ public sealed class MagicTests : IDisposable
         { ShopType.Ally, 0 },
         { ShopType.Enemy, 0 },
         { ShopType.Car, 0 },
+        { ShopType.Nextbox, 0 },
         { ShopType.House, 0 },
     };
 
@@ -74,9 +76,9 @@ public sealed class MagicTests : IDisposable
             return;
         }
 
-        if (kind == ShopType.House)
+        if (!obj.rig.UseGravity)
         {
-            // Houses stand where they are put: their body never moves.
+            // Houses stand where they are put, and a chaser floats where it is let go.
             Assert.Equal(lifted, obj.Transform.Position.Y, 2);
         }
         else
@@ -123,16 +125,150 @@ public sealed class MagicTests : IDisposable
         Assert.Same(crate, Magic.Carried);
     }
 
-    [Fact]
-    public void Delete_ReturnsPlacedObjectsToTheirPools_AtOnceAndWithoutDying()
+    [Theory]
+    [MemberData(nameof(Placeables))]
+    public void Delete_ReturnsPlacedObjectsToTheirPools_AtOnceAndWithoutDying(ShopType kind, int id)
     {
-        var soldier = Place(ShopType.Enemy, 0, spot);
-        AimAt(soldier, 8f);
+        var obj = Place(kind, id, spot);
+        AimAt(obj, 8f);
         Magic.OnDelete();
-        Assert.False(soldier.SceneObject.ActiveSelf);
+        Assert.False(obj.SceneObject.ActiveSelf);
 
         // The next copy of the entry is the same object, back from its pool.
-        Assert.Same(soldier, boot.Spawns.InstantiateObj(ShopType.Enemy, 0));
+        Assert.Same(obj, boot.Spawns.InstantiateObj(kind, id));
+    }
+
+    [Fact]
+    public void EveryPlaceableEntry_IsAimedThroughItsOwnColliders_AndANodeBelowItsRootBelongsToIt()
+    {
+        var missed = new List<string>();
+        foreach (var (kind, entries) in boot.Spawns.ShopData.shopdatas)
+        {
+            for (var id = 0; id < entries.Count; id++)
+            {
+                if (string.IsNullOrEmpty(entries[id].prefab))
+                {
+                    continue;
+                }
+
+                var obj = Place(kind, id, spot);
+                AimAt(obj, 10f);
+                var aimed = Magic.Aimed();
+                if (aimed != obj)
+                {
+                    missed.Add($"{kind} {id} ({entries[id].prefab}): aimed {(aimed != null ? aimed.SceneObject.Name : "nothing")}");
+                }
+
+                obj.DestroyObj();
+                boot.Step();
+            }
+        }
+
+        Assert.Empty(missed);
+
+        // A collider on a node under the root (as a model's child) is part of the soldier: taken and deleted.
+        var soldier = Place(ShopType.Ally, 0, spot);
+        var limb = new SceneObject("Limb", soldier.GetComponentInChildren<Engine.Rendering.ModelRenderer>()!.SceneObject) { Layer = soldier.SceneObject.Layer };
+        limb.Transform.Position = spot + new Vector3(4f, 1f, 0f);
+        limb.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        boot.Step(2);
+        var aim = Magic.camera != null && Magic.camera.SceneObject.Name == "Aim" ? Magic.camera : AimNode().Transform;
+        aim.Position = limb.Transform.Position + new Vector3(0f, 0f, -8f);
+        aim.LookAt(limb.Transform.Position);
+        Magic.OnNang();
+        Assert.Same(soldier, Magic.Carried);
+        Magic.OffNang();
+        aim.Position = limb.Transform.Position + new Vector3(0f, 0f, -8f);
+        aim.LookAt(limb.Transform.Position);
+        Magic.OnDelete();
+        Assert.False(soldier.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADeletion_IsUndoneWithCtrlZ_AsItStood_AndRedoneWithCtrlY()
+    {
+        var history = boot.Game.GetComponent<UndoKeys>()!.History;
+        var placement = InstanceObjController.Instance!;
+
+        // A placed crate, carried up, turned and frozen in mid-air, then deleted.
+        var crate = Place(ShopType.Decor, Crate, spot);
+        placement.objall.Add(crate);
+        AimAt(crate, 8f);
+        Magic.OnNang();
+        Magic.pointMagic!.Position += new Vector3(0f, 4f, 0f);
+        Magic.RotateHeld();
+        boot.Step(2);
+        Magic.Freeze();
+        Magic.OffNang();
+        var pose = (crate.Transform.Position, crate.Transform.Rotation);
+        var steps = history.UndoCount;
+        AimAt(crate, 8f);
+        Magic.OnDelete();
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(crate, placement.objall);
+        Assert.Equal(steps + 1, history.UndoCount);
+
+        PressCtrl(KeyCode.Z);
+        var back = Assert.Single(placement.objall);
+        Assert.True(back.SceneObject.ActiveSelf);
+        Assert.Equal((ShopType.Decor, Crate), (back._shopType, back._id));
+        Assert.True(Vector3.Distance(pose.Position, back.Transform.Position) < 0.001f, $"back at {back.Transform.Position}, deleted at {pose.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(pose.Rotation, back.Transform.Rotation)) > 0.9999f);
+        boot.Run(1f);
+        Assert.True(Vector3.Distance(pose.Position, back.Transform.Position) < 0.001f, "the frozen crate came back falling");
+
+        // Still frozen the magic's way: grabbed and let go, it is free to fall again.
+        Assert.True(Magic.IsFrozen(back));
+        AimAt(back, 8f);
+        Magic.OnNang();
+        Assert.Same(back, Magic.Carried);
+        Magic.OffNang();
+        Assert.False(Magic.IsFrozen(back));
+        Assert.False(back.rig!.IsKinematic);
+        boot.Run(1.5f);
+        Assert.True(back.Transform.Position.Y < pose.Position.Y - 3f, $"the crate stayed at {back.Transform.Position.Y}");
+
+        // Ctrl+Y deletes it again; Ctrl+Z brings it back once more, where it was deleted.
+        PressCtrl(KeyCode.Y);
+        Assert.False(back.SceneObject.ActiveSelf);
+        Assert.Empty(placement.objall);
+        Assert.Equal(0, history.RedoCount);
+        PressCtrl(KeyCode.Z);
+        var again = Assert.Single(placement.objall);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Equal(1, history.RedoCount);
+    }
+
+    [Fact]
+    public void ADeletedCharacter_ComesBackWithItsHealth_StartedFresh_AndAPlainCopyIsNotRecorded()
+    {
+        var history = boot.Game.GetComponent<UndoKeys>()!.History;
+        var chaser = Place(ShopType.Nextbox, 0, spot);
+        var health = chaser.GetComponent<Game.AI.Damage.DamageDealer>()!;
+        health.TakeDamage();
+        var hp = health.hp;
+        Assert.True(hp > 0);
+        AimAt(chaser, 8f);
+        Magic.OnDelete();
+        Assert.False(chaser.SceneObject.ActiveSelf);
+
+        PressCtrl(KeyCode.Z);
+        var back = Assert.Single(InstanceObjController.Instance!.objall);
+        Assert.Equal(ShopType.Nextbox, back._shopType);
+        Assert.Equal(hp, back.GetComponent<Game.AI.Damage.DamageDealer>()!.hp);
+        Assert.True(back.GetComponent<Game.AI.Chasers.Nextbox>()!.HasBehaviour);
+        Assert.False(back.rig!.UseGravity);
+
+        // The development crate stack's copies have no entry to come back as: nothing is recorded.
+        var template = boot.Engine.Resources.Load("decor/crate")!;
+        var copy = boot.Engine.Instantiate(template, spot with { Y = spot.Y + 0.5f } + new Vector3(4f, 0f, 0f), Quaternion.Identity, boot.Map.Transform);
+        boot.Step(3);
+        var steps = history.UndoCount;
+        AimAt(copy.GetComponent<ObjProcess>()!, 8f);
+        Magic.OnDelete();
+        boot.Step();
+        Assert.False(EngineObject.IsAlive(copy));
+        Assert.Equal(steps, history.UndoCount);
     }
 
     [Fact]
@@ -338,6 +474,13 @@ public sealed class MagicTests : IDisposable
         Assert.False(ui.InGamePanel.btMagic.ActiveSelf);
         Assert.Null(player.WheelOwner);
         Assert.False(controls.crosshair.SceneObject.ActiveSelf);
+    }
+
+    private void PressCtrl(KeyCode key)
+    {
+        Device.SetKey(KeyCode.LeftControl, true);
+        Press(key);
+        Device.SetKey(KeyCode.LeftControl, false);
     }
 
     private void Press(KeyCode key)

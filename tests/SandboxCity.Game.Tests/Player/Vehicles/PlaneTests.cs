@@ -1,9 +1,11 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Navigation;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Vehicles;
+using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -77,13 +79,13 @@ public sealed class PlaneTests : IDisposable
         Assert.Equal(input.speed, Vector3.Dot(flown, plane.Transform.Forward), 0);
         Assert.Equal(heading, plane.Transform.LocalEulerAngles.Y, 2);
 
-        // D turns a third of a degree a frame and banks by -20 at full stick; let go, the bank stays.
+        // D turns a third of a degree per 1/60 s and banks by -20 at full stick; let go, the bank stays.
         const int frames = 30;
         track.Device.SetKey(KeyCode.D, true);
         track.Boot.Step(frames);
         track.Device.SetKey(KeyCode.D, false);
         track.Boot.Step();
-        Assert.Equal(frames / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
+        Assert.Equal(frames * BootFixture.Frame / PlaneInput.TurnFrameSeconds / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
         Assert.Equal(PlaneInput.BankPerStick, EulerAngles.Signed(input._tran_rotate!.LocalEulerAngles.Z), 2);
         Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.X), 2);
         Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Z), 2);
@@ -182,6 +184,129 @@ public sealed class PlaneTests : IDisposable
         Player.Transform.Position = TriggerSpot(preview.GetComponent<PlaneController>()!);
         track.Boot.Step(2);
         Assert.True(Player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTurn_FollowsGameTime_SlowMotionSlowsItAndPauseStopsIt()
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var input = plane.GetComponent<PlaneInput>()!;
+        WalkIn(plane);
+        track.Hold(KeyCode.E, 1f);
+        const int frames = 30;
+
+        // On 60 fps frames T cycles 1, 0.5, 0.25: the same 30 frames of D turn 10, 5 and 2.5 degrees.
+        foreach (var scale in new[] { 1f, 0.5f, 0.25f })
+        {
+            Assert.Equal(scale, track.Boot.Engine.Time.TimeScale);
+            var heading = plane.Transform.LocalEulerAngles.Y;
+            track.Device.SetKey(KeyCode.D, true);
+            for (var i = 0; i < frames; i++)
+            {
+                track.Boot.Engine.Loop.Step(PlaneInput.TurnFrameSeconds);
+            }
+
+            track.Device.SetKey(KeyCode.D, false);
+            track.Boot.Engine.Loop.Step(PlaneInput.TurnFrameSeconds);
+            Assert.Equal(scale * frames / PlaneInput.TurnDivisor, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - heading), 1);
+            track.Press(KeyCode.T);
+        }
+
+        // P: the stick turns, banks and moves nothing while game time stands still.
+        track.Press(KeyCode.P);
+        Assert.Equal(0f, track.Boot.Engine.Time.TimeScale);
+        var pose = (plane.Transform.Position, plane.Transform.LocalEulerAngles.Y, input._tran_rotate!.LocalEulerAngles.Z);
+        track.Device.SetKey(KeyCode.A, true);
+        track.Device.SetKey(KeyCode.W, true);
+        track.Boot.Step(frames);
+        Assert.Equal(pose, (plane.Transform.Position, plane.Transform.LocalEulerAngles.Y, input._tran_rotate.LocalEulerAngles.Z));
+
+        // Resumed, the held stick turns it the other way.
+        track.Press(KeyCode.P);
+        track.Boot.Step(frames);
+        track.Device.SetKey(KeyCode.A, false);
+        track.Device.SetKey(KeyCode.W, false);
+        Assert.True(EulerAngles.Signed(plane.Transform.LocalEulerAngles.Y - pose.Item2) < -5f);
+    }
+
+    [Fact]
+    public void AParkedPlane_CutsItsFootprintOutOfTheWalkableArea_OpenedWhileFlownAndOnceDeleted()
+    {
+        var grid = track.Boot.Engine.Navigation.Grid!;
+        var from = CarTrack.RoadPoint(-36f);
+        var to = CarTrack.RoadPoint(-24f);
+        var straight = PathLength(grid, from, to);
+        Assert.Equal(12f, straight, 0.5f);
+
+        // Facing east along the road: the fuselage lies on the centre line, the wings across it.
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        track.Boot.Step(2);
+        var fuselage = Cell(grid, plane.Transform.TransformPoint(PlaneTemplate.BodyCenter with { Z = -2f }));
+        var wingTip = Cell(grid, plane.Transform.TransformPoint(PlaneTemplate.WingCenter with { X = (PlaneTemplate.WingSize.X / 2f) - 0.4f }));
+        Assert.False(grid.IsOpen(fuselage));
+        Assert.False(grid.IsOpen(wingTip));
+        Assert.True(PathLength(grid, from, to) > straight + 1f, "the path still runs through the parked plane");
+
+        // Flown, it is out of the way; parked again where it was left, it cuts again.
+        WalkIn(plane);
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        Assert.Equal(straight, PathLength(grid, from, to), 0.1f);
+        track.Press(KeyCode.F);
+        track.Boot.Step(2);
+        Assert.False(grid.IsOpen(fuselage));
+        Assert.False(grid.IsOpen(wingTip));
+
+        // Deleted by the magic: open again.
+        var magic = track.Boot.Game.MagicController!;
+        var aim = new SceneObject("Aim");
+        aim.Transform.Position = plane.Transform.TransformPoint(PlaneTemplate.BodyCenter) + new Vector3(0f, 8f, 0f);
+        aim.Transform.LookAt(plane.Transform.TransformPoint(PlaneTemplate.BodyCenter));
+        magic.camera = aim.Transform;
+        Assert.Same(plane.GetComponent<ObjProcess>(), magic.Aimed());
+        magic.OnDelete();
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+
+        // Returned with the player inside, the copy lets the player out without cutting, and comes back as a preview that does not cut.
+        var again = PlacePlane(CarTrack.RoadPoint(-30f));
+        WalkIn(again);
+        again.GetComponent<ObjProcess>()!.DestroyObj();
+        track.Boot.Step(2);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());
+        Assert.Same(again.GetComponent<ObjProcess>(), preview);
+        preview.Transform.Position = CarTrack.RoadPoint(-30f);
+        preview.BuildObj(ShopType.Car, PlaneId());
+        track.Boot.Step(3);
+        Assert.True(grid.IsOpen(fuselage) && grid.IsOpen(wingTip));
+        Assert.Equal(straight, PathLength(grid, from, to), 0.1f);
+    }
+
+    private static int Cell(NavGrid grid, Vector3 point)
+    {
+        Assert.True(grid.TryCellAt(point, out var cell), $"no cell at {point}");
+        return cell;
+    }
+
+    /// <summary>The length of the path found on the ground; infinite when there is none.</summary>
+    private static float PathLength(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        var search = new NavPathSearch(grid);
+        if (search.Run(from, to, 0.3f) != NavSearchStatus.Complete)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var path = new NavPath();
+        search.WritePath(path);
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
+        {
+            length += Vector3.Distance(path[i - 1] with { Y = 0f }, path[i] with { Y = 0f });
+        }
+
+        return length;
     }
 
     private int PlaneId()

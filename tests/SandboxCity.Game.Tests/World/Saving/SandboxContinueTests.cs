@@ -35,10 +35,11 @@ public sealed class SandboxContinueTests : IDisposable
             var placed = boot.Spawns.InstantiateObj(kinds[i], 0);
             placed.Transform.Position = start + new Vector3(-30f + (8f * i), 0.5f, 20f);
             placed.SetInfo(GenerateType.OnShop, kinds[i], 0);
+            // Hurt once: it comes back as hurt, not at the full health its start gives it.
             var health = placed.GetComponent<SandboxCity.Game.AI.Damage.DamageDealer>();
-            if (health != null)
+            if (health != null && health.hp > 1)
             {
-                health.hp = 37 + i;
+                health.TakeDamage();
             }
 
             Placement.objall.Add(placed);
@@ -62,6 +63,15 @@ public sealed class SandboxContinueTests : IDisposable
         var back = SandboxSnapshot.Capture(Placement, SceneNames.MapCity);
         Assert.Equal(left.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)), back.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)));
         Assert.Contains(left.Objects, o => o.Health is > 1);
+
+        // The object saved frozen is held by the magic as one it froze, so a grab and a release free it.
+        Assert.True(boot.Game.MagicController!.IsFrozen(Placement.objall[^1]), $"{Placement.objall[^1]._shopType} is not frozen the magic's way");
+        foreach (var placed in Placement.objall.Where(o => o._shopType is ShopType.Ally or ShopType.Enemy or ShopType.Nextbox))
+        {
+            var health = placed.GetComponent<SandboxCity.Game.AI.Damage.DamageDealer>()!;
+            Assert.Equal(health.hp - 1, health.hpCur);
+        }
+
         Assert.Contains(left.Objects, o => o.Frozen);
         for (var i = 0; i < left.Objects.Count; i++)
         {
