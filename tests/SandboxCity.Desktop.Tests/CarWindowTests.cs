@@ -1,13 +1,14 @@
 using System.Numerics;
 using SandboxCity.Engine;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Player.Guns;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Desktop.Tests;
 
-/// <summary>In the window: a script places a car from the shop on a street, drives it through the HUD's keys and leaves it.</summary>
+/// <summary>In the window: a script places a car from the shop on a street, drives it through the HUD's keys into a stack of crates, and leaves it.</summary>
 [Collection(SceneBuildingCollection.Name)]
 public sealed class CarWindowTests : IDisposable
 {
@@ -17,9 +18,10 @@ public sealed class CarWindowTests : IDisposable
 
     /// <summary>
     /// Start the city through the title and the map selection; back off the square and turn the
-    /// camera to the open road; open the shop (Tab), choose Cars and the
-    /// red car and click on the world to place it; close the shop (Tab, dropping the next preview);
-    /// walk into the car; drive on with the HUD's gas (W) and a touch of left steering; brake
+    /// camera to the open road; step forwards and drop the crates ahead (B); back away; open the
+    /// shop (Tab), choose Cars and the red car, turn it to face the crates (E six times) and click
+    /// on the world to place it; close the shop (Tab, dropping the next preview); walk into the car;
+    /// drive into the crates and on with the HUD's gas (W) and a touch of left steering; brake
     /// (Space); leave with F.
     /// </summary>
     public static string Script(string shots)
@@ -46,37 +48,55 @@ public sealed class CarWindowTests : IDisposable
         [
             "1196 mouse up right",
             "1199 screenshot {S}/02-start.png",
-            "1200 key down Tab",
-            "1202 key up Tab",
-            "1220 click 490 454",
-            "1235 click 183 567",
-            "1248 screenshot {S}/04-car-preview.png",
-            "1250 click 640 300",
-            "1260 key down Tab",
-            "1262 key up Tab",
-            "1270 screenshot {S}/05-car-placed.png",
-            "1280 key down W",
-            "1410 key up W",
-            "1430 screenshot {S}/06-in-car.png",
-            "1440 key down W",
-            "1444 key down A",
-            "1460 key up A",
-            "1500 screenshot {S}/08-hit.png",
-            "1590 screenshot {S}/10-down-the-street.png",
-            "1591 key up W",
-            "1592 key down Space",
-            "1652 screenshot {S}/11-braked.png",
-            "1653 key up Space",
-            "1658 key down F",
-            "1659 key up F",
-            "1688 screenshot {S}/12-left-car.png",
-            "1693 quit",
+            "1200 key down W",
+            "1212 key up W",
+            "1216 key down B",
+            "1217 key up B",
+            "1222 screenshot {S}/03-crates.png",
+            "1224 key down S",
+            "1344 key up S",
+            "1354 key down Tab",
+            "1356 key up Tab",
+            "1374 click 490 454",
+            "1389 click 183 567",
+        ]);
+        for (var i = 0; i < 6; i++)
+        {
+            lines.Add($"{1394 + (4 * i)} key down E");
+            lines.Add($"{1395 + (4 * i)} key up E");
+        }
+
+        lines.AddRange(
+        [
+            "1422 screenshot {S}/04-car-preview.png",
+            "1424 click 640 400",
+            "1434 key down Tab",
+            "1436 key up Tab",
+            "1444 screenshot {S}/05-car-placed.png",
+            "1448 key down W",
+            "1578 key up W",
+            "1598 screenshot {S}/06-in-car.png",
+            "1608 key down W",
+            "1612 key down A",
+            "1622 key up A",
+            "1638 screenshot {S}/07-driving.png",
+            "1668 screenshot {S}/08-hit.png",
+            "1698 screenshot {S}/09-after-hit.png",
+            "1758 screenshot {S}/10-down-the-street.png",
+            "1759 key up W",
+            "1760 key down Space",
+            "1820 screenshot {S}/11-braked.png",
+            "1821 key up Space",
+            "1826 key down F",
+            "1827 key up F",
+            "1856 screenshot {S}/12-left-car.png",
+            "1861 quit",
         ]);
         return string.Join('\n', lines).Replace("{S}", shots, StringComparison.Ordinal) + "\n";
     }
 
     [WindowFact]
-    public void ScriptedDrive_EntersACarPlacedFromTheShop_DrivesIt_AndLeaves()
+    public void ScriptedDrive_EntersACarPlacedFromTheShop_DrivesItIntoTheCrates_AndLeaves()
     {
         var script = Path.Combine(folder, "car.txt");
         File.WriteAllText(script, Script(folder));
@@ -97,7 +117,12 @@ public sealed class CarWindowTests : IDisposable
         Assert.True(Vector3.Distance(seat.PointOut!.Position, player.Transform.Position) < 2f);
         Assert.InRange(car.Transform.Position.Y, -0.2f, 0.5f);
 
-        foreach (var shot in new[] { "04-car-preview.png", "06-in-car.png", "08-hit.png", "10-down-the-street.png", "12-left-car.png" })
+        // The crates were struck and pushed about.
+        var dropper = engine.FindObjectOfType<BoxStackDropper>()!;
+        Assert.Equal(6, dropper.Dropped.Count);
+        var moved = dropper.Dropped.Select((crate, i) => Vector3.Distance(crate.Transform.Position, dropper.DroppedAt[i])).Max();
+        Assert.True(moved > 1f, $"the crates moved {moved} m at most");
+        foreach (var shot in new[] { "03-crates.png", "04-car-preview.png", "06-in-car.png", "08-hit.png", "10-down-the-street.png", "12-left-car.png" })
         {
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
         }

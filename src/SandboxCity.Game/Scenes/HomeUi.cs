@@ -157,8 +157,8 @@ public static class HomeUi
 
         var hint = W.Rect(obj, "HintBack", new Vector2(0.5f, 1f), new Vector2(300f, 30f), new Vector2(0f, -20f));
         UiBuilder.Image(hint, new ColorRgba(10, 14, 24, 170));
-        W.Label(hint.SceneObject, "Hint", "F1: controls   Esc: menu", 18f, Center, new Vector2(300f, 30f));
-        W.Button(obj, "MenuButton", "Menu (Esc)", new Vector2(0f, 1f), new Vector2(150f, 48f), new Vector2(90f, -36f), null, () => UIManager.Instance.Alive()?.PausePanel.Alive()?.Pause(), 18f);
+        W.Label(hint.SceneObject, "Hint", "{controls}: controls   {pause}: menu", 18f, Center, new Vector2(300f, 30f));
+        W.Button(obj, "MenuButton", "Menu ({pause})", new Vector2(0f, 1f), new Vector2(150f, 48f), new Vector2(90f, -36f), null, () => UIManager.Instance.Alive()?.PausePanel.Alive()?.Pause(), 18f);
 
         hud.groupPlayer = OnFoot(obj, hud, controls);
         hud.groupCar = Driving(obj, hud);
@@ -179,13 +179,13 @@ public static class HomeUi
     private static SceneObject OnFoot(SceneObject hud, InGamePanel panel, DesktopPlayerControls controls)
     {
         var group = W.Rect(hud, "groupPlayer", Center, Vector2.Zero).Stretch().SceneObject;
-        Dress(controls.jumpArea!, group, "Jump\nSpace", new Vector2(-40f, 100f));
-        Dress(controls.fireArea!, group, "Fire\nF / hold mouse", new Vector2(-180f, 100f));
+        Dress(controls.jumpArea!, group, "Jump\n{jump}", new Vector2(-40f, 100f));
+        Dress(controls.fireArea!, group, "Fire\n{fire}\nor hold mouse", new Vector2(-180f, 100f));
         panel.btShot = controls.fireArea!.SceneObject;
         var right = new Vector2(1f, 1f);
-        panel.btShop = W.Button(group, "ShopButton", "Shop (Tab)", right, new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.Shop, panel.OnShop, 20f).SceneObject;
-        W.Button(group, "CharacterButton", "Character (C)", right, new Vector2(180f, 56f), new Vector2(-110f, -104f), HudBindings.Character, panel.ChangePlayer, 20f);
-        W.Button(group, "MagicButton", "Magic (M)", right, new Vector2(180f, 56f), new Vector2(-110f, -168f), HudBindings.Magic, panel.OnMagic, 20f);
+        panel.btShop = W.Button(group, "ShopButton", "Shop ({shop})", right, new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.Shop, panel.OnShop, 20f).SceneObject;
+        W.Button(group, "CharacterButton", "Character\n{character}", right, new Vector2(180f, 56f), new Vector2(-110f, -104f), HudBindings.Character, panel.ChangePlayer, 20f);
+        W.Button(group, "MagicButton", "Magic\n{magic}", right, new Vector2(180f, 56f), new Vector2(-110f, -168f), HudBindings.Magic, panel.OnMagic, 20f);
         return group;
     }
 
@@ -196,26 +196,34 @@ public static class HomeUi
         var rect = area.GetComponent<RectTransform>()!;
         rect.Place(new Vector2(1f, 0f), new Vector2(120f, 120f), offset, new Vector2(1f, 0f));
         UiBuilder.Image(rect, new ColorRgba(58, 78, 112, 220));
-        UiBuilder.Text(new SceneObject("Label", area.SceneObject).AddComponent<RectTransform>().Stretch(), label, 18f, UiBuilder.Light);
+        W.BoundText(new SceneObject("Label", area.SceneObject).AddComponent<RectTransform>().Stretch(), label, 18f);
     }
 
     private static SceneObject Driving(SceneObject hud, InGamePanel panel)
     {
         var group = W.Rect(hud, "groupCar", Center, Vector2.Zero).Stretch().SceneObject;
         var corner = new Vector2(1f, 0f);
-        W.HoldButton(group, "Accelerate", "Gas (W)", corner, new Vector2(120f, 100f), new Vector2(-100f, 240f), HudBindings.Accelerate, panel.MoveUp_Up, panel.StopCar);
-        W.HoldButton(group, "Reverse", "Reverse (S)", corner, new Vector2(120f, 100f), new Vector2(-100f, 120f), HudBindings.Reverse, panel.MoveBack_Up, panel.StopCar);
-        W.HoldButton(group, "Brake", "Brake (Space)", corner, new Vector2(120f, 100f), new Vector2(-240f, 120f), HudBindings.Brake, () => panel.Brake(true), () => panel.Brake(false));
-        W.Button(group, "LeaveCar", "Leave (F)", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeaveCar, panel.GetOutCar, 20f);
-        W.Label(group, "SteerHint", "Steer: A / D / left stick", 18f, new Vector2(0f, 0f), new Vector2(260f, 30f), new Vector2(170f, 370f));
+        W.HoldButton(group, "Accelerate", "Gas\n{car_accelerate}", corner, new Vector2(120f, 100f), new Vector2(-100f, 240f), HudBindings.Accelerate, panel.MoveUp_Up, panel.StopCar);
+        W.HoldButton(group, "Reverse", "Reverse\n{car_reverse}", corner, new Vector2(120f, 100f), new Vector2(-100f, 120f), HudBindings.Reverse, panel.MoveBack_Up, panel.StopCar);
+        W.HoldButton(group, "Brake", "Brake\n{car_brake}", corner, new Vector2(120f, 100f), new Vector2(-240f, 120f), HudBindings.Brake, () => panel.Brake(true), () => panel.Brake(false));
+        W.Button(group, "LeaveCar", "Leave ({car_leave})", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeaveCar, panel.GetOutCar, 20f);
+        Hint(group, "SteerHint", "Steer: A / D / left stick", new Vector2(0f, 0f), new Vector2(260f, 30f), new Vector2(170f, 370f));
         return group;
+    }
+
+    // A line of help over the world, on a dark strip so it reads over a bright street too.
+    private static void Hint(SceneObject group, string name, string text, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var back = W.Rect(group, name, anchor, size, offset);
+        UiBuilder.Image(back, new ColorRgba(10, 14, 24, 170));
+        W.Label(back.SceneObject, "Label", text, 18f, Center, size);
     }
 
     private static SceneObject Flying(SceneObject hud, InGamePanel panel)
     {
         var group = W.Rect(hud, "groupPlane", Center, Vector2.Zero).Stretch().SceneObject;
-        W.Button(group, "LeavePlane", "Leave (F)", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeavePlane, panel.GetOutPlane, 20f);
-        W.Label(group, "FlyHint", "E / Q: climb / sink", 18f, new Vector2(1f, 0f), new Vector2(220f, 30f), new Vector2(-150f, 390f));
+        W.Button(group, "LeavePlane", "Leave ({plane_leave})", new Vector2(1f, 1f), new Vector2(180f, 56f), new Vector2(-110f, -40f), HudBindings.LeavePlane, panel.GetOutPlane, 20f);
+        Hint(group, "FlyHint", "E / Q: climb / sink", new Vector2(1f, 0f), new Vector2(220f, 30f), new Vector2(-150f, 390f));
         return group;
     }
 
@@ -223,15 +231,15 @@ public static class HomeUi
     {
         var group = W.Rect(hud, "groupBuild", Center, Vector2.Zero).Stretch().SceneObject;
         var right = new Vector2(1f, 0.5f);
-        var toggle = W.Toggle(group, "tgBuild", "Build / Delete (V)", right, new Vector2(200f, 56f), new Vector2(-120f, 130f), null, HudBindings.BuildMode);
+        var toggle = W.Toggle(group, "tgBuild", "Build / Delete\n{build_mode}", right, new Vector2(200f, 56f), new Vector2(-120f, 130f), null, HudBindings.BuildMode);
         toggle.SetIsOnWithoutNotify(true);
         toggle.ValueChanged.AddListener(panel.OnChangeBuild);
         panel.tgBuild = toggle;
-        panel.btBuild = W.Button(group, "btBuild", "Place (Enter / click)", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
-        panel.btDelete = W.Button(group, "btDelete", "Delete (X)", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
+        panel.btBuild = W.Button(group, "btBuild", "Place\n{place} / click", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
+        panel.btDelete = W.Button(group, "btDelete", "Delete\n{delete}", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
         var rotate = W.Rect(group, "groupRotate", Center, Vector2.Zero).Stretch().SceneObject;
-        W.Button(rotate, "RotateLeft", "Turn (Q)", right, new Vector2(96f, 56f), new Vector2(-172f, -25f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
-        W.Button(rotate, "RotateRight", "Turn (E)", right, new Vector2(96f, 56f), new Vector2(-68f, -25f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateLeft", "Turn ({place_rotate_left})", right, new Vector2(96f, 56f), new Vector2(-172f, -25f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
+        W.Button(rotate, "RotateRight", "Turn ({place_rotate_right})", right, new Vector2(96f, 56f), new Vector2(-68f, -25f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
         rotateGroup = rotate;
         return group;
     }
@@ -240,8 +248,8 @@ public static class HomeUi
     {
         var group = W.Rect(hud, "btMagic", Center, Vector2.Zero).Stretch().SceneObject;
         // Where the fire button sits (the gate puts it away in magic mode), left of Jump and clear of the banner.
-        W.HoldButton(group, "Lift", "Lift (L, hold)", new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-240f, 160f), HudBindings.Lift, panel.OnNang, panel.OffNang);
-        W.Button(group, "MagicDelete", "Delete (X)", new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-240f, 260f), HudBindings.Delete, panel.OnDelete, 18f);
+        W.HoldButton(group, "Lift", "Lift (hold)\n{lift}", new Vector2(1f, 0f), new Vector2(120f, 120f), new Vector2(-240f, 160f), HudBindings.Lift, panel.OnNang, panel.OffNang);
+        W.Button(group, "MagicDelete", "Delete\n{delete}", new Vector2(1f, 0f), new Vector2(120f, 56f), new Vector2(-240f, 260f), HudBindings.Delete, panel.OnDelete, 18f);
         return group;
     }
 
@@ -289,8 +297,8 @@ public static class HomeUi
 
         var stepHint = W.Rect(s, "StepHint", new Vector2(0f, 1f), new Vector2(330f, 28f), new Vector2(175f, 16f));
         UiBuilder.Image(stepHint, new ColorRgba(10, 14, 24, 190));
-        W.Label(stepHint.SceneObject, "Label", "entries: , / LB previous   . / RB next", 16f, Center, new Vector2(330f, 28f));
-        W.Button(obj, "CloseShop", "Close (Tab)", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-20f, 234f), HudBindings.ShopClose, shop.Close, 20f)
+        W.Label(stepHint.SceneObject, "Label", "entries: {shop_previous} previous   {shop_next} next", 16f, Center, new Vector2(330f, 28f));
+        W.Button(obj, "CloseShop", "Close shop\n{shop_close}", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-20f, 234f), HudBindings.ShopClose, shop.Close, 20f)
             .GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         _ = hud;
         return shop;
@@ -334,7 +342,7 @@ public static class HomeUi
         panel.uiPanel!.newColorBackground = true;
         panel.uiPanel.backgroundColor = new ColorRgba(90, 0, 0, 150);
         var box = Box(panel.SceneObject, new Vector2(520f, 330f), "You were knocked out");
-        W.Button(box, "Revive", "Revive (R / Y)", Center, new Vector2(280f, 72f), new Vector2(0f, -10f), HudBindings.Revive, panel.Revice, 28f);
+        W.Button(box, "Revive", "Revive ({revive})", Center, new Vector2(280f, 72f), new Vector2(0f, -10f), HudBindings.Revive, panel.Revice, 28f);
         W.Button(box, "NewGame", NewGameLabel, Center, new Vector2(280f, 60f), new Vector2(0f, -100f), null, panel.NewGame, 24f);
         return panel;
     }
@@ -403,7 +411,7 @@ public static class HomeUi
             W.Button(row, "Change", "Change", new Vector2(1f, 0.5f), new Vector2(100f, 38f), new Vector2(-60f, 0f), null, () => panel.Choose(rowName), 18f);
         }
 
-        panel.message = W.Label(box, "Message", string.Empty, 20f, new Vector2(0.5f, 0f), new Vector2(840f, 36f), new Vector2(0f, 100f));
+        panel.message = W.Label(box, "Message", string.Empty, 20f, new Vector2(0.5f, 0f), new Vector2(840f, 52f), new Vector2(0f, 100f));
         W.Button(box, "Reset", "Reset to defaults", new Vector2(0.5f, 0f), new Vector2(240f, 52f), new Vector2(-140f, 44f), null, panel.ResetAll, 20f);
         W.Button(box, "Back", "Back", new Vector2(0.5f, 0f), new Vector2(200f, 52f), new Vector2(140f, 44f), null, panel.Back, 22f);
         return panel;

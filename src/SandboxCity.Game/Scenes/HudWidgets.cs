@@ -48,8 +48,25 @@ public static class HudWidgets
 
     public static Text Label(SceneObject parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 offset = default, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var text = UiBuilder.Text(Rect(parent, name, anchor, box, offset), content, size, UiBuilder.Light);
+        var text = BoundText(Rect(parent, name, anchor, box, offset), content, size);
         text.Alignment = align;
+        return text;
+    }
+
+    /// <summary>
+    /// A light text; a <paramref name="content"/> naming binding rows in braces ("Shop ({shop})")
+    /// shows their live keys and pad buttons, written again after a remap.
+    /// </summary>
+    public static Text BoundText(RectTransform rect, string content, float size)
+    {
+        var text = UiBuilder.Text(rect, content, size, UiBuilder.Light);
+        if (content.Contains('{', StringComparison.Ordinal))
+        {
+            var label = rect.SceneObject.AddComponent<BindingLabel>();
+            label.format = content;
+            label.Refresh();
+        }
+
         return text;
     }
 
@@ -60,8 +77,7 @@ public static class HudWidgets
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = UiBuilder.Image(rect, ButtonColor);
         button.BindingName = binding;
-        var text = UiBuilder.Text(new SceneObject("Label", rect.SceneObject).AddComponent<RectTransform>().Stretch(), label, fontSize, UiBuilder.Light);
-        text.Wrap = true;
+        BoundText(new SceneObject("Label", rect.SceneObject).AddComponent<RectTransform>().Stretch(), label, fontSize);
         if (onClick != null)
         {
             button.OnClick.AddListener(onClick);
@@ -89,7 +105,7 @@ public static class HudWidgets
         var mark = new SceneObject("Checkmark", rect.SceneObject).AddComponent<RectTransform>();
         mark.Place(new Vector2(0.5f, 0f), new Vector2(size.X - 12f, 6f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
         toggle.Checkmark = UiBuilder.Image(mark, UiBuilder.Accent);
-        UiBuilder.Text(new SceneObject("Label", rect.SceneObject).AddComponent<RectTransform>().Stretch(), label, 18f, UiBuilder.Light);
+        BoundText(new SceneObject("Label", rect.SceneObject).AddComponent<RectTransform>().Stretch(), label, 18f);
         return toggle;
     }
 

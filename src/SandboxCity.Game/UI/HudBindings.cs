@@ -141,8 +141,47 @@ public static class HudBindings
         return parts.Count == 0 ? "unbound" : string.Join(" / ", parts);
     }
 
+    /// <summary>The first key and the first pad button of a row, as a button's label shows them ("Tab / Back").</summary>
+    public static string Short(ButtonBinding? binding)
+    {
+        if (binding is null || (binding.Keys.Length == 0 && binding.GamepadButtons.Length == 0))
+        {
+            return "unbound";
+        }
+
+        if (binding.GamepadButtons.Length == 0)
+        {
+            return KeyName(binding.Keys[0]);
+        }
+
+        var pad = ShortPadName(binding.GamepadButtons[0]);
+        return binding.Keys.Length == 0 ? pad : KeyName(binding.Keys[0]) + " / " + pad;
+    }
+
+    /// <summary>A pad button as the usual face and shoulder letters name it.</summary>
+    public static string ShortPadName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.DPadUp => "d-pad up",
+        GamepadButton.DPadDown => "d-pad down",
+        GamepadButton.DPadLeft => "d-pad left",
+        GamepadButton.DPadRight => "d-pad right",
+        GamepadButton.LeftStick => "LS",
+        GamepadButton.RightStick => "RS",
+        _ => button.ToString(),
+    };
+
     public static string KeyName(KeyCode key) => key switch
     {
+        KeyCode.Escape => "Esc",
+        KeyCode.Delete => "Del",
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };

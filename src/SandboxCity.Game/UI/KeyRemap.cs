@@ -1,4 +1,3 @@
-using SandboxCity.Engine.Objects;
 using System.Globalization;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Settings;
@@ -6,13 +5,14 @@ using SandboxCity.Engine.Settings;
 namespace SandboxCity.Game.UI;
 
 /// <summary>
-/// Remapping of the key bindings: a row's keys are replaced by one key, refused when another row
-/// acting in the same state already uses it; the choice is stored and read back at the next start,
-/// and a reset restores the bindings the game made. Gamepad buttons keep their defaults.
+/// Remapping of the bindings: a row's keys are replaced by one key, or its gamepad buttons by one
+/// button, refused when another row acting in the same state already uses it; the choice is stored
+/// and read back at the next start, and a reset restores the bindings the game made.
 /// </summary>
 public sealed class KeyRemap
 {
     public const string KeyPrefix = "bind_";
+    public const string PadPrefix = "bindpad_";
 
     private readonly InputBindings bindings;
     private readonly StoredSettings settings;
@@ -34,15 +34,19 @@ public sealed class KeyRemap
     /// <summary>Counts every change, so what shows the bindings knows to write them again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Applies the stored choices (at start).</summary>
+    /// <summary>Applies the stored choices (at start); a stored value that names no key or button is ignored.</summary>
     public void Load()
     {
         foreach (var name in defaults.Keys)
         {
-            var stored = settings.GetString(KeyPrefix + name, string.Empty);
-            if (stored.Length > 0 && int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) && Enum.IsDefined(typeof(KeyCode), code))
+            if (Stored(KeyPrefix + name) is { } key && Enum.IsDefined(typeof(KeyCode), key))
             {
-                Apply(name, (KeyCode)code);
+                Apply(name, (KeyCode)key);
+            }
+
+            if (Stored(PadPrefix + name) is { } pad && Enum.IsDefined(typeof(GamepadButton), pad) && pad != (int)GamepadButton.None)
+            {
+                Apply(name, (GamepadButton)pad);
             }
         }
 
@@ -50,33 +54,14 @@ public sealed class KeyRemap
     }
 
     /// <summary>Binds <paramref name="key"/> to the row; the refusal's message, or none when done.</summary>
-    public string? Rebind(string name, KeyCode key)
-    {
-        if (!defaults.ContainsKey(name))
-        {
-            return $"\"{name}\" cannot be remapped.";
-        }
+    public string? Rebind(string name, KeyCode key) =>
+        Rebind(name, HudBindings.KeyName(key), KeyPrefix, (int)key, b => b.Keys.Contains(key), () => Apply(name, key));
 
-        var state = HudBindings.StateOf(name);
-        foreach (var (other, otherState, label) in HudBindings.Rows)
-        {
-            if (other == name || bindings.FindButton(other) is not { } binding || !binding.Keys.Contains(key))
-            {
-                continue;
-            }
-
-            if (otherState == state || otherState == ControlState.Everywhere || state == ControlState.Everywhere)
-            {
-                return $"{HudBindings.KeyName(key)} is already bound to \"{label}\".";
-            }
-        }
-
-        Apply(name, key);
-        settings.SetString(KeyPrefix + name, ((int)key).ToString(CultureInfo.InvariantCulture));
-        settings.Save();
-        Version++;
-        return null;
-    }
+    /// <summary>Binds the pad <paramref name="button"/> to the row; the refusal's message, or none when done.</summary>
+    public string? Rebind(string name, GamepadButton button) =>
+        button == GamepadButton.None
+            ? "No pad button was pressed."
+            : Rebind(name, "pad " + button, PadPrefix, (int)button, b => b.GamepadButtons.Contains(button), () => Apply(name, button));
 
     /// <summary>Restores every row the game made and forgets the stored choices.</summary>
     public void Reset()
@@ -85,15 +70,61 @@ public sealed class KeyRemap
         {
             bindings.Bind(binding);
             settings.DeleteKey(KeyPrefix + name);
+            settings.DeleteKey(PadPrefix + name);
         }
 
         settings.Save();
         Version++;
     }
 
-    private void Apply(string name, KeyCode key)
+    private string? Rebind(string name, string shown, string prefix, int code, Func<ButtonBinding, bool> uses, Action apply)
     {
-        var current = bindings.FindButton(name) ?? defaults[name];
-        bindings.Bind(current with { Keys = [key] });
+        if (!defaults.ContainsKey(name))
+        {
+            return $"\"{name}\" cannot be remapped.";
+        }
+
+        if (Conflict(name, uses) is { } label)
+        {
+            return $"{shown} is already bound to \"{label}\".";
+        }
+
+        apply();
+        settings.SetString(prefix + name, code.ToString(CultureInfo.InvariantCulture));
+        settings.Save();
+        Version++;
+        return null;
     }
+
+    // The label of another row acting in the same state (or everywhere) that already uses the input.
+    private string? Conflict(string name, Func<ButtonBinding, bool> uses)
+    {
+        var state = HudBindings.StateOf(name);
+        foreach (var (other, otherState, label) in HudBindings.Rows)
+        {
+            if (other == name || bindings.FindButton(other) is not { } binding || !uses(binding))
+            {
+                continue;
+            }
+
+            if (otherState == state || otherState == ControlState.Everywhere || state == ControlState.Everywhere)
+            {
+                return label;
+            }
+        }
+
+        return null;
+    }
+
+    private int? Stored(string key)
+    {
+        var stored = settings.GetString(key, string.Empty);
+        return stored.Length > 0 && int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) ? code : null;
+    }
+
+    private void Apply(string name, KeyCode key) => bindings.Bind(Current(name) with { Keys = [key] });
+
+    private void Apply(string name, GamepadButton button) => bindings.Bind(Current(name) with { GamepadButtons = [button] });
+
+    private ButtonBinding Current(string name) => bindings.FindButton(name) ?? defaults[name];
 }

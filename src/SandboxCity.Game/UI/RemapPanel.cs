@@ -4,10 +4,14 @@ using SandboxCity.Engine.UI;
 
 namespace SandboxCity.Game.UI;
 
-/// <summary>The key list of the pause menu: choose a row, press a key; a key in use in the same state is refused with a message.</summary>
+/// <summary>
+/// The controls list of the pause menu: choose a row, press a key or a pad button; one in use in
+/// the same state is refused with a message.
+/// </summary>
 public sealed class RemapPanel : BaseUI
 {
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
     public Text? message;
 
@@ -22,13 +26,17 @@ public sealed class RemapPanel : BaseUI
     public string? waiting;
 
     private bool skipFrame;
+    private long answeredFrame = -1;
+
+    /// <summary>True while a row waits and on the frame its key came: that press is not also a menu move.</summary>
+    public bool TakesInput => waiting != null || answeredFrame == Engine.Time.FrameCount;
 
     public void Open(BaseUI from)
     {
         openedFrom = from;
         from.Hide();
         waiting = null;
-        SetMessage("Choose an action, then press its new key.");
+        SetMessage("Choose an action, then press its new key or pad button.");
         Refresh();
         Show();
     }
@@ -45,35 +53,33 @@ public sealed class RemapPanel : BaseUI
     {
         waiting = name;
         skipFrame = true;
-        SetMessage($"Press the new key for \"{HudBindings.LabelOf(name)}\" (Escape keeps it).");
+        SetMessage($"Press the new key or pad button for \"{HudBindings.LabelOf(name)}\" (Esc or pad Start keeps it).");
     }
 
     public void ResetAll()
     {
         Manager.Alive()?.Remap?.Reset();
         waiting = null;
-        SetMessage("Every key is back to its default.");
+        SetMessage("Every key and pad button is back to its default.");
         Refresh();
     }
 
     /// <summary>The key press of a waiting row: Escape keeps the old key; a refusal says why.</summary>
     public void Offer(KeyCode key)
     {
-        if (waiting is not { } name)
+        if (Answer(key == KeyCode.Escape) is { } name)
         {
-            return;
+            Report(name, Manager.Alive()?.Remap?.Rebind(name, key), HudBindings.KeyName(key));
         }
+    }
 
-        waiting = null;
-        if (key == KeyCode.Escape)
+    /// <summary>The pad press of a waiting row: Start keeps the old button; a refusal says why.</summary>
+    public void Offer(GamepadButton button)
+    {
+        if (Answer(button == GamepadButton.Start) is { } name)
         {
-            SetMessage("Kept.");
-            return;
+            Report(name, Manager.Alive()?.Remap?.Rebind(name, button), "pad " + button);
         }
-
-        var refusal = Manager.Alive()?.Remap?.Rebind(name, key);
-        SetMessage(refusal ?? $"\"{HudBindings.LabelOf(name)}\" is now {HudBindings.KeyName(key)}.");
-        Refresh();
     }
 
     public void Refresh()
@@ -101,6 +107,40 @@ public sealed class RemapPanel : BaseUI
                 return;
             }
         }
+
+        foreach (var button in AllPadButtons)
+        {
+            if (button != GamepadButton.None && Engine.Input.GetGamepadButtonDown(button))
+            {
+                Offer(button);
+                return;
+            }
+        }
+    }
+
+    // The waiting row, now answered; none when nothing waited or the press keeps the old binding.
+    private string? Answer(bool keep)
+    {
+        if (waiting is not { } name)
+        {
+            return null;
+        }
+
+        waiting = null;
+        answeredFrame = Engine.Time.FrameCount;
+        if (keep)
+        {
+            SetMessage("Kept.");
+            return null;
+        }
+
+        return name;
+    }
+
+    private void Report(string name, string? refusal, string shown)
+    {
+        SetMessage(refusal ?? $"\"{HudBindings.LabelOf(name)}\" is now {shown}.");
+        Refresh();
     }
 
     private void SetMessage(string text)

@@ -27,9 +27,23 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
     /// <summary>Drawn above the game's own UI.</summary>
     public int Order => 1000;
 
-    /// <summary>Passes a left click of this frame to the platform screens; answers whether one took it.</summary>
+    /// <summary>
+    /// Passes a left click of this frame to the platform screens, and the pad's South (confirm: Accept,
+    /// Allow) and East (back: an ad's X once it may close, the debugger's X) as clicks on those
+    /// buttons, so a player with only a gamepad gets past them; answers whether one took it.
+    /// </summary>
     public bool RouteClick(InputSystem input)
     {
+        if (input.GetGamepadButtonDown(GamepadButton.South) && ConfirmButton() is { } confirm)
+        {
+            return platform.ClickAt(confirm.X + (confirm.Width / 2f), confirm.Y + (confirm.Height / 2f));
+        }
+
+        if (input.GetGamepadButtonDown(GamepadButton.East) && BackButton() is { } back)
+        {
+            return platform.ClickAt(back.X + (back.Width / 2f), back.Y + (back.Height / 2f));
+        }
+
         if (!input.GetMouseButtonDown(MouseButton.Left) || input.ScreenWidth <= 0 || input.ScreenHeight <= 0)
         {
             return false;
@@ -38,6 +52,25 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
         // The input model counts from the bottom left; the platform's rectangles from the top left.
         var position = input.MousePosition;
         return platform.ClickAt(position.X / input.ScreenWidth, 1f - (position.Y / input.ScreenHeight));
+    }
+
+    // The top screen's confirming button, the way clicks reach them: consent first, then tracking.
+    private NormalizedRect? ConfirmButton() =>
+        platform.Consent.Form?.AcceptButton ?? platform.TrackingAuthorization.Prompt?.AllowButton;
+
+    private NormalizedRect? BackButton()
+    {
+        if (platform.Consent.Form is not null || platform.TrackingAuthorization.Prompt is not null)
+        {
+            return null;
+        }
+
+        if (platform.Ads.Overlay is { CanClose: true } ad)
+        {
+            return ad.CloseButton;
+        }
+
+        return platform.Ads.Debugger?.CloseButton;
     }
 
     public void DrawOverlay(OverlayContext context)

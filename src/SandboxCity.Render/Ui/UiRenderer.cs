@@ -24,6 +24,9 @@ public static class UiRenderer
     /// <summary>The TTF file the UI draws text with, once it is loaded.</summary>
     public static string? FontPath { get; private set; }
 
+    /// <summary>Measures text with the UI font exactly as the draw lays it out (the window must be open; loads the font).</summary>
+    public static ITextMeasurer TextMeasurer => Measurer();
+
     /// <summary>Loads the UI font now (the window must be open); false with the one-line reason when there is none.</summary>
     public static bool TryLoadFont(out string error)
     {

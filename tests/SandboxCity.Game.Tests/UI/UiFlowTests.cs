@@ -363,6 +363,7 @@ public sealed class UiFlowTests : IDisposable
     public void ThePauseMenu_StopsGameTimeAndTheGamesRealTimeDelays_UntilResumed()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var fired = false;
         boot.Engine.Tweens.DelayedCall(1f, () => fired = true).WaitWhilePaused();
         Press(KeyCode.Escape);
@@ -388,6 +389,7 @@ public sealed class UiFlowTests : IDisposable
     public void MenusByKeysAlone_ArrowsMoveTheFocus_EnterConfirms_EscapeBacks()
     {
         boot.BootToTitle();
+        CloseAds();
         var nav = Ui.GetComponent<MenuInput>()!;
         boot.Step(3);
         Assert.Equal("StartButton", nav.Focused!.SceneObject.Name);
@@ -412,6 +414,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheGamepadAlone_PausesMovesTheFocusAndResumes()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var nav = Ui.GetComponent<MenuInput>()!;
         PressPad(GamepadButton.Start);
         boot.Step(3);
@@ -430,29 +433,98 @@ public sealed class UiFlowTests : IDisposable
         Assert.Equal(1f, boot.Engine.Time.TimeScale);
     }
 
-    [Fact]
-    public void Remapping_RefusesAKeyOfTheSameState_StoresTheChoice_AndReadsItBack()
+    /// <summary>
+    /// Keys and pad buttons remap alike: for the jump row, one taken by another on-foot row and one
+    /// taken by a row acting everywhere, then a free one: (kind, on-foot taken, everywhere taken, free, default).
+    /// </summary>
+    public static TheoryData<bool, int, int, int, int> RemapCases => new()
+    {
+        { false, (int)KeyCode.C, (int)KeyCode.Escape, (int)KeyCode.J, (int)KeyCode.Space },
+        { true, (int)GamepadButton.DPadLeft, (int)GamepadButton.Start, (int)GamepadButton.LeftStick, (int)GamepadButton.South },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemapCases))]
+    public void Remapping_RefusesAnInputOfTheSameState_StoresTheChoice_ReadsItBack_AndResets(bool pad, int onFootTaken, int everywhereTaken, int free, int standard)
     {
         boot.BootToTitle();
         var remap = Ui.Remap!;
         var bindings = boot.Engine.Input.Bindings;
+        string? Rebind(string name, int code) => pad ? remap.Rebind(name, (GamepadButton)code) : remap.Rebind(name, (KeyCode)code);
+        int[] Read(string name) => pad
+            ? [.. bindings.FindButton(name)!.GamepadButtons.Select(b => (int)b)]
+            : [.. bindings.FindButton(name)!.Keys.Select(k => (int)k)];
+        var before = bindings.FindButton(InputBindings.Jump)!;
 
-        Assert.NotNull(remap.Rebind(InputBindings.Jump, KeyCode.C));
-        Assert.Equal([KeyCode.Space], bindings.FindButton(InputBindings.Jump)!.Keys);
-        Assert.NotNull(remap.Rebind(HudBindings.Shop, KeyCode.F1));
+        Assert.Contains("choose a character", Rebind(InputBindings.Jump, onFootTaken), StringComparison.Ordinal);
+        Assert.Equal([standard], Read(InputBindings.Jump));
+        Assert.Contains("pause menu", Rebind(HudBindings.Shop, everywhereTaken), StringComparison.Ordinal);
 
-        // Fire acts while armed, the character button on foot: the same key may serve both.
-        Assert.Null(remap.Rebind(InputBindings.Jump, KeyCode.J));
-        Assert.Equal([KeyCode.J], bindings.FindButton(InputBindings.Jump)!.Keys);
-        Assert.Equal([GamepadButton.South], bindings.FindButton(InputBindings.Jump)!.GamepadButtons);
+        Assert.Null(Rebind(InputBindings.Jump, free));
+        Assert.Equal([free], Read(InputBindings.Jump));
+        var after = bindings.FindButton(InputBindings.Jump)!;
+        Assert.Equal(pad ? before.Keys : [], pad ? after.Keys : []);
+        Assert.Equal(pad ? [] : before.GamepadButtons, pad ? [] : after.GamepadButtons);
+        var stored = (pad ? KeyRemap.PadPrefix : KeyRemap.KeyPrefix) + InputBindings.Jump;
+        Assert.True(boot.Engine.Settings.HasKey(stored));
 
+        // The next start: the game binds its defaults, then the stored choice is applied over them.
         bindings.Bind(new ButtonBinding(InputBindings.Jump, [KeyCode.Space], [GamepadButton.South]));
         new KeyRemap(bindings, boot.Engine.Settings).Load();
-        Assert.Equal([KeyCode.J], bindings.FindButton(InputBindings.Jump)!.Keys);
+        Assert.Equal([free], Read(InputBindings.Jump));
 
         remap.Reset();
-        Assert.Equal([KeyCode.Space], bindings.FindButton(InputBindings.Jump)!.Keys);
-        Assert.False(boot.Engine.Settings.HasKey(KeyRemap.KeyPrefix + InputBindings.Jump));
+        Assert.Equal([standard], Read(InputBindings.Jump));
+        Assert.False(boot.Engine.Settings.HasKey(stored));
+    }
+
+    [Fact]
+    public void TheControlsPage_TakesAPadButton_RefusesOneInUse_AndThePressIsNotAlsoAMenuMove()
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
+        Press(KeyCode.Escape);
+        Ui.PausePanel!.OpenControls();
+        boot.Step(3);
+        var page = Ui.RemapPanel!;
+        Assert.True(page.IsVisible());
+
+        page.Choose(InputBindings.Jump);
+        boot.Step();
+        PressPad(GamepadButton.DPadLeft);
+        Assert.Contains("pad DPadLeft is already bound to \"choose a character\"", page.message!.Content, StringComparison.Ordinal);
+
+        // East is the menu's back: taken as the new button, it must not also close the page.
+        page.Choose(InputBindings.Jump);
+        boot.Step();
+        PressPad(GamepadButton.East);
+        Assert.Equal([GamepadButton.East], boot.Engine.Input.Bindings.FindButton(InputBindings.Jump)!.GamepadButtons);
+        Assert.True(page.IsVisible());
+        Assert.Contains("Space / pad East", page.keyTexts[InputBindings.Jump].Content, StringComparison.Ordinal);
+
+        page.ResetAll();
+        Assert.Contains("Space / pad South", page.keyTexts[InputBindings.Jump].Content, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HudButtonLabels_FollowTheLiveBindings_AfterARemapAndAReset()
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        var shop = Hud.btShop!.Transform.Find("Label")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        var jump = Hud.groupPlayer!.Transform.Find("JumpButton")!.Find("Label")!.SceneObject.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal("Shop (Tab / Back)", shop.Content);
+        Assert.Equal("Jump\nSpace / A", jump.Content);
+
+        Assert.Null(Ui.Remap!.Rebind(HudBindings.Shop, KeyCode.K));
+        Assert.Null(Ui.Remap.Rebind(InputBindings.Jump, GamepadButton.LeftStick));
+        boot.Step();
+        Assert.Equal("Shop (K / Back)", shop.Content);
+        Assert.Equal("Jump\nSpace / LS", jump.Content);
+
+        Ui.Remap.Reset();
+        boot.Step();
+        Assert.Equal("Shop (Tab / Back)", shop.Content);
+        Assert.Equal("Jump\nSpace / A", jump.Content);
     }
 
     [Fact]
@@ -478,6 +550,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheControlsOverlay_IsWrittenFromTheLiveBindings_ForTheCurrentState()
     {
         boot.PlayMode(SceneNames.MapCity);
+        CloseAds();
         var overlay = Ui.ControlsOverlay!;
         Press(KeyCode.F1);
         boot.Step(2);
@@ -501,6 +574,14 @@ public sealed class UiFlowTests : IDisposable
         boot.Step();
         Device.SetKey(key, false);
         boot.Step();
+    }
+
+    // A player closes the app-open ad first: the menus take no input while an ad covers them.
+    private void CloseAds()
+    {
+        var ads = boot.Engine.Platform!.Ads;
+        Assert.True(boot.RunUntil(() => ads.Overlay is not { CanClose: false }, 10f), "the ad never let itself be closed");
+        ads.ClickClose();
     }
 
     private void PressPad(GamepadButton button)
