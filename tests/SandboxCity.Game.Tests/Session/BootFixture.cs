@@ -188,6 +188,21 @@ public sealed class BootFixture : IDisposable
         return Map;
     }
 
+    /// <summary>Closes the ad on screen, if any, as a player does once it lets itself be closed: the menus take no input while an ad covers them.</summary>
+    public void CloseAppOpenAd()
+    {
+        var ads = Engine.Platform!.Ads;
+        if (!RunUntil(() => ads.Overlay is not { CanClose: false }, 10f))
+        {
+            throw new InvalidOperationException("The app-open ad never let itself be closed.");
+        }
+
+        if (ads.Overlay is not null)
+        {
+            ads.ClickClose();
+        }
+    }
+
     /// <summary>Steps the given number of frames of <see cref="Frame"/> seconds.</summary>
     public void Step(int frames = 1)
     {

@@ -54,6 +54,7 @@ public sealed class ContinueAndRestartTests : IDisposable
         }
 
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         boot.Step(3);
 
         var home = Ui.HomePanel!;
@@ -77,9 +78,11 @@ public sealed class ContinueAndRestartTests : IDisposable
     public void AfterPlayingTheCity_ContinueInTheNextRun_OpensItWithItsObjectsBack()
     {
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         boot.Step(3);
         Assert.False(Ui.HomePanel!.btContinue!.ActiveSelf);
         boot.PlayMode(SceneNames.MapCity);
+        boot.CloseAppOpenAd();
         var start = boot.Map.point_player!.Position;
         for (var i = 0; i < 3; i++)
         {
@@ -102,6 +105,7 @@ public sealed class ContinueAndRestartTests : IDisposable
 
         boot.Boot();
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         boot.Step(3);
         Assert.Equal(SceneNames.MapCity, boot.Manager.PlayerProfile!.LastMap);
         Assert.Equal("ContinueButton", Ui.GetComponent<MenuInput>()!.Focused!.SceneObject.Name);
@@ -122,6 +126,7 @@ public sealed class ContinueAndRestartTests : IDisposable
     public void NewGameRightAfterADeath_StartsTheMapAfresh_PlayerAliveAtTheStart_PoolsBalanced()
     {
         boot.PlayMode(SceneNames.MapCity);
+        boot.CloseAppOpenAd();
         var map = boot.Map;
         var startContent = map.objStart!.Count;
         var player = boot.Player;
@@ -178,6 +183,7 @@ public sealed class ContinueAndRestartTests : IDisposable
     public void ResetMapFromThePauseMenu_ClearsThePlacedObjects_AndPlayGoesOnAtFullSpeed()
     {
         boot.PlayMode(SceneNames.MapCity);
+        boot.CloseAppOpenAd();
         var map = boot.Map;
         var startContent = map.objStart!.Count;
         var crate = boot.Spawns.InstantiateObj(ShopType.Decor, 0);
@@ -222,6 +228,7 @@ public sealed class ContinueAndRestartTests : IDisposable
     public void EndingTheProgramOnAMap_WritesTheSandboxBeforeTheDataFolderCloses()
     {
         boot.PlayMode(SceneNames.MapCity);
+        boot.CloseAppOpenAd();
         var crate = boot.Spawns.InstantiateObj(ShopType.Decor, 1);
         crate.Transform.Position = boot.Map.point_player!.Position + new Vector3(2f, 0.5f, 12f);
         crate.SetInfo(GenerateType.OnShop, ShopType.Decor, 1);

@@ -363,7 +363,7 @@ public sealed class UiFlowTests : IDisposable
     public void ThePauseMenu_StopsGameTimeAndTheGamesRealTimeDelays_UntilResumed()
     {
         boot.PlayMode(SceneNames.MapCity);
-        CloseAds();
+        boot.CloseAppOpenAd();
         var fired = false;
         boot.Engine.Tweens.DelayedCall(1f, () => fired = true).WaitWhilePaused();
         Press(KeyCode.Escape);
@@ -389,7 +389,7 @@ public sealed class UiFlowTests : IDisposable
     public void MenusByKeysAlone_ArrowsMoveTheFocus_EnterConfirms_EscapeBacks()
     {
         boot.BootToTitle();
-        CloseAds();
+        boot.CloseAppOpenAd();
         var nav = Ui.GetComponent<MenuInput>()!;
         boot.Step(3);
         Assert.Equal("StartButton", nav.Focused!.SceneObject.Name);
@@ -414,7 +414,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheGamepadAlone_PausesMovesTheFocusAndResumes()
     {
         boot.PlayMode(SceneNames.MapCity);
-        CloseAds();
+        boot.CloseAppOpenAd();
         var nav = Ui.GetComponent<MenuInput>()!;
         PressPad(GamepadButton.Start);
         boot.Step(3);
@@ -482,7 +482,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheControlsPage_TakesAPadButton_RefusesOneInUse_AndThePressIsNotAlsoAMenuMove()
     {
         boot.PlayMode(SceneNames.MapCity);
-        CloseAds();
+        boot.CloseAppOpenAd();
         Press(KeyCode.Escape);
         Ui.PausePanel!.OpenControls();
         boot.Step(3);
@@ -550,7 +550,7 @@ public sealed class UiFlowTests : IDisposable
     public void TheControlsOverlay_IsWrittenFromTheLiveBindings_ForTheCurrentState()
     {
         boot.PlayMode(SceneNames.MapCity);
-        CloseAds();
+        boot.CloseAppOpenAd();
         var overlay = Ui.ControlsOverlay!;
         Press(KeyCode.F1);
         boot.Step(2);
@@ -576,13 +576,6 @@ public sealed class UiFlowTests : IDisposable
         boot.Step();
     }
 
-    // A player closes the app-open ad first: the menus take no input while an ad covers them.
-    private void CloseAds()
-    {
-        var ads = boot.Engine.Platform!.Ads;
-        Assert.True(boot.RunUntil(() => ads.Overlay is not { CanClose: false }, 10f), "the ad never let itself be closed");
-        ads.ClickClose();
-    }
 
     private void PressPad(GamepadButton button)
     {
