@@ -216,7 +216,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jitterBody.Orientation = node.Rotation.ToJ();
         jitterBody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitterBody.AffectedByGravity = body.UseGravity;
-        jitterBody.AllowedMotion = Rigidbody.ToMotionAxes(body.Constraints);
+        jitterBody.AllowedMotion = body.SimulatedMotion;
         jitterBody.SetMassInertia(body.Mass);
 
         // Velocities set while the body was out of the world are kept, and so are its pending forces.
@@ -318,6 +318,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.Body is { } jitterBody)
         {
             jitterBody.MotionType = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            jitterBody.AllowedMotion = body.SimulatedMotion;
             if (!body.IsKinematic)
             {
                 RefreshMass(body);

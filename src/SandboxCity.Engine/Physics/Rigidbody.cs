@@ -114,7 +114,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Axes along or about which the body may not move (rotation locks and position locks).</summary>
+    /// <summary>
+    /// Axes along or about which the simulation may not move the body (rotation locks and position
+    /// locks). They hold while the body is dynamic; a kinematic body is moved by code only, so it
+    /// follows every move and turn of its node whatever its locks say.
+    /// </summary>
     public RigidbodyConstraints Constraints
     {
         get => constraints;
@@ -123,7 +127,7 @@ public sealed class Rigidbody : Component
             constraints = value;
             if (Body is not null)
             {
-                Body.AllowedMotion = ToMotionAxes(value);
+                Body.AllowedMotion = SimulatedMotion;
                 World?.Touch(this);
             }
         }
@@ -371,6 +375,9 @@ public sealed class Rigidbody : Component
 
         pendingForce = pendingTorque = pendingVelocityChange = pendingAngularVelocityChange = Vector3.Zero;
     }
+
+    /// <summary>What the library may move: everything for a kinematic body (its moves reach it as velocities), the locks' axes barred for a dynamic one.</summary>
+    internal MotionAxes SimulatedMotion => isKinematic ? MotionAxes.All : ToMotionAxes(constraints);
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints locks)
     {

@@ -153,6 +153,35 @@ public sealed class BodyTests
         Assert.True(box.Transform.Position.X > 0.9f, $"pushed to {box.Transform.Position.X}");
     }
 
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezeRotation)]
+    [InlineData(RigidbodyConstraints.FreezeAll)]
+    public void AKinematicBodyWithLocks_StillFollowsItsNodesMovesAndTurns_AndTheLocksHoldOnceItIsDynamicAgain(RigidbodyConstraints locks)
+    {
+        // A placement preview of an upright plane or a fixed prop: locked, kinematic, moved and turned by code.
+        PhysicsScene.Ground();
+        var body = PhysicsScene.DynamicBox("locked", new Vector3(0, 0.6f, 0));
+        body.Constraints = locks;
+        body.IsKinematic = true;
+        engine.Loop.Step(PhysicsScene.Step);
+
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        body.Transform.Position = new Vector3(3f, 0.6f, 1f);
+        body.Transform.Rotation = turned;
+        PhysicsScene.Run(engine, 0.2f);
+
+        Assert.True(Vector3.Distance(new Vector3(3f, 0.6f, 1f), body.Transform.Position) < 0.01f, $"at {body.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, body.Transform.Rotation)) > 0.9999f, $"turned to {body.Transform.Rotation}");
+
+        // Dynamic again, a knock neither tips nor spins it (and with every axis locked, does not move it either).
+        body.IsKinematic = false;
+        body.AddTorque(new Vector3(50, 50, 50), ForceMode.Impulse);
+        body.AddForce(new Vector3(20, 0, 0), ForceMode.Impulse);
+        PhysicsScene.Run(engine, 0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, body.Transform.Rotation)) > 0.9999f, $"turned to {body.Transform.Rotation}");
+        Assert.Equal(locks == RigidbodyConstraints.FreezeAll, body.Transform.Position.X < 3.01f);
+    }
+
     [Fact]
     public void RotationLocks_KeepTheBodyUpright()
     {

@@ -187,6 +187,31 @@ public sealed class PlaneTests : IDisposable
     }
 
     [Fact]
+    public void APlanePreview_TurnsByTheRotateSteps_AndStandsAsTurnedOncePlaced()
+    {
+        // Its body is kept upright by rotation locks; a preview is moved by code, so it turns all the same.
+        var preview = track.Boot.Spawns.InstantiateObj(ShopType.Car, PlaneId());
+        preview.Transform.SetPositionAndRotation(CarTrack.RoadPoint(-30f) with { Y = 0.05f }, Quaternion.Identity);
+        preview.BuildObj(ShopType.Car, PlaneId());
+        track.Boot.Step(3);
+        for (var i = 0; i < 6; i++)
+        {
+            preview.Transform.Rotate(Vector3.UnitY, DesktopPlacementControls.RotateStep);
+            track.Boot.Step();
+        }
+
+        track.Boot.Step(3);
+        Assert.Equal(90f, EulerAngles.Signed(preview.Transform.LocalEulerAngles.Y), 1);
+
+        // Placed on the open road, it stays upright and turned.
+        Assert.True(preview.BuildComplete(), "the turned preview was not placed");
+        track.Boot.Run(1f);
+        Assert.Equal(90f, EulerAngles.Signed(preview.Transform.LocalEulerAngles.Y), 1);
+        Assert.Equal(0f, EulerAngles.Signed(preview.Transform.LocalEulerAngles.X), 1);
+        Assert.Equal(0f, EulerAngles.Signed(preview.Transform.LocalEulerAngles.Z), 1);
+    }
+
+    [Fact]
     public void TheTurn_FollowsGameTime_SlowMotionSlowsItAndPauseStopsIt()
     {
         var plane = PlacePlane(CarTrack.RoadPoint(-30f));
