@@ -29,8 +29,9 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
 
     /// <summary>
     /// Passes a left click of this frame to the platform screens, and the pad's South (confirm: Accept,
-    /// Allow) and East (back: an ad's X once it may close, the debugger's X) as clicks on those
-    /// buttons, so a player with only a gamepad gets past them; answers whether one took it.
+    /// Allow) and East (back: Decline, Deny, an ad's X once it may close, the debugger's X) as clicks
+    /// on those buttons, so a player with only a gamepad gets past them either way; answers whether
+    /// one took it.
     /// </summary>
     public bool RouteClick(InputSystem input)
     {
@@ -60,9 +61,14 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
 
     private NormalizedRect? BackButton()
     {
-        if (platform.Consent.Form is not null || platform.TrackingAuthorization.Prompt is not null)
+        if (platform.Consent.Form is { } form)
         {
-            return null;
+            return form.DeclineButton;
+        }
+
+        if (platform.TrackingAuthorization.Prompt is { } prompt)
+        {
+            return prompt.DenyButton;
         }
 
         if (platform.Ads.Overlay is { CanClose: true } ad)
