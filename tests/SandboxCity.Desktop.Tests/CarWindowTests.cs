@@ -26,27 +26,15 @@ public sealed class CarWindowTests : IDisposable
     /// </summary>
     public static string Script(string shots)
     {
-        var lines = new List<string>
-        {
+        List<string> lines =
+        [
             "60 screenshot {S}/01-consent.png",
-            "100 click 864 504",
-            "600 click 1225 54",
-            "880 click 1225 54",
-            "900 click 640 389",
-            "915 click 300 360",
-            "1100 key down S",
-            "1180 key up S",
-            "1181 mouse move 640 300",
-            "1182 mouse down right",
-        };
-        for (var i = 0; i < 11; i++)
-        {
-            lines.Add($"{1183 + i} mouse move {640 + (40 * (i + 1))} 300");
-        }
+            .. WindowScript.ToTheCity,
+            .. WindowScript.ToTheOpenRoad(),
+        ];
 
         lines.AddRange(
         [
-            "1196 mouse up right",
             "1199 screenshot {S}/02-start.png",
             "1200 key down W",
             "1212 key up W",

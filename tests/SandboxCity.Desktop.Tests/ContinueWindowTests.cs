@@ -27,34 +27,6 @@ public sealed class ContinueWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Back off the square and turn the camera to the open road, as the car window test does; the same frames in both runs, so both look the same way.</summary>
-    private static IEnumerable<string> WalkAndTurn()
-    {
-        yield return "1100 key down S";
-        yield return "1180 key up S";
-        yield return "1181 mouse move 640 300";
-        yield return "1182 mouse down right";
-        for (var i = 0; i < 11; i++)
-        {
-            yield return $"{1183 + i} mouse move {640 + (40 * (i + 1))} 300";
-        }
-
-        yield return "1196 mouse up right";
-    }
-
-    /// <summary>A right-button drag of the camera by this many pixels over ten frames: the next preview stands where the view's centre meets the ground.</summary>
-    private static IEnumerable<string> Turn(int frame, int pixels)
-    {
-        yield return $"{frame} mouse move 640 300";
-        yield return $"{frame + 1} mouse down right";
-        for (var i = 1; i <= 10; i++)
-        {
-            yield return $"{frame + 1 + i} mouse move {640 + (pixels * i / 10)} 300";
-        }
-
-        yield return $"{frame + 14} mouse up right";
-    }
-
     private static IEnumerable<string> Ctrl(int frame, string key) =>
         [$"{frame} key down LeftControl", $"{frame + 1} key down {key}", $"{frame + 2} key up {key}", $"{frame + 3} key up LeftControl"];
 
@@ -67,7 +39,7 @@ public sealed class ContinueWindowTests : IDisposable
     [
         "900 click 640 389",
         "915 click 300 360",
-        .. WalkAndTurn(),
+        .. WindowScript.ToTheOpenRoad(),
         "1200 key down Tab",
         "1202 key up Tab",
         "1220 click 490 454",
@@ -75,9 +47,9 @@ public sealed class ContinueWindowTests : IDisposable
         "1250 click 640 300",
         "1265 click 710 454",
         "1290 click 873 567",
-        .. Turn(1300, -140),
+        .. WindowScript.Drag(1300, -140, 0),
         "1320 click 640 300",
-        .. Turn(1330, -80),
+        .. WindowScript.Drag(1330, -80, 0),
         "1350 click 640 300",
         "1395 key down Tab",
         "1397 key up Tab",
@@ -100,11 +72,11 @@ public sealed class ContinueWindowTests : IDisposable
         [
             "880 screenshot {S}/b0-title.png",
             "915 click 640 302",
-            .. WalkAndTurn(),
-            .. Turn(1300, -140),
-            .. Turn(1330, -80),
+            .. WindowScript.ToTheOpenRoad(),
+            .. WindowScript.Drag(1300, -140, 0),
+            .. WindowScript.Drag(1330, -80, 0),
             "1480 screenshot {S}/b1-continued.png",
-            .. Turn(1490, 180),
+            .. WindowScript.Drag(1490, 180, 0),
             "1510 key down W",
             "1640 key up W",
             "1660 screenshot {S}/b2-in-car.png",

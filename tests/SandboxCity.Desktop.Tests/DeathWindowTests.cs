@@ -23,19 +23,14 @@ public sealed class DeathWindowTests : IDisposable
     /// </summary>
     public static string Script(string shots)
     {
-        var lines = new List<string>
-        {
+        List<string> lines =
+        [
             "60 screenshot {S}/01-consent.png",
-            "100 click 864 504",
-            "600 click 1225 54",
-            "880 click 1225 54",
-            "900 click 640 389",
-            "915 click 300 360",
-            "1100 key down S",
-            "1180 key up S",
+            .. WindowScript.ToTheCity,
+            .. WindowScript.BackOffTheSquare,
             "1181 mouse move 640 300",
             "1182 mouse down right",
-        };
+        ];
         for (var i = 0; i < 12; i++)
         {
             lines.Add($"{1183 + i} mouse move {Math.Min(640 + (40 * (i + 1)), 1100)} 300");

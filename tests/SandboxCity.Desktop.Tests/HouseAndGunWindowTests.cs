@@ -20,30 +20,8 @@ public sealed class HouseAndGunWindowTests : IDisposable
         // road's lamp posts and kerbs would turn it red); open the shop, choose Houses and the
         // cottage, click on the world to place it; then Guns and the pistol; close the shop.
         var script = Path.Combine(folder, "house.txt");
-        File.WriteAllText(script, """
-            100 click 864 504
-            600 click 1225 54
-            880 click 1225 54
-            900 click 640 389
-            915 click 300 360
-            1100 key down S
-            1180 key up S
-            1181 mouse move 640 300
-            1182 mouse down right
-            1183 mouse move 669 300
-            1184 mouse move 698 300
-            1185 mouse move 727 300
-            1186 mouse move 756 300
-            1187 mouse move 785 300
-            1188 mouse move 814 300
-            1189 mouse move 843 300
-            1190 mouse move 872 300
-            1191 mouse move 901 300
-            1192 mouse move 930 300
-            1193 mouse move 959 300
-            1194 mouse move 960 300
-            1195 mouse move 960 300
-            1196 mouse up right
+        string[] opening = [.. WindowScript.ToTheCity, .. WindowScript.BackOffTheSquare, .. WindowScript.Drag(1181, 320, 0, steps: 11)];
+        File.WriteAllText(script, string.Join('\n', opening) + "\n" + """
             1200 key down Tab
             1202 key up Tab
             1220 click 600 454

@@ -25,16 +25,11 @@ public sealed class MagicWindowTests : IDisposable
     /// </summary>
     public static string Script(string shots)
     {
-        var lines = new List<string>
-        {
-            "100 click 864 504",
-            "600 click 1225 54",
-            "880 click 1225 54",
-            "900 click 640 389",
-            "915 click 300 360",
-            "1100 key down S",
-            "1180 key up S",
-        };
+        List<string> lines =
+        [
+            .. WindowScript.ToTheCity,
+            .. WindowScript.BackOffTheSquare,
+        ];
         Drag(lines, 1181, 440, 0);
         lines.AddRange(
         [
@@ -126,17 +121,10 @@ public sealed class MagicWindowTests : IDisposable
         }
     }
 
-    /// <summary>A right-button drag from the middle of the view (orbits the camera); answers the next free frame.</summary>
+    /// <summary>The shared camera drag added to the script; answers the next free frame.</summary>
     private static int Drag(List<string> lines, int frame, int dx, int dy, int steps = 10)
     {
-        lines.Add($"{frame} mouse move 640 300");
-        lines.Add($"{frame + 1} mouse down right");
-        for (var i = 1; i <= steps; i++)
-        {
-            lines.Add($"{frame + 1 + i} mouse move {640 + (dx * i / steps)} {300 + (dy * i / steps)}");
-        }
-
-        lines.Add($"{frame + steps + 4} mouse up right");
+        lines.AddRange(WindowScript.Drag(frame, dx, dy, steps));
         return frame + steps + 5;
     }
 }

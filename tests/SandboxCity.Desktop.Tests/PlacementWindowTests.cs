@@ -27,28 +27,8 @@ public sealed class PlacementWindowTests : IDisposable
         // between entries so that each preview lands elsewhere (a preview over a placed one is
         // refused). Scripted runs step a fixed 1/60 s, so the aim is the same on every run.
         var script = Path.Combine(folder, "place.txt");
-        File.WriteAllText(script, """
-            100 click 864 504
-            600 click 1225 54
-            880 click 1225 54
-            900 click 640 389
-            915 click 300 360
-            1100 key down S
-            1180 key up S
-            1181 mouse move 640 300
-            1182 mouse down right
-            1183 mouse move 680 300
-            1184 mouse move 720 300
-            1185 mouse move 760 300
-            1186 mouse move 800 300
-            1187 mouse move 840 300
-            1188 mouse move 880 300
-            1189 mouse move 920 300
-            1190 mouse move 960 300
-            1191 mouse move 1000 300
-            1192 mouse move 1040 300
-            1193 mouse move 1080 300
-            1196 mouse up right
+        string[] opening = [.. WindowScript.ToTheCity, .. WindowScript.ToTheOpenRoad()];
+        File.WriteAllText(script, string.Join('\n', opening) + "\n" + """
             1200 key down Tab
             1202 key up Tab
             1215 screenshot {FOLDER}/shop.png

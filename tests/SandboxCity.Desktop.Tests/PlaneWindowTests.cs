@@ -29,24 +29,8 @@ public sealed class PlaneWindowTests : IDisposable
     /// </summary>
     public static string Script(string shots)
     {
-        var lines = new List<string>
-        {
-            "100 click 864 504",
-            "600 click 1225 54",
-            "880 click 1225 54",
-            "900 click 640 389",
-            "915 click 300 360",
-            "1100 key down S",
-            "1180 key up S",
-            "1181 mouse move 640 300",
-            "1182 mouse down right",
-        };
-        for (var i = 0; i < 11; i++)
-        {
-            lines.Add($"{1183 + i} mouse move {640 + (40 * (i + 1))} 300");
-        }
-
-        lines.AddRange(["1196 mouse up right", "1200 key down Tab", "1202 key up Tab", "1220 click 490 454", "1235 click 597 567"]);
+        List<string> lines = [.. WindowScript.ToTheCity, .. WindowScript.ToTheOpenRoad()];
+        lines.AddRange(["1200 key down Tab", "1202 key up Tab", "1220 click 490 454", "1235 click 597 567"]);
         for (var i = 0; i < 6; i++)
         {
             lines.Add($"{1240 + (4 * i)} key down E");
