@@ -1,15 +1,18 @@
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.UI;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
+using SandboxCity.Game.Timing;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.Tests.UI;
 
-/// <summary>The panels' background overlays in the booted game: their colours as panels borrow and return them.</summary>
+/// <summary>The game's panel elements in the booted game: how a panel starts, and the colours of the overlays panels borrow.</summary>
 [Collection("Engine")]
-public sealed class PanelOverlayTests : IDisposable
+public sealed class PanelElementTests : IDisposable
 {
     private readonly BootFixture boot = new();
 
@@ -60,6 +63,66 @@ public sealed class PanelOverlayTests : IDisposable
         Press(KeyCode.Escape);
         Assert.True(pause.IsVisible());
         Assert.Equal(HudWidgets.Dim, pause.uiPanel.bg!.bgImg!.Color);
+    }
+
+    /// <summary>
+    /// A panel set to animate at start, with the kit's default of switching off when hidden, comes
+    /// in once its 0.5 s start delay of real time is over (also while game time stands still); hidden
+    /// by its owner before that, it stays hidden.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void APanelThatAnimatesAtStart_AndSwitchesOffWhenHidden_ComesInAfterItsStartDelay(bool gameTimeHeld, bool hiddenBeforeTheDelayEnds)
+    {
+        boot.BootToTitle();
+        boot.CloseAppOpenAd();
+        if (gameTimeHeld)
+        {
+            TimeControl.Of(boot.Engine).Pause(TimeControl.KeyPause);
+        }
+
+        var obj = new SceneObject("LatePanel", Ui.SceneObject);
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>().Stretch();
+        obj.AddComponent<Canvas>().SortingOrder = 30;
+        var panel = obj.AddComponent<UIPanel>();
+        panel.InAnimation = ElementAnimation.Fade(0.15f, startDelay: 0.5f);
+        panel.animateAtStart = true;
+        Assert.True(panel.disableWhenHidden);
+        obj.SetActive(true);
+        var created = boot.Engine.Time.RealTime;
+
+        RunRealUntil(created + 0.25f);
+        Assert.False(panel.isVisible);
+        if (hiddenBeforeTheDelayEnds)
+        {
+            panel.Hide(false, panel.disableWhenHidden);
+        }
+
+        RunRealUntil(created + 0.45f);
+        Assert.False(panel.isVisible);
+        Assert.Null(panel.bg);
+        Assert.Equal(0f, obj.GetComponent<CanvasGroup>()!.Alpha);
+
+        RunRealUntil(created + 0.55f);
+        Assert.Equal(!hiddenBeforeTheDelayEnds, panel.isVisible);
+        Assert.Equal(!hiddenBeforeTheDelayEnds, panel.bg != null);
+        Assert.Equal(!hiddenBeforeTheDelayEnds, obj.ActiveSelf);
+
+        RunRealUntil(created + 1f);
+        Assert.Equal(hiddenBeforeTheDelayEnds ? ElementPhase.Hidden : ElementPhase.Shown, panel.Phase);
+        Assert.Equal(hiddenBeforeTheDelayEnds ? 0f : 1f, obj.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.DoesNotContain(boot.Logs.Errors, e => e.Contains("LatePanel", StringComparison.Ordinal));
+    }
+
+    private void RunRealUntil(float realTime)
+    {
+        while (boot.Engine.Time.RealTime < realTime - 0.001f)
+        {
+            boot.Step();
+        }
     }
 
     private int Overlays() => boot.Engine.FindObjectsOfType<UIBackground>(includeInactive: true).Count;
