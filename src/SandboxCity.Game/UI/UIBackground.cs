@@ -14,8 +14,9 @@ public sealed class UIBackground : Component, IUiBackground
 
     /// <summary>
     /// The overlay's own colour, captured from its image when the overlay is created, or before its
-    /// first tint if that comes first (an overlay created inactive is created when first shown,
-    /// after the panel has painted it). A copy takes it from the original, never the original's tint.
+    /// first tint if that comes first (an overlay built inactive is only created when it is first
+    /// shown, after the panel has painted it). A copy takes it from the original, never the
+    /// original's current tint.
     /// </summary>
     public ColorRgba defaultColor;
 
