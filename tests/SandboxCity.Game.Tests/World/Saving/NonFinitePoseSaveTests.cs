@@ -106,6 +106,40 @@ public sealed class NonFinitePoseSaveTests : IDisposable
         Assert.Single(SavedObjects().Objects);
     }
 
+    /// <summary>
+    /// A save holding objects of every kind at the edge of the float range (physics overflows them)
+    /// beside one ordinary crate: Continue boots it, the map plays, P saves, and the crate is kept.
+    /// </summary>
+    [Fact]
+    public void ASaveWithObjectsAtTheEdgeOfTheFloatRange_Continues_Plays_AndSavesWithoutACrash()
+    {
+        boot.BootToTitle();
+        boot.Manager.PlayerProfile!.ChangeLastMap(SceneNames.MapCity);
+        var edge = "[3e38, 3e38, 3e38]";
+        File.WriteAllText(SaveFile, $$"""
+            { "version": 1, "map": "map_city", "objects": [
+              { "kind": "Decor", "id": {{Crate}}, "position": {{edge}}, "rotation": [0, 0, 0, 1], "frozen": false },
+              { "kind": "Car", "id": 0, "position": {{edge}}, "rotation": [0, 0, 0, 1], "frozen": false },
+              { "kind": "Ally", "id": 0, "position": {{edge}}, "rotation": [0, 0, 0, 1], "frozen": false, "health": 10 },
+              { "kind": "Nextbox", "id": 0, "position": {{edge}}, "rotation": [0, 0, 0, 1], "frozen": false, "health": 10 },
+              { "kind": "Decor", "id": {{Crate}}, "position": [-17, 0.6, -4], "rotation": [0, 0, 0, 1], "frozen": false }
+            ] }
+            """);
+        boot.CloseAppOpenAd();
+        boot.Step(3);
+        UIManager.Instance!.HomePanel!.LoadGame();
+        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying && !UIManager.Instance.LoadingInGamePanel!.IsVisible(), 30f));
+        var crate = Placement.objall[^1];
+        boot.Run(10f);
+        crate.Transform.Position += new Vector3(1f, 0f, 0f);
+        Press(KeyCode.P);
+        boot.Game.GetComponent<SandboxAutosave>()!.Writer!.Flush();
+        Assert.Contains(SavedObjects().Objects, o => Vector3.Distance(o.Position, crate.Transform.Position) < 0.01f);
+        Press(KeyCode.P);
+        boot.Run(2f);
+        boot.Engine.Quit();
+    }
+
     private SandboxSave SavedObjects()
     {
         Assert.Null(SaveFiles.Parse(File.ReadAllText(SaveFile), SceneNames.MapCity, out var save, out var skipped));
