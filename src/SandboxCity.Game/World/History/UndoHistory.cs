@@ -116,6 +116,12 @@ public sealed class UndoHistory
             return step with { Object = null, Saved = now };
         }
 
+        // Flung beyond any finite pose before it was taken away: there is nowhere to bring it back to.
+        if (!SandboxSnapshot.HasFinitePose(step.Saved))
+        {
+            return null;
+        }
+
         var save = new SandboxSave(SandboxSave.CurrentVersion, "history", [step.Saved]);
         var startedAs = step.StartContent ? GenerateType.OnMap : GenerateType.OnProfile;
         var before = list.Count;

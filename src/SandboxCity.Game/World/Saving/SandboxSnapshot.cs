@@ -1,3 +1,4 @@
+using System.Numerics;
 using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Damage;
@@ -82,10 +83,14 @@ public static class SandboxSnapshot
     public static bool HasFinitePose(ObjProcess placed)
     {
         ArgumentNullException.ThrowIfNull(placed);
-        var p = placed.Transform.Position;
-        var r = placed.Transform.Rotation;
-        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
-            && float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W);
+        return IsFinite(placed.Transform.Position, placed.Transform.Rotation);
+    }
+
+    /// <summary>Whether a described object's position and rotation are finite numbers.</summary>
+    public static bool HasFinitePose(SavedObject saved)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        return IsFinite(saved.Position, saved.Rotation);
     }
 
     /// <summary>
@@ -177,6 +182,10 @@ public static class SandboxSnapshot
 
         return save.Objects.Count - skipped;
     }
+
+    private static bool IsFinite(Vector3 p, Quaternion r) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+        && float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W);
 
     private static bool IsFrozen(ObjProcess placed, MagicController? magic) => magic != null && magic.IsFrozen(placed);
 }

@@ -123,6 +123,23 @@ public sealed class MagicSaveAndUndoTests : IDisposable
         Assert.True(back.Transform.Position.Y < high - 3f, $"the crate redone at {high} hangs at {back.Transform.Position.Y}");
     }
 
+    /// <summary>A placement undone after physics flung the object to infinity cannot be redone: nothing comes back out there.</summary>
+    [Fact]
+    public void APlacementFlungToInfinity_IsUndone_ButNotRedoneOutThere()
+    {
+        var crate = PlaceThroughThePreview(ShopType.Decor, Crate, OpenSpot());
+        crate.rig!.Velocity = new Vector3(3e38f);
+        Assert.True(boot.RunUntil(() => !float.IsFinite(crate.Transform.Position.X), 10f), $"still at {crate.Transform.Position}");
+
+        PressCtrl(KeyCode.Z);
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.Empty(Placement.objall);
+        PressCtrl(KeyCode.Y);
+        Assert.Empty(Placement.objall);
+        Assert.False(crate.SceneObject.ActiveSelf);
+        boot.Run(1f);
+    }
+
     /// <summary>
     /// One of the map's own cars (or animals), deleted with the magic and undone, is the map's again:
     /// listed with its start content, not among the placed objects, so it is not saved; a car drives
