@@ -81,6 +81,14 @@ public sealed class NonFinitePoseSaveTests : IDisposable
 
         Assert.False(flung.SceneObject.ActiveSelf);
         Assert.DoesNotContain(flung, Placement.objall);
+        if (way == SaveWay.PauseKey)
+        {
+            // Back in its pool: the next crate is the same object.
+            var next = boot.Spawns.InstantiateObj(ShopType.Decor, Crate);
+            Assert.Same(flung, next);
+            next.DestroyObj();
+        }
+
         Assert.Single(boot.Logs.Warnings, w => w.Contains("flung beyond any finite position", StringComparison.Ordinal));
         var saved = SavedObjects();
         var entry = Assert.Single(saved.Objects);
