@@ -33,10 +33,11 @@ public sealed class StaleTemporaryTests : IDisposable
     [InlineData(60.0, false, true)] // exactly a minute old: not more than one
     [InlineData(60.5, false, false)]
     [InlineData(3600.0, false, false)]
-    [InlineData(3600.0, true, true)] // a copy of the game that is still running may be writing it
+    [InlineData(3600.0, true, true)] // another copy of the game, still running, may be writing it
     public void OpeningTheDataFolder_RemovesATemporary_OnlyWhenItsWriterIsGoneAndItIsOlderThanAMinute(double ageSeconds, bool writerRunning, bool kept)
     {
-        var writer = writerRunning ? Environment.ProcessId : GoneProcessId();
+        using var running = writerRunning ? RunningProcess.Start() : null;
+        var writer = running?.Id ?? GoneProcessId();
         var temporary = Place($"save_map_city.json.{writer}-{Guid32}.tmp", ageSeconds);
         var notOurs = Place($"notes.{writer}.tmp", ageSeconds);
         var target = Place("save_map_city.json", ageSeconds);
@@ -77,6 +78,28 @@ public sealed class StaleTemporaryTests : IDisposable
         File.WriteAllText(path, "{ \"objects\": [");
         File.SetLastWriteTimeUtc(path, Now.AddSeconds(-ageSeconds));
         return path;
+    }
+
+    /// <summary>A process that is not this one's child (as a second copy of the game is not), ended when disposed.</summary>
+    private sealed class RunningProcess : IDisposable
+    {
+        private RunningProcess(int id) => Id = id;
+
+        public int Id { get; }
+
+        public static RunningProcess Start()
+        {
+            using var shell = Process.Start(new ProcessStartInfo("sh", ["-c", "sleep 60 >/dev/null 2>&1 & echo $!"]) { RedirectStandardOutput = true })!;
+            var id = int.Parse(shell.StandardOutput.ReadLine()!, System.Globalization.CultureInfo.InvariantCulture);
+            shell.WaitForExit();
+            return new RunningProcess(id);
+        }
+
+        public void Dispose()
+        {
+            using var process = Process.GetProcessById(Id);
+            process.Kill();
+        }
     }
 
     /// <summary>The id of a process that has ended.</summary>
