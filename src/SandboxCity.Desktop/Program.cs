@@ -117,6 +117,8 @@ public static class Program
         }
         else if (options.SceneView == AdsDemo.SceneName)
         {
+            // The tour plays over the demo scene, which is made of the game's models.
+            GameModels.Register(engine);
             if (!GameStart.AttachPlatform(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
             {
                 return false;
