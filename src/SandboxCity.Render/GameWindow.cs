@@ -8,6 +8,10 @@ namespace SandboxCity.Render;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The OpenGL version raylib's context asks for (its OpenGL 3.3 build, core profile).</summary>
+    public const int RequiredGlMajor = 3;
+    public const int RequiredGlMinor = 3;
+
     private bool open;
 
     private GameWindow(int width, int height, string title, bool hidden)
@@ -16,6 +20,11 @@ public sealed class GameWindow : IDisposable
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
+        }
+
+        if (GlxContextProbe.Shortfall(RequiredGlMajor, RequiredGlMinor) is { } offered)
+        {
+            throw new GraphicsTooOldException($"{title} needs OpenGL {RequiredGlMajor}.{RequiredGlMinor} (core profile); this machine offers {offered}.");
         }
 
         Raylib.SetConfigFlags(flags);
@@ -44,7 +53,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Focused and not minimised.</summary>
     public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>Opens the window; throws when no display is available rather than letting raylib end the process.</summary>
+    /// <summary>
+    /// Opens the window; throws when no display is available, or (<see cref="GraphicsTooOldException"/>)
+    /// when the machine's OpenGL is older than the game needs, rather than letting raylib end the process.
+    /// </summary>
     public static GameWindow Open(int width, int height, string title, bool hidden = false)
     {
         if (!DisplayAvailable)
