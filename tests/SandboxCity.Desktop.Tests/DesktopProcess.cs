@@ -40,31 +40,6 @@ public sealed class DesktopProcess : IDisposable
             info.Environment[key] = value;
         }
 
-        return Launch(info);
-    }
-
-    /// <summary>The program on a virtual screen of its own, of the given size (for what depends on the monitor); needs xvfb-run.</summary>
-    public static DesktopProcess StartOnScreen(int width, int height, params string[] args)
-    {
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in (string[])["-a", "-s", $"-screen 0 {width}x{height}x24 -noreset", Path.Combine(AppContext.BaseDirectory, "SandboxCity.Desktop"), .. args])
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        return Launch(info);
-    }
-
-    /// <summary>Whether <see cref="StartOnScreen"/> can run here.</summary>
-    public static bool CanStartOnScreen =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, "xvfb-run")));
-
-    private static DesktopProcess Launch(ProcessStartInfo info)
-    {
         var child = new DesktopProcess(new Process { StartInfo = info });
         child.process.OutputDataReceived += (_, e) => child.Append(child.output, e.Data);
         child.process.ErrorDataReceived += (_, e) => child.Append(child.errors, e.Data);

@@ -1,13 +1,13 @@
 namespace SandboxCity.Desktop.Tests;
 
-/// <summary>A table of cases that each run the program on a virtual screen of their own (<see cref="DesktopProcess.StartOnScreen"/>); skipped with a reason without xvfb-run.</summary>
+/// <summary>A table of cases that each run the program on a <see cref="VirtualScreen"/> of their own; skipped with a reason without Xvfb.</summary>
 public sealed class VirtualScreenTheoryAttribute : TheoryAttribute
 {
     public VirtualScreenTheoryAttribute()
     {
-        if (!DesktopProcess.CanStartOnScreen)
+        if (!VirtualScreen.Available)
         {
-            Skip = "needs xvfb-run for a virtual screen of its own";
+            Skip = "needs Xvfb for a virtual screen of its own";
         }
     }
 }

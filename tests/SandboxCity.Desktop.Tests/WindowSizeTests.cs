@@ -20,14 +20,18 @@ public sealed class WindowSizeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Stored sizes are the settings menu's rows: 0 is 1280x720, 1 is 1600x900, 2 is 1920x1080; -1 stores none.</summary>
+    /// <summary>
+    /// Stored sizes are the settings menu's rows: 0 is 1280x720, 1 is 1600x900, 2 is 1920x1080; -1
+    /// stores none. A panel height announces a work area less a panel along the top.
+    /// </summary>
     [VirtualScreenTheory]
-    [InlineData(1024, 600, -1, 1024, 576)]
-    [InlineData(1024, 600, 2, 1024, 576)]
-    [InlineData(1280, 720, -1, 1280, 720)]
-    [InlineData(1280, 720, 1, 1280, 720)]
-    [InlineData(1920, 1080, 1, 1600, 900)]
-    public void TheWindow_OpensAtTheStoredOrDefaultSize_OrTheLargestOfItsShapeThatFitsTheScreen(int screenWidth, int screenHeight, int stored, int width, int height)
+    [InlineData(1024, 600, 0, -1, 1024, 576)]
+    [InlineData(1024, 600, 0, 2, 1024, 576)]
+    [InlineData(1280, 720, 0, -1, 1280, 720)]
+    [InlineData(1280, 720, 0, 1, 1280, 720)]
+    [InlineData(1280, 720, 40, -1, 1208, 680)]
+    [InlineData(1920, 1080, 0, 1, 1600, 900)]
+    public void TheWindow_OpensAtTheStoredOrDefaultSize_OrTheLargestOfItsShapeThatFitsTheWorkArea(int screenWidth, int screenHeight, int panel, int stored, int width, int height)
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -38,7 +42,13 @@ public sealed class WindowSizeTests : IDisposable
         }
 
         var shot = Path.Combine(folder, "title.png");
-        using var run = DesktopProcess.StartOnScreen(screenWidth, screenHeight, "--frames", "300", "--screenshot", shot, "--data-dir", data);
+        using var screen = VirtualScreen.Start(screenWidth, screenHeight);
+        if (panel > 0)
+        {
+            screen.SetWorkArea(0, panel, screenWidth, screenHeight - panel);
+        }
+
+        using var run = DesktopProcess.Start(new Dictionary<string, string> { ["DISPLAY"] = screen.Display }, "--frames", "300", "--screenshot", shot, "--data-dir", data);
         var (code, _) = run.WaitForExit();
 
         Assert.True(code == 0, $"exit code {code}: {run.Errors}");
