@@ -61,9 +61,13 @@ public sealed class BootUnderFaultsTests
         Assert.Equal(consentGaveUp, AdManager.Instance!.AdsModule is null);
     }
 
-    /// <summary>At the deadline's edge: a remote configuration that answers 9 s after launch is waited for, one that answers at 10 s is not.</summary>
+    /// <summary>
+    /// At the deadline's edge: a remote configuration that answers 9.3 s after launch is waited for;
+    /// from 9.6 s on it is not, as the last moments of the 10 s belong to opening the title.
+    /// </summary>
     [Theory]
-    [InlineData(9.0f, true)]
+    [InlineData(9.3f, true)]
+    [InlineData(9.6f, false)]
     [InlineData(10.0f, false)]
     public void ARemoteConfigurationAnsweringJustInsideTheDeadline_IsUsed_AndJustOutsideIt_TheDefaultsAre(float fetchSeconds, bool waitedFor)
     {
