@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
+using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.AI.Chasers;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World;
@@ -17,20 +18,36 @@ public sealed class ChaserTargetTests
     /// <summary>The plane's entry in the Car category.</summary>
     private const int Plane = 3;
 
+    /// <summary>The vehicle boarded (a car's catalogue id, or the plane's) and the chaser's state at that moment.</summary>
+    public static TheoryData<int, AiState> Boardings => new()
+    {
+        { 0, AiState.Attack },
+        { Plane, AiState.Attack },
+        { 0, AiState.Move },
+    };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(Plane)]
-    public void APlayerWhoGetsIntoACarOrAPlane_IsNoLongerStruck_TheChaserStopsAndSweeps_AndFindsThePlayerAgainOnLeaving(int vehicle)
+    [MemberData(nameof(Boardings))]
+    public void APlayerWhoGetsIntoACarOrAPlane_IsNoLongerStruck_TheChaserStopsAndSweeps_AndFindsThePlayerAgainOnLeaving(int vehicle, AiState boardedIn)
     {
         using var field = new Battlefield(throughMenu: true);
         var placed = PlaceVehicle(field, vehicle, field.Ground(6f, 6f));
         var (chaser, strikes) = HuntedPlayer(field);
 
-        // Boarded right after a strike, well within the half second to the next one.
-        Assert.True(field.Boot.RunUntil(() => strikes.Count >= 2, 10f), "the chaser never struck twice");
+        // Boarded while the chaser still glides in, or right after a strike, well within the half second to the next one.
+        if (boardedIn == AiState.Move)
+        {
+            Assert.True(field.Boot.RunUntil(() => chaser.AiState == AiState.Move, 10f), "the chaser never set off");
+            Assert.Empty(strikes);
+        }
+        else
+        {
+            Assert.True(field.Boot.RunUntil(() => strikes.Count >= 2, 10f), "the chaser never struck twice");
+            Assert.True(field.Boot.Now - strikes[^1] < StrikeInterval);
+        }
+
         var health = field.Boot.Player.DamageDealer!;
         var struck = strikes.Count;
-        Assert.True(field.Boot.Now - strikes[^1] < StrikeInterval);
         Board(field, placed);
         Assert.False(field.Boot.Player.SceneObject.ActiveSelf, "the player did not get in");
         var hp = health.hpCur;
