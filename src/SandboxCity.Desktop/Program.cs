@@ -87,6 +87,11 @@ public static class Program
             return "error: --screenshot " + shotProblem;
         }
 
+        if (StartChecks.RecordOverScriptProblem(options.RecordPath, options.InputScriptPath) is { } sameFile)
+        {
+            return sameFile;
+        }
+
         if (options.RecordPath is { } record && StartChecks.ScreenshotProblem(record) is { } recordProblem)
         {
             return "error: --record " + recordProblem;
