@@ -99,6 +99,7 @@ public static class FighterTemplates
             modelObject.AddComponent<EveneAnimatorEvent>().Getnenemy();
         }
 
+        root.AddComponent<KinematicFall>();
         var pathFinding = root.AddComponent<AIPathFinding>();
         pathFinding._pathFinder = agent;
         pathFinding.playerAnimator = poses;

@@ -92,8 +92,17 @@ public sealed class Nextbox : FightingCharacter
         Behaviour?.ChangeState(AiState.NoAction);
     }
 
-    /// <summary>One strike on the target; a dead target takes nothing, and the chaser keeps at it.</summary>
-    public void Attack() => target.Alive()?.TakeDamage();
+    /// <summary>
+    /// One strike on the target while it is in the world; a dead target takes nothing, and the
+    /// chaser keeps at it.
+    /// </summary>
+    public void Attack()
+    {
+        if (HasTarget)
+        {
+            target!.TakeDamage();
+        }
+    }
 
     public void OnHit() => hitFlash.Alive()?.Flash();
 

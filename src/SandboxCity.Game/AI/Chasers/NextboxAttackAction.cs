@@ -4,7 +4,10 @@ using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.AI.Chasers;
 
-/// <summary>Strikes on arrival, then every <see cref="speedAttack"/> seconds while within 2 units; farther, it chases again.</summary>
+/// <summary>
+/// Strikes on arrival, then every <see cref="speedAttack"/> seconds while within 2 units; farther,
+/// it chases again; a target that left the world sends it back to Idle.
+/// </summary>
 public sealed class NextboxAttackAction : CharacterAction<Nextbox, NextboxBehaviour>
 {
     public const float Reach = 2f;
@@ -26,6 +29,13 @@ public sealed class NextboxAttackAction : CharacterAction<Nextbox, NextboxBehavi
 
     public override void OnUpdate(float dt)
     {
+        // A player who boarded a vehicle is out of the world: nothing is left to strike where they stood.
+        if (!_controller.HasTarget)
+        {
+            _behaviour.ChangeState(AiState.Idle);
+            return;
+        }
+
         time += dt;
         var at = _controller.TargetPosition;
         _controller.PathFinder!.Destination = at;

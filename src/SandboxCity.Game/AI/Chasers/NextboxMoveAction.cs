@@ -4,7 +4,10 @@ using SandboxCity.Game.World;
 
 namespace SandboxCity.Game.AI.Chasers;
 
-/// <summary>Glides after the target facing it, and strikes below 2 units.</summary>
+/// <summary>
+/// Glides after the target facing it, and strikes below 2 units; a target that left the world (a
+/// player who got into a car or a plane) sends it back to Idle to sweep again.
+/// </summary>
 public sealed class NextboxMoveAction : CharacterAction<Nextbox, NextboxBehaviour>
 {
     public const float Reach = 2f;
@@ -18,7 +21,7 @@ public sealed class NextboxMoveAction : CharacterAction<Nextbox, NextboxBehaviou
 
     public override void OnUpdate(float dt)
     {
-        if (_controller.target == null)
+        if (!_controller.HasTarget)
         {
             _behaviour.ChangeState(AiState.Idle);
             return;

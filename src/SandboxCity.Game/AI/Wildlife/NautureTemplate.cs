@@ -39,6 +39,7 @@ public static class NautureTemplate
         // Off until the creature starts: an agent would hold a placement preview to the ground and its heading.
         agent.Enabled = false;
 
+        root.AddComponent<KinematicFall>();
         var walker = root.AddComponent<NautureAI>();
         walker.pathFinder = agent;
         walker.playerAnimator = poses;

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.Player.Guns;
 
@@ -100,10 +101,28 @@ public sealed class VexelProjectileScript : Component
         }
 
         var distance = velocity.Length() * step;
-        if (Engine.Physics.SphereCast(Transform.Position, rad, dir, out var hit, distance, PhysicsWorld.AllLayers))
+        var from = Transform.Position;
+        if (Engine.Physics.SphereCast(from, rad, dir, out var hit, distance, PhysicsWorld.AllLayers)
+            && (!IsEntryVolume(hit.Collider) || Engine.Physics.SphereCast(from, rad, dir, out hit, distance, PhysicsWorld.AllLayers, TriggerQuery.Ignore)))
         {
             OnHit(hit);
         }
+    }
+
+    /// <summary>
+    /// A vehicle's entry volume is part of its body but not the vehicle: the shot flies through it
+    /// to what lies behind, the car or plane itself. A placed object's own trigger (a floating
+    /// chaser's volume) still stops it.
+    /// </summary>
+    private static bool IsEntryVolume(Collider collider)
+    {
+        if (!collider.IsTrigger)
+        {
+            return false;
+        }
+
+        var placed = collider.GetComponentInParent<ObjProcess>();
+        return placed != null && !placed.IsOwnCollider(collider);
     }
 
     private void OnHit(RaycastHit hit)

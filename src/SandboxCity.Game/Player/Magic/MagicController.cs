@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.AI.Behaviour;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Maps;
@@ -13,7 +14,8 @@ namespace SandboxCity.Game.Player.Magic;
 /// <summary>
 /// The lifting magic: grabs the placed object at the screen's centre and pins it to the carry point
 /// while the hold lasts, with a line from the player to it; on release the object falls under its
-/// own physics (thrown when the carry point was moving); deletes the placed object at the centre.
+/// own physics (thrown when the carry point was moving), and a character its agent carries comes
+/// straight down to what is under it; deletes the placed object at the centre.
 /// </summary>
 /// <remarks>
 /// Only a placed object (one with an <see cref="ObjProcess"/> on the hit collider's node or above
@@ -284,6 +286,9 @@ public sealed class MagicController : Component, IHudMagic
             carriedBody.IsKinematic = true;
         }
 
+        // Caught again in the middle of a fall: the carry point holds it now.
+        obj.GetComponent<KinematicFall>().Alive()?.Hold();
+
         ShowLine(true);
     }
 
@@ -291,7 +296,8 @@ public sealed class MagicController : Component, IHudMagic
     {
         ShowLine(false);
         var body = carriedBody;
-        var wasActive = Carried != null && Carried.SceneObject.ActiveInHierarchy;
+        var released = Carried;
+        var wasActive = released != null && released.SceneObject.ActiveInHierarchy;
         var velocity = CarryVelocity;
         Carried = null;
         isCarrying = false;
@@ -311,12 +317,21 @@ public sealed class MagicController : Component, IHudMagic
         }
 
         body.IsKinematic = carriedWasKinematic;
-        if (!body.IsKinematic && wasActive)
+        if (!wasActive)
         {
-            var speed = velocity.Length();
-            body.Velocity = throwIt && speed >= ThrowMinSpeed ? velocity * (MathF.Min(speed, ThrowMaxSpeed) / speed) : Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            return;
         }
+
+        if (body.IsKinematic)
+        {
+            // A character its agent carries has no gravity of its own: it comes down by its own fall.
+            released!.GetComponent<KinematicFall>().Alive()?.Drop();
+            return;
+        }
+
+        var speed = velocity.Length();
+        body.Velocity = throwIt && speed >= ThrowMinSpeed ? velocity * (MathF.Min(speed, ThrowMaxSpeed) / speed) : Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     private void Unfreeze(Rigidbody? body)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.AI.Walkers;
 using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
@@ -35,6 +36,9 @@ public sealed class CarController : Component, IBuildProcess
     public AIBase? AiBase;
 
     public Rigidbody? rig;
+
+    /// <summary>The car's health; its start gives it full health, and at 0 it takes no more hits.</summary>
+    public DamageDealer? _damageDealer;
 
     [RuntimeOnly]
     public bool isBreaking;
@@ -86,11 +90,14 @@ public sealed class CarController : Component, IBuildProcess
 
     private EngineHum? hum;
 
-    /// <summary>The car's start as a placed object: the measurement point, no brake, the walker on the road grid.</summary>
+    /// <summary>The car's start as a placed object: the measurement point, no brake, full health, the walker on the road grid.</summary>
     public void SetInfo(GenerateType generateType, float timedelay)
     {
         pos1 = Transform.Position;
         isBreaking = false;
+
+        // A car reacts to neither hit nor death: at 0 it only stops taking hits.
+        _damageDealer.Alive()?.SetInfo(null, null);
         if (AiBase == null)
         {
             return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.World.Placement;
 
@@ -44,6 +45,7 @@ public static class CarTemplate
 
         var controller = root.AddComponent<CarController>();
         controller.rig = placeable.rig;
+        controller._damageDealer = root.GetComponent<DamageDealer>();
         var walker = root.AddComponent<CarAI>();
         walker.speed = RoadSpeed;
         controller.AiBase = walker;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
@@ -7,12 +8,15 @@ using SandboxCity.Game.World.Placement;
 namespace SandboxCity.Game.Player.Vehicles;
 
 /// <summary>
-/// The plane's start once placed: it stands idle, answering no joystick, until the player gets in.
-/// While flown its engine drones by the speed the plane moves at.
+/// The plane's start once placed: it stands idle at full health, answering no joystick, until the
+/// player gets in. While flown its engine drones by the speed the plane moves at.
 /// </summary>
 public sealed class PlaneController : Component, IBuildProcess
 {
     public PlaneInput? _planeInput;
+
+    /// <summary>The plane's health; at 0 it takes no more hits and nothing else changes.</summary>
+    public DamageDealer? _damageDealer;
 
     private EngineHum? hum;
     private Vector3 lastPosition;
@@ -20,6 +24,7 @@ public sealed class PlaneController : Component, IBuildProcess
     public void SetInfo(GenerateType generateType, float timedeplay)
     {
         lastPosition = Transform.Position;
+        _damageDealer.Alive()?.SetInfo(null, null);
         if (_planeInput != null)
         {
             _planeInput.StopFlight();

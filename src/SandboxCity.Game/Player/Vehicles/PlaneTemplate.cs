@@ -62,7 +62,8 @@ public static class PlaneTemplate
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         var fuselage = Box(root, BodySize, BodyCenter);
         var wings = Box(root, WingSize, WingCenter);
-        root.AddComponent<DamageDealer>().hp = Health;
+        var health = root.AddComponent<DamageDealer>();
+        health.hp = Health;
 
         var placeable = root.AddComponent<ObjProcess>();
         placeable._collider = fuselage;
@@ -79,7 +80,9 @@ public static class PlaneTemplate
         input.rig = body;
         input.speed = Speed;
         input.speedFly = SpeedFly;
-        root.AddComponent<PlaneController>()._planeInput = input;
+        var controller = root.AddComponent<PlaneController>();
+        controller._planeInput = input;
+        controller._damageDealer = health;
 
         var entry = new SceneObject("EntryTrigger", root) { Layer = root.Layer };
         var trigger = Box(entry, TriggerSize, TriggerCenter);

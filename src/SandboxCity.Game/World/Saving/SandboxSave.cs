@@ -7,5 +7,11 @@ namespace SandboxCity.Game.World.Saving;
 public sealed record SandboxSave(int Version, string Map, IReadOnlyList<SavedObject> Objects)
 {
     /// <summary>The format this build writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
+
+    /// <summary>
+    /// The last format written while cars and planes were never given their health: the 0 such a
+    /// save holds for every vehicle is not damage.
+    /// </summary>
+    public const int VehiclesWithoutHealth = 1;
 }

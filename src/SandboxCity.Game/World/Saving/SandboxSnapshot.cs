@@ -164,10 +164,8 @@ public static class SandboxSnapshot
                 }
             }
 
-            // Its start gave it its health (a character full health): it comes back as hurt as it
-            // was, never above full; one saved in its dying moment keeps the life its start gave it.
             var health = placed.GetComponent<DamageDealer>();
-            if (health != null && saved.Health is { } hp && (hp > 0 || health.hpCur <= 0f))
+            if (health != null && SavedHealth(save.Version, kind, saved.Health, health) is { } hp)
             {
                 health.hpCur = Math.Clamp(hp, 0, Math.Max(0, health.hp));
             }
@@ -181,6 +179,27 @@ public static class SandboxSnapshot
         }
 
         return save.Objects.Count - skipped;
+    }
+
+    /// <summary>
+    /// The health a restored object takes from its entry, or none to keep what its start gave it.
+    /// It comes back as hurt as it was, never above full. A character saved in its dying moment
+    /// keeps the life its start gave it; a vehicle at 0 stays in the world and comes back at 0,
+    /// except from a save written before vehicles had their health.
+    /// </summary>
+    private static int? SavedHealth(int version, ShopType kind, int? saved, DamageDealer health)
+    {
+        if (saved is not { } hp)
+        {
+            return null;
+        }
+
+        if (kind == ShopType.Car)
+        {
+            return version <= SandboxSave.VehiclesWithoutHealth ? null : hp;
+        }
+
+        return hp > 0 || health.hpCur <= 0f ? hp : null;
     }
 
     private static bool IsFinite(Vector3 p, Quaternion r) =>

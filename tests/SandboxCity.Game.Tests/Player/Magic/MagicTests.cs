@@ -65,6 +65,7 @@ public sealed class MagicTests : IDisposable
         Assert.Equal(boot.Player.Transform.Position + (MagicController.LineLift * Vector3.UnitY), Magic._lineRenderer.GetPosition(0));
 
         var lifted = obj.Transform.Position.Y;
+        var releasedAt = obj.Transform.Position;
         Magic.OffNang();
         Assert.Null(Magic.target);
         Assert.False(Magic._lineRenderer.SceneObject.ActiveSelf);
@@ -72,7 +73,14 @@ public sealed class MagicTests : IDisposable
         boot.Run(1.5f);
         if (wasKinematic)
         {
-            // Characters whose agent moves a kinematic body get it back as it was.
+            // A character its agent moves keeps its kinematic body, comes straight down to the
+            // ground under the point it was let go at, and, idle, stands there.
+            Assert.True(obj.rig.IsKinematic);
+            Assert.Equal(GroundHeight(releasedAt), obj.Transform.Position.Y, 2);
+            Assert.Equal(releasedAt with { Y = 0f }, obj.Transform.Position with { Y = 0f });
+            var landed = obj.Transform.Position;
+            boot.Run(2f);
+            Assert.Equal(landed, obj.Transform.Position);
             return;
         }
 
@@ -287,6 +295,41 @@ public sealed class MagicTests : IDisposable
 
         // The pool of the entry its unset fields name (Neutral 0, the deer) still hands out deer.
         Assert.Equal(Tags.Natures, boot.Spawns.InstantiateObj(ShopType.Neutral, 0).SceneObject.Tag);
+    }
+
+    [Fact]
+    public void ASoldierLetGoOverAParkedCar_CaughtAgainMidFallIsHeld_AndLetGoAgainItLandsOnTheRoof()
+    {
+        var car = Place(ShopType.Car, 0, spot + new Vector3(0f, 0f, 6f));
+        boot.Run(1f);
+        var soldier = Place(ShopType.Ally, 0, spot);
+        AimAt(soldier, 8f);
+        Magic.OnNang();
+        Magic.pointMagic!.Position = car.Transform.Position + new Vector3(0f, 8f, 0f);
+        boot.Step(2);
+        var high = soldier.Transform.Position.Y;
+        Magic.OffNang();
+        boot.Step(6);
+        var falling = soldier.Transform.Position.Y;
+        Assert.InRange(falling, car.Transform.Position.Y + 2f, high - 0.5f);
+
+        // Caught on the way down, it stays at the carry point, not falling on under the magic.
+        AimAt(soldier, 8f);
+        Magic.OnNang();
+        Assert.Same(soldier, Magic.Carried);
+        boot.Step(10);
+        Assert.True(Vector3.Distance(Magic.pointMagic.Position, soldier.Transform.Position) < 0.01f, $"held at {soldier.Transform.Position}, carry point {Magic.pointMagic.Position}");
+
+        // Let go again, it falls from rest: not with the speed a fall under the magic's hold would have gathered.
+        var caught = soldier.Transform.Position.Y;
+        Magic.OffNang();
+        boot.Step(3);
+        Assert.InRange(caught - soldier.Transform.Position.Y, 0.01f, 0.5f);
+        boot.Run(2f);
+        Assert.True(boot.Engine.Physics.Raycast(soldier.Transform.Position + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var roof, 10f, Layers.MaskOf(Layers.Car), TriggerQuery.Ignore));
+        Assert.Same(car.SceneObject, roof.Collider.BodyObject);
+        Assert.Equal(roof.Point.Y, soldier.Transform.Position.Y, 2);
+        Assert.True(soldier.Transform.Position.Y > car.Transform.Position.Y + 1f, $"the soldier stands at {soldier.Transform.Position.Y}, the car at {car.Transform.Position.Y}");
     }
 
     [Fact]

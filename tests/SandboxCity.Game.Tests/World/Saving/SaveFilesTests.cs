@@ -51,7 +51,7 @@ public sealed class SaveFilesTests : IDisposable
         { "truncated", """{ "version": 1, "map": "map_city", "objects": [ { "kind": "Prop", """ },
         { "not an object", "[1, 2]" },
         { "no version", """{ "map": "map_city", "objects": [] }""" },
-        { "newer version", """{ "version": 2, "map": "map_city", "objects": [] }""" },
+        { "newer version", """{ "version": 3, "map": "map_city", "objects": [] }""" },
         { "another map's", """{ "version": 1, "map": "map_desert", "objects": [] }""" },
         { "duplicate key", """{ "version": 1, "version": 1, "map": "map_city", "objects": [] }""" },
         { "empty", "" },
