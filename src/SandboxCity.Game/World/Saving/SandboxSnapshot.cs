@@ -1,7 +1,7 @@
-using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Saving;
@@ -71,26 +71,49 @@ public static class SandboxSnapshot
     }
 
     /// <summary>
-    /// Places the save's objects; an entry whose kind or id the catalogue no longer has is skipped,
-    /// with one warning for all of them. Answers how many were placed. An object saved frozen that
+    /// Places the save's objects at once on the current map (what is skipped and reported: see
+    /// <see cref="SandboxRestore"/>). Answers how many were placed. An object saved frozen that
     /// its start left free to move is handed to <paramref name="frozen"/> with that setting (the
     /// magic then holds it as one it froze).
     /// </summary>
     public static int Restore(InstanceObjController placement, ObjectPool pool, SandboxSave save, Action<ObjProcess, bool>? frozen = null)
     {
-        ArgumentNullException.ThrowIfNull(placement);
-        ArgumentNullException.ThrowIfNull(pool);
-        ArgumentNullException.ThrowIfNull(save);
-        var skipped = 0;
-        foreach (var saved in save.Objects)
+        var restore = new SandboxRestore(placement, pool, save, MapBase.Instance.Alive(), frozen);
+        restore.Step(restore.Total);
+        return restore.Placed;
+    }
+
+    /// <summary>Takes up to <paramref name="count"/> more entries of <paramref name="restore"/>, in the save's order.</summary>
+    internal static void Restore(SandboxRestore restore, int count)
+    {
+        var (placement, pool, save, frozen) = (restore.Placement, restore.Pool, restore.Save, restore.Frozen);
+
+        // Counted once a call: the player may place (or delete) between two calls.
+        var room = restore.Limit - placement.PlacedCount;
+        for (var end = Math.Min(restore.Total, restore.Done + Math.Max(0, count)); restore.Done < end; restore.Done++)
         {
+            var saved = save.Objects[restore.Done];
             if (!Enum.TryParse<ShopType>(saved.Kind, ignoreCase: false, out var kind) || int.TryParse(saved.Kind, out _)
                 || !pool.ShopData.shopdatas.TryGetValue(kind, out var entries) || saved.Id >= entries.Count
                 || string.IsNullOrEmpty(entries[saved.Id].prefab))
             {
-                skipped++;
+                restore.Unknown++;
                 continue;
             }
+
+            if (!restore.IsOnTheMap(saved.Position))
+            {
+                restore.Outside++;
+                continue;
+            }
+
+            if (room <= 0)
+            {
+                restore.OverLimit++;
+                continue;
+            }
+
+            room--;
 
             var placed = pool.InstantiateObj(kind, saved.Id);
             placed.Transform.Position = saved.Position;
@@ -117,13 +140,7 @@ public static class SandboxSnapshot
             }
 
             placement.objall.Add(placed);
+            restore.Placed++;
         }
-
-        if (skipped > 0)
-        {
-            Log.Warning($"The save of {save.Map}: {skipped} object{(skipped == 1 ? " is" : "s are")} no longer in the catalogue and {(skipped == 1 ? "was" : "were")} skipped.");
-        }
-
-        return save.Objects.Count - skipped;
     }
 }
