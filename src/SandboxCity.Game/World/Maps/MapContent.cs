@@ -73,7 +73,7 @@ public sealed class MapContent
                     throw new ContentException(File, entry, "id", string.Create(CultureInfo.InvariantCulture, $"{row.ShopType} has no entry {row.id}"));
                 }
 
-                started = CheckCount(row.count, started, MaxStartCount, entry, "start content");
+                started = CheckCount(row.count, started, MaxStartCount, entry, "start rows");
             }
 
             var rewards = 0;
@@ -86,7 +86,7 @@ public sealed class MapContent
                     throw new ContentException(File, entry, null, "the entry is empty (null)");
                 }
 
-                rewards = CheckCount(row.count, rewards, MaxRewardCount, entry, "pickups");
+                rewards = CheckCount(row.count, rewards, MaxRewardCount, entry, "pickup rows");
             }
         }
     }
@@ -102,7 +102,7 @@ public sealed class MapContent
         var total = (long)before + count;
         if (total > bound)
         {
-            throw new ContentException(File, entry, "count", string.Create(CultureInfo.InvariantCulture, $"the map's {what} comes to {total} here, more than the {bound} a map may have"));
+            throw new ContentException(File, entry, "count", string.Create(CultureInfo.InvariantCulture, $"the counts of the map's {what} add up to {total} here, more than the {bound} a map may have"));
         }
 
         return (int)total;
