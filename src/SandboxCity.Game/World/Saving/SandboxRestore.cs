@@ -57,7 +57,7 @@ public sealed class SandboxRestore
 
     internal int OverLimit { get; set; }
 
-    /// <summary>Takes up to <paramref name="count"/> more entries; false once every entry has been taken.</summary>
+    /// <summary>Takes entries until <paramref name="count"/> more objects are placed (or none is left); false once every entry has been taken.</summary>
     public bool Step(int count)
     {
         if (IsDone)

@@ -83,14 +83,18 @@ public static class SandboxSnapshot
         return restore.Placed;
     }
 
-    /// <summary>Takes up to <paramref name="count"/> more entries of <paramref name="restore"/>, in the save's order.</summary>
+    /// <summary>
+    /// Takes the next entries of <paramref name="restore"/> in the save's order until
+    /// <paramref name="count"/> more objects stand on the map; skipped entries cost next to
+    /// nothing and do not count.
+    /// </summary>
     internal static void Restore(SandboxRestore restore, int count)
     {
         var (placement, pool, save, frozen) = (restore.Placement, restore.Pool, restore.Save, restore.Frozen);
 
         // Counted once a call: the player may place (or delete) between two calls.
         var room = restore.Limit - placement.PlacedCount;
-        for (var end = Math.Min(restore.Total, restore.Done + Math.Max(0, count)); restore.Done < end; restore.Done++)
+        for (var placedNow = 0; restore.Done < restore.Total && placedNow < count; restore.Done++)
         {
             var saved = save.Objects[restore.Done];
             if (!Enum.TryParse<ShopType>(saved.Kind, ignoreCase: false, out var kind) || int.TryParse(saved.Kind, out _)
@@ -114,6 +118,7 @@ public static class SandboxSnapshot
             }
 
             room--;
+            placedNow++;
 
             var placed = pool.InstantiateObj(kind, saved.Id);
             placed.Transform.Position = saved.Position;
