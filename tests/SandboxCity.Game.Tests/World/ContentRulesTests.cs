@@ -65,8 +65,8 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 2147483647 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'count': the counts of the map's start rows add up to 2147483647 here")]
     [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 41 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': the counts of the map's pickup rows add up to 41 here, more than the 40 a map may have")]
     [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 100000 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': the counts of the map's pickup rows add up to 100000 here")]
-    [InlineData("maps.json", "\"placedLimit\": 250,", "\"placedLimit\": 0,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 250")]
-    [InlineData("maps.json", "\"placedLimit\": 250,", "\"placedLimit\": 251,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 250")]
+    [InlineData("maps.json", "\"placedLimit\": 200,", "\"placedLimit\": 0,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 200")]
+    [InlineData("maps.json", "\"placedLimit\": 200,", "\"placedLimit\": 201,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 200")]
     public void EachBrokenValue_IsOneLineNamingFileEntryAndField_InTheContentsWords(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(content, file);
@@ -84,11 +84,11 @@ public sealed class ContentRulesTests : IDisposable
         }
     }
 
-    /// <summary>The bounds of a map's counts hold their last value: 40 start objects, 40 pickups, a limit of 1 placed object (the authored 250, the most, loads in every test).</summary>
+    /// <summary>The bounds of a map's counts hold their last value: 40 start objects, 40 pickups, a limit of 1 placed object (the authored 200, the most, loads in every test).</summary>
     [Theory]
     [InlineData("{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 33 }")]
     [InlineData("{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 40 }")]
-    [InlineData("\"placedLimit\": 250,", "\"placedLimit\": 1,")]
+    [InlineData("\"placedLimit\": 200,", "\"placedLimit\": 1,")]
     public void MapCounts_AtTheirBound_Load(string find, string replace)
     {
         var path = Path.Combine(content, MapContent.File);

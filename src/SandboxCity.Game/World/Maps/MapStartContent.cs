@@ -7,7 +7,7 @@ public sealed class MapStartContent
     /// The most placed objects any map may hold: a full map, with its start content beside it,
     /// keeps 60 frames a second on the software renderer that is our floor.
     /// </summary>
-    public const int MaxPlacedLimit = 250;
+    public const int MaxPlacedLimit = 200;
 
     public List<DataStartInfo> _dataStartInfos { get; init; } = [];
 

@@ -139,9 +139,9 @@ public sealed class SandboxAutosave : Component
 
     private void OnMapLeaving()
     {
-        // Left before its save was all placed back: the file keeps the whole sandbox.
-        Restoring = null;
+        // Left before its save was all placed back: nothing is saved, so the file keeps the whole sandbox.
         SaveNow();
+        Restoring = null;
         writer?.Flush();
         wasPaused = false;
     }

@@ -11,7 +11,7 @@ namespace SandboxCity.Game.Tests.World.Saving;
 
 /// <summary>
 /// Saves that ask too much of a map, written into the data folder and opened with Continue on the
-/// booted city (edge 140 m from its centre, catch depth 10 m, walls 400 m high, limit 250 placed).
+/// booted city (edge 140 m from its centre, catch depth 10 m, walls 400 m high, limit 200 placed).
 /// </summary>
 [Collection("Engine")]
 public sealed class SaveLimitsTests : IDisposable
@@ -76,12 +76,12 @@ public sealed class SaveLimitsTests : IDisposable
     /// <summary>
     /// The whole path of a save far over the map's limit: under the cover, with its progress, for
     /// as long as the load takes on a slow machine (frames of 0.3 s, so more than the cover's 3 s),
-    /// its first 250 entries come back, once; then the map plays and saves those 250.
+    /// its first 200 entries come back, once; then the map plays and saves those 200.
     /// </summary>
     [Fact]
-    public void ASaveOf3000Objects_LoadsItsFirst250UnderTheCover_ThenPlaysAndSaves()
+    public void ASaveOf3000Objects_LoadsItsFirst200UnderTheCover_ThenPlaysAndSaves()
     {
-        const int Limit = 250;
+        const int Limit = 200;
         const int Saved = 3000;
         WriteSave(Enumerable.Range(0, Saved).Select(i => i < Limit
             ? new Vector3(-120f + (4f * (i % 61)), 0.5f, 100f + (4f * (i / 61)))
@@ -115,7 +115,7 @@ public sealed class SaveLimitsTests : IDisposable
 
         Assert.Equal(Limit, Placement.PlacedCount);
         Assert.All(Placement.objall, o => Assert.True(o.Transform.Position.Z > 0f, $"an entry past the first {Limit} came back: {o.Transform.Position}"));
-        Assert.Single(boot.Logs.Warnings, w => w.Contains("more than the map's limit of 250 placed objects", StringComparison.Ordinal) && w.Contains("2750 more left out", StringComparison.Ordinal));
+        Assert.Single(boot.Logs.Warnings, w => w.Contains("more than the map's limit of 200 placed objects", StringComparison.Ordinal) && w.Contains("2800 more left out", StringComparison.Ordinal));
 
         boot.Run(3f);
         TimeControl.Of(boot.Engine).Pause(TimeControl.KeyPause);
@@ -124,6 +124,25 @@ public sealed class SaveLimitsTests : IDisposable
         var read = SaveFiles.Read(boot.Engine.Storage!, SceneNames.MapCity);
         Assert.Equal(SaveReadState.Loaded, read.State);
         Assert.Equal(Limit, read.Save!.Objects.Count);
+    }
+
+    [Fact]
+    public void LeavingTheMapBeforeItsSaveIsAllBack_KeepsTheWholeSaveInTheFile()
+    {
+        WriteSave(Enumerable.Range(0, 100).Select(i => new Vector3(-120f + (4f * (i % 61)), 0.5f, 100f + (4f * (i / 61)))));
+        boot.BootToTitle();
+        var autosave = boot.Game.GetComponent<SandboxAutosave>()!;
+        Ui.ModePanel!.Mode(SceneNames.MapCity, continueSave: true);
+        Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 20f));
+        boot.Step(2);
+        Assert.NotNull(autosave.Restoring);
+        Assert.InRange(Placement.PlacedCount, 21, 99);
+
+        Ui.InGamePanel!.QuitGame();
+        boot.Run(1f);
+
+        var read = SaveFiles.Read(boot.Engine.Storage!, SceneNames.MapCity);
+        Assert.Equal(100, read.Save!.Objects.Count);
     }
 
     private void WriteSave(IEnumerable<Vector3> positions)
