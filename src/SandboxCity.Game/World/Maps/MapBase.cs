@@ -44,8 +44,8 @@ public class MapBase : SerializedSingleton<MapBase>
     /// <summary>The most placed objects the map holds (maps.json); a placement past it is refused.</summary>
     public int placedLimit = MapStartContent.MaxPlacedLimit;
 
-    /// <summary>Half the side of the square inside the map's edge walls, metres.</summary>
-    public float halfExtent;
+    /// <summary>Half the side of the square inside the map's edge walls, metres; no bound for a map built without an edge.</summary>
+    public float halfExtent = float.PositiveInfinity;
 
     /// <summary>
     /// Whether a point lies within the map: inside its edge walls, no lower than where falling
