@@ -10,14 +10,14 @@ namespace SandboxCity.Desktop;
 
 /// <summary>
 /// The placement benchmark (--bench-scene placed): the real game is started on the city, with its
-/// start content and pickups, and 200 catalogue objects with bodies are placed on open ground round
-/// the start point; frames are measured once they have come to rest. The consent form and an
+/// start content and pickups, and the city is filled up to its limit of placed objects (maps.json)
+/// with catalogue objects with bodies on open ground round the start point; frames are measured
+/// once they have come to rest. The consent form and an
 /// app-open ad, where they show, are answered by the player or an input script.
 /// </summary>
 public sealed class PlacedBench
 {
     public const string Name = "placed";
-    public const int PlacedCount = 200;
 
     /// <summary>Frames between placing and measuring, for the bodies to settle.</summary>
     public const int SettleFrames = 90;
@@ -73,9 +73,10 @@ public sealed class PlacedBench
         }
 
         var center = start.Position;
-        for (var ring = 3; Placed < PlacedCount && ring < 60; ring++)
+        var count = placement.Limit;
+        for (var ring = 3; Placed < count && ring < 60; ring++)
         {
-            for (var step = 0; step < ring * 8 && Placed < PlacedCount; step++)
+            for (var step = 0; step < ring * 8 && Placed < count; step++)
             {
                 var angle = step * MathF.Tau / (ring * 8);
                 var point = center + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (ring * Spacing);

@@ -82,6 +82,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>One of the world's bodies, from 0 to <see cref="BodyCount"/> - 1, for a scan that allocates nothing.</summary>
+    /// <remarks>The order is not stable: a body that leaves the world (switched off, destroyed) moves those after it.</remarks>
+    public Rigidbody BodyAt(int index) => bodies[index];
+
     internal float FixedDeltaTime => engine.Time.FixedDeltaTime;
 
     internal World LibraryWorld => world;

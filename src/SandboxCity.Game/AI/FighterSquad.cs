@@ -105,6 +105,13 @@ public sealed class FighterSquad : Component
                 ? (i % 2 == 0 ? -1f : 1f) * (LaneHalfWidth + (i / 2 * Spacing))
                 : (i - ((PerSide - 1) / 2f)) * Spacing;
             var at = centre + (right * across);
+
+            // Soldiers count as placed objects: a full map takes no more.
+            if (InstanceObjController.Instance.Alive() is { IsFull: true })
+            {
+                return;
+            }
+
             if (!TryFreeRow(ref at, grow))
             {
                 continue;

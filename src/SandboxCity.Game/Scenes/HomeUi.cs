@@ -173,7 +173,19 @@ public static class HomeUi
         var effect = W.Label(obj, "MagicEffect", "MAGIC", 24f, new Vector2(0.5f, 1f), new Vector2(200f, 34f), new Vector2(0f, -56f));
         effect.Color = new ColorRgba(170, 120, 255);
         hud.efMagic = effect.SceneObject;
+        hud.placedCount = Strip(obj, "PlacedCount", new Vector2(0f, 1f), new Vector2(200f, 34f), new Vector2(110f, -84f), new ColorRgba(10, 14, 24, 190), 20f);
+        hud.placementNotice = Strip(obj, "PlacementNotice", new Vector2(0.5f, 0.78f), new Vector2(760f, 56f), Vector2.Zero, new ColorRgba(150, 30, 30, 230), 24f);
         return hud;
+    }
+
+    // A text on a coloured strip that starts hidden and never takes a click.
+    private static Text Strip(SceneObject hud, string name, Vector2 anchor, Vector2 size, Vector2 offset, ColorRgba color, float fontSize)
+    {
+        var back = W.Rect(hud, name, anchor, size, offset);
+        UiBuilder.Image(back, color).RaycastTarget = false;
+        var text = W.Label(back.SceneObject, "Label", string.Empty, fontSize, Center, size);
+        back.SceneObject.SetActive(false);
+        return text;
     }
 
     private static SceneObject OnFoot(SceneObject hud, InGamePanel panel, DesktopPlayerControls controls)
@@ -352,6 +364,7 @@ public static class HomeUi
         var panel = W.Panel<LoadingInGamePanel>(root, "LoadingInGamePanel", 20, startHidden: true, useBackground: false);
         W.Fill(panel.SceneObject, "Backdrop", UiBuilder.Backdrop);
         W.Label(panel.SceneObject, "Text", "Loading the map...", 44f, Center, new Vector2(800f, 80f));
+        panel.progress = W.Label(panel.SceneObject, "Progress", string.Empty, 26f, Center, new Vector2(800f, 50f), new Vector2(0f, -70f));
         return panel;
     }
 

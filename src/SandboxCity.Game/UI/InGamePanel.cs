@@ -1,3 +1,4 @@
+using System.Globalization;
 using SandboxCity.Core.Events;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.UI;
@@ -22,6 +23,12 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
 {
     public const string ShopPlacement = "open_shop";
     public const string CharacterPlacement = "open_player";
+
+    /// <summary>The count of placed objects shows from this share of the map's limit on.</summary>
+    public const float NearLimitShare = 0.8f;
+
+    /// <summary>Seconds (real time) the reason of a refused placement stays on screen.</summary>
+    public const float NoticeSeconds = 3f;
 
     public SceneObject? joytickFly;
     public SceneObject? joytickMove;
@@ -57,7 +64,17 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     [RuntimeOnly]
     public IHudPlane? _boxPlane;
 
+    /// <summary>"Placed N / limit", on its strip; shown only near the map's limit.</summary>
+    public Text? placedCount;
+
+    /// <summary>Why a placement was refused ("map full"), on its strip; shown for a few seconds.</summary>
+    public Text? placementNotice;
+
     private bool hudStarted;
+    private int shownCount = -1;
+    private int shownLimit = -1;
+    private int seenRefusals;
+    private float noticeFor = -1f;
 
     private PlayerController? Player => GameController.Instance.Alive()?._playerController;
 
@@ -305,8 +322,13 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         controls.Alive()?.SteerOnly(false);
         car = null;
         _boxPlane = null;
+        seenRefusals = Placement.Alive()?.FullRefusals ?? 0;
+        SetNotice(false);
         Show();
     }
+
+    /// <summary>The smallest count that is near <paramref name="limit"/>: from then on the HUD shows the count.</summary>
+    public static int NearLimit(int limit) => (int)MathF.Ceiling(limit * NearLimitShare);
 
     protected override void Awake()
     {
@@ -322,6 +344,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
 
     protected override void Update()
     {
+        ShowPlacement();
         if (controls == null)
         {
             return;
@@ -346,5 +369,56 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         {
             btShop.SetActive(!gate.IsShopOpen);
         }
+    }
+
+    // The count near the limit and the reason of a refusal; texts are written only when they change.
+    private void ShowPlacement()
+    {
+        var placement = Placement;
+        if (placement == null)
+        {
+            return;
+        }
+
+        var count = placement.PlacedCount;
+        var limit = placement.Limit;
+        var strip = placedCount != null ? placedCount.Transform.Parent?.SceneObject : null;
+        var near = count >= NearLimit(limit);
+        if (strip != null && strip.ActiveSelf != near)
+        {
+            strip.SetActive(near);
+        }
+
+        if (near && placedCount != null && (count != shownCount || limit != shownLimit))
+        {
+            (shownCount, shownLimit) = (count, limit);
+            placedCount.Content = string.Create(CultureInfo.InvariantCulture, $"Placed {count} / {limit}");
+        }
+
+        if (placement.FullRefusals != seenRefusals)
+        {
+            seenRefusals = placement.FullRefusals;
+            if (placementNotice != null)
+            {
+                placementNotice.Content = string.Create(CultureInfo.InvariantCulture, $"Map full: {count} of {limit} objects placed. Delete some to place more.");
+            }
+
+            SetNotice(true);
+        }
+        else if (noticeFor >= 0f)
+        {
+            noticeFor += Engine.Time.UnscaledDeltaTime;
+            if (noticeFor >= NoticeSeconds)
+            {
+                SetNotice(false);
+            }
+        }
+    }
+
+    private void SetNotice(bool on)
+    {
+        noticeFor = on ? 0f : -1f;
+        var strip = placementNotice != null ? placementNotice.Transform.Parent?.SceneObject : null;
+        strip.Alive()?.SetActive(on);
     }
 }

@@ -3,6 +3,7 @@ using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Content;
+using SandboxCity.Game.World.Maps;
 
 namespace SandboxCity.Game.Tests.World;
 
@@ -56,6 +57,16 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": -8 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': must be 0 or more")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Robot\", \"id\": 0, \"count\": 3 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'ShopType': must be one of ")]
     [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"count\": 3 }", "maps.json, entry maps.map_city._dataStartInfos[0]: needs the field 'id'")]
+    [InlineData("maps.json", "\"map_city\": {", "\"map_city\": null, \"map_cities\": {", "maps.json, entry maps.map_city: the entry is empty (null)")]
+    [InlineData("maps.json", "\"_dataStartInfos\": [", "\"_dataStartInfos\": [ null,", "maps.json, entry maps.map_city._dataStartInfos[0]: the entry is empty (null)")]
+    [InlineData("maps.json", "\"_dataStartRewardInfos\": [", "\"_dataStartRewardInfos\": [ null,", "maps.json, entry maps.map_city._dataStartRewardInfos[0]: the entry is empty (null)")]
+    [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 41 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'count': the counts of the map's start rows add up to 41 here, more than the 40 a map may have")]
+    [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 1, \"count\": 2 }", "{ \"ShopType\": \"Car\", \"id\": 1, \"count\": 35 }", "maps.json, entry maps.map_city._dataStartInfos[2], field 'count': the counts of the map's start rows add up to 41 here")]
+    [InlineData("maps.json", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 2147483647 }", "maps.json, entry maps.map_city._dataStartInfos[0], field 'count': the counts of the map's start rows add up to 2147483647 here")]
+    [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 41 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': the counts of the map's pickup rows add up to 41 here, more than the 40 a map may have")]
+    [InlineData("maps.json", "{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 100000 }", "maps.json, entry maps.map_city._dataStartRewardInfos[0], field 'count': the counts of the map's pickup rows add up to 100000 here")]
+    [InlineData("maps.json", "\"placedLimit\": 200,", "\"placedLimit\": 0,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 200")]
+    [InlineData("maps.json", "\"placedLimit\": 200,", "\"placedLimit\": 201,", "maps.json, entry maps.map_city, field 'placedLimit': must be a whole number from 1 to 200")]
     public void EachBrokenValue_IsOneLineNamingFileEntryAndField_InTheContentsWords(string file, string find, string replace, string expected)
     {
         var path = Path.Combine(content, file);
@@ -102,6 +113,21 @@ public sealed class ContentRulesTests : IDisposable
 
         var error = Assert.Throws<ContentException>(Load);
         Assert.Equal(expected, error.Message);
+    }
+
+    /// <summary>The bounds of a map's counts hold their last value: 40 start objects, 40 pickups, a limit of 1 placed object (the authored 200, the most, loads in every test).</summary>
+    [Theory]
+    [InlineData("{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 3 }", "{ \"ShopType\": \"Car\", \"id\": 0, \"count\": 33 }")]
+    [InlineData("{ \"ShopType\": \"Gun\", \"count\": 8 }", "{ \"ShopType\": \"Gun\", \"count\": 40 }")]
+    [InlineData("\"placedLimit\": 200,", "\"placedLimit\": 1,")]
+    public void MapCounts_AtTheirBound_Load(string find, string replace)
+    {
+        var path = Path.Combine(content, MapContent.File);
+        var text = File.ReadAllText(path).ReplaceLineEndings("\n");
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        Load();
     }
 
     [Fact]

@@ -41,6 +41,20 @@ public class MapBase : SerializedSingleton<MapBase>
 
     public (int x, int y) sizePointRoad;
 
+    /// <summary>The most placed objects the map holds (maps.json); a placement past it is refused.</summary>
+    public int placedLimit = MapStartContent.MaxPlacedLimit;
+
+    /// <summary>Half the side of the square inside the map's edge walls, metres; no bound for a map built without an edge.</summary>
+    public float halfExtent = float.PositiveInfinity;
+
+    /// <summary>
+    /// Whether a point lies within the map: inside its edge walls, no lower than where falling
+    /// things are caught and no higher than the walls reach.
+    /// </summary>
+    public bool Contains(Vector3 point) =>
+        MathF.Abs(point.X) <= halfExtent && MathF.Abs(point.Z) <= halfExtent
+        && point.Y >= -MapBoundary.CatchDepth && point.Y <= MapBoundary.WallHeight;
+
     /// <summary>The start content spawned by <see cref="LoadMap"/>.</summary>
     [RuntimeOnly]
     public List<ObjProcess>? objStart;

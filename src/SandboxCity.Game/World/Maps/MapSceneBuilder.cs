@@ -49,6 +49,8 @@ public static class MapSceneBuilder
         map.MapType = layout.MapType;
         map._dataStartInfos = content?._dataStartInfos ?? [];
         map._dataStartRewardInfos = content?._dataStartRewardInfos ?? [];
+        map.placedLimit = content?.placedLimit ?? MapStartContent.MaxPlacedLimit;
+        map.halfExtent = layout.HalfExtent;
         map.point_player = start.Transform;
         map.Road = AddWaypoints(root, "road", layout.Road);
         map.sizePointRoad = layout.SizePointRoad;

@@ -5,6 +5,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Session;
 
 namespace SandboxCity.Game.World.Placement;
@@ -44,6 +45,36 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
 
     /// <summary>Raised when the preview becomes a placed object (the undo history listens).</summary>
     public event Action<ObjProcess>? Placed;
+
+    /// <summary>The reason the HUD shows when a placement is refused because the map holds its limit.</summary>
+    public const string MapFull = "map full";
+
+    /// <summary>Placements refused so far because the map was full; the HUD shows the reason when it grows.</summary>
+    public int FullRefusals { get; private set; }
+
+    /// <summary>The most placed objects the current map holds.</summary>
+    public int Limit => MapBase.Instance.Alive()?.placedLimit ?? MapStartContent.MaxPlacedLimit;
+
+    /// <summary>Placed objects standing in the world now (those returned to their pools are not counted). Allocates nothing.</summary>
+    public int PlacedCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var placed in objall)
+            {
+                if (placed != null && placed.SceneObject.ActiveInHierarchy && placed.completed)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Whether the map holds its limit of placed objects.</summary>
+    public bool IsFull => PlacedCount >= Limit;
 
     /// <summary>Starts a preview of a catalogue entry; an earlier preview goes back to its pool first.</summary>
     public void CreateObj(ShopType shopType, int id)
@@ -85,11 +116,21 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         build.Transform.Rotate(Vector3.UnitY, euler);
     }
 
-    /// <summary>Places a free preview and asks the shop for the next; an overlapping one stays with "build failed".</summary>
+    /// <summary>
+    /// Places a free preview and asks the shop for the next; an overlapping one stays with "build
+    /// failed", and on a full map the preview stays with <see cref="MapFull"/>.
+    /// </summary>
     public void BuildObj()
     {
         if (build == null)
         {
+            return;
+        }
+
+        if (IsFull)
+        {
+            FullRefusals++;
+            Log.Info(MapFull);
             return;
         }
 

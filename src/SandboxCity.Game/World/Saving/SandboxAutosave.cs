@@ -2,6 +2,7 @@ using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Storage;
 using SandboxCity.Game.Timing;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -20,6 +21,12 @@ public sealed class SandboxAutosave : Component
     /// <summary>Seconds of play (real time, pauses not counted) between two saves.</summary>
     public const float Interval = 60f;
 
+    /// <summary>
+    /// Saved objects placed back per frame on Continue: a full map comes back in a few seconds
+    /// of frames that each stay short enough to draw the loading cover's progress.
+    /// </summary>
+    public const int RestorePerFrame = 20;
+
     private GameController? game;
     private SaveWriter? writer;
     private DataFolder? folder;
@@ -35,6 +42,9 @@ public sealed class SandboxAutosave : Component
 
     /// <summary>The writer of the saves; none without a data folder.</summary>
     public SaveWriter? Writer => writer;
+
+    /// <summary>The save being placed back on Continue; none once it is all in (or nothing is being continued).</summary>
+    public SandboxRestore? Restoring { get; private set; }
 
     /// <summary>Puts the autosave beside the map controller; without a data folder nothing is saved.</summary>
     public static SandboxAutosave For(GameController game)
@@ -73,6 +83,12 @@ public sealed class SandboxAutosave : Component
     {
         var placement = InstanceObjController.Instance;
         if (writer is null || game == null || !game.IsPlaying || placement == null || game._mapName.Length == 0)
+        {
+            return false;
+        }
+
+        // Half a sandbox written now would replace the whole one in the file.
+        if (Restoring is not null)
         {
             return false;
         }
@@ -122,6 +138,11 @@ public sealed class SandboxAutosave : Component
             return;
         }
 
+        if (Restoring is { } restoring && !restoring.Step(RestorePerFrame))
+        {
+            FinishRestore();
+        }
+
         var paused = TimeControl.Of(Engine).IsPaused;
         if (paused && !wasPaused)
         {
@@ -148,7 +169,9 @@ public sealed class SandboxAutosave : Component
 
     private void OnMapLeaving()
     {
+        // Left before its save was all placed back: nothing is saved, so the file keeps the whole sandbox.
         SaveNow();
+        Restoring = null;
         writer?.Flush();
         wasPaused = false;
     }
@@ -157,6 +180,7 @@ public sealed class SandboxAutosave : Component
     {
         sincePlayed = 0f;
         Saves = 0;
+        Restoring = null;
         var placement = InstanceObjController.Instance;
         var map = game != null ? game._mapName : string.Empty;
         if (map.Length > 0)
@@ -171,7 +195,11 @@ public sealed class SandboxAutosave : Component
             if (read.Save is { } save && placement != null && pool is not null)
             {
                 var magic = game != null ? game.MagicController : null;
-                SandboxSnapshot.Restore(placement, pool, save, magic != null ? magic.KeepFrozen : null);
+                Restoring = new SandboxRestore(placement, pool, save, MapBase.Instance.Alive(), magic != null ? magic.KeepFrozen : null);
+                if (!Restoring.Step(RestorePerFrame))
+                {
+                    Restoring = null;
+                }
             }
         }
 
@@ -180,5 +208,13 @@ public sealed class SandboxAutosave : Component
         mustWrite = continuing != map && map.Length > 0 && (HasSave(map) || (writer is not null && writer.IsBusy));
         continuing = null;
         savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement, game != null ? game.MagicController : null) : 0;
+    }
+
+    // The sandbox as it came back is what the file holds: nothing to write until it changes.
+    private void FinishRestore()
+    {
+        Restoring = null;
+        var placement = InstanceObjController.Instance;
+        savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
     }
 }

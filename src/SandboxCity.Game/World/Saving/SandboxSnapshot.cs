@@ -1,9 +1,9 @@
 using System.Numerics;
-using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.World.Catalogue;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 
 namespace SandboxCity.Game.World.Saving;
@@ -119,10 +119,10 @@ public static class SandboxSnapshot
     }
 
     /// <summary>
-    /// Places the save's objects; an entry whose kind or id the catalogue no longer has is skipped,
-    /// with one warning for all of them. Answers how many were placed. An object saved frozen is
-    /// held still and handed to <paramref name="frozen"/> with the kinematic setting its start gave
-    /// it (the magic then holds it as one it froze); one saved free keeps the body its start gave it.
+    /// Places the save's objects at once on the current map (what is skipped and reported: see
+    /// <see cref="SandboxRestore"/>). Answers how many were placed. An object saved frozen is held
+    /// still and handed to <paramref name="frozen"/> with the kinematic setting its start gave it
+    /// (the magic then holds it as one it froze); one saved free keeps the body its start gave it.
     /// The objects are started as <paramref name="startedAs"/> and listed in <paramref name="into"/>
     /// (by default the placed objects; the undo history brings the map's start content back to the map's list).
     /// </summary>
@@ -134,19 +134,48 @@ public static class SandboxSnapshot
         GenerateType startedAs = GenerateType.OnProfile,
         List<ObjProcess>? into = null)
     {
-        ArgumentNullException.ThrowIfNull(placement);
-        ArgumentNullException.ThrowIfNull(pool);
-        ArgumentNullException.ThrowIfNull(save);
-        var skipped = 0;
-        foreach (var saved in save.Objects)
+        var restore = new SandboxRestore(placement, pool, save, MapBase.Instance.Alive(), frozen) { StartedAs = startedAs, Into = into };
+        restore.Step(restore.Total);
+        return restore.Placed;
+    }
+
+    /// <summary>
+    /// Takes the next entries of <paramref name="restore"/> in the save's order until
+    /// <paramref name="count"/> more objects stand on the map; skipped entries cost next to
+    /// nothing and do not count.
+    /// </summary>
+    internal static void Restore(SandboxRestore restore, int count)
+    {
+        var (placement, pool, save, frozen, startedAs) = (restore.Placement, restore.Pool, restore.Save, restore.Frozen, restore.StartedAs);
+
+        // Counted once a call: the player may place (or delete) between two calls. The map's own
+        // start content, brought back by an undo, is not one of the placed objects the limit counts.
+        var room = restore.IntoPlaced ? restore.Limit - placement.PlacedCount : int.MaxValue;
+        for (var placedNow = 0; restore.Done < restore.Total && placedNow < count; restore.Done++)
         {
+            var saved = save.Objects[restore.Done];
             if (!Enum.TryParse<ShopType>(saved.Kind, ignoreCase: false, out var kind) || int.TryParse(saved.Kind, out _)
                 || !pool.ShopData.shopdatas.TryGetValue(kind, out var entries) || saved.Id >= entries.Count
                 || string.IsNullOrEmpty(entries[saved.Id].prefab))
             {
-                skipped++;
+                restore.Unknown++;
                 continue;
             }
+
+            if (!restore.IsOnTheMap(saved.Position))
+            {
+                restore.Outside++;
+                continue;
+            }
+
+            if (room <= 0)
+            {
+                restore.OverLimit++;
+                continue;
+            }
+
+            room--;
+            placedNow++;
 
             var placed = pool.InstantiateObj(kind, saved.Id);
             placed.Transform.Position = saved.Position;
@@ -170,15 +199,9 @@ public static class SandboxSnapshot
                 health.hpCur = Math.Clamp(hp, 0, Math.Max(0, health.hp));
             }
 
-            (into ?? placement.objall).Add(placed);
+            restore.List.Add(placed);
+            restore.Placed++;
         }
-
-        if (skipped > 0)
-        {
-            Log.Warning($"The save of {save.Map}: {skipped} object{(skipped == 1 ? " is" : "s are")} no longer in the catalogue and {(skipped == 1 ? "was" : "were")} skipped.");
-        }
-
-        return save.Objects.Count - skipped;
     }
 
     /// <summary>
