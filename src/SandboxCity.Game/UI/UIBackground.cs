@@ -12,9 +12,17 @@ public sealed class UIBackground : Component, IUiBackground
     public Canvas? canvas;
     public Image? bgImg;
 
-    /// <summary>The overlay's own colour, captured when the overlay object is created.</summary>
-    [RuntimeOnly]
+    /// <summary>
+    /// The overlay's own colour, captured from its image when the overlay is created, or before its
+    /// first tint if that comes first (an overlay built inactive is only created when it is first
+    /// shown, after the panel has painted it). A copy takes it from the original, never the
+    /// original's current tint.
+    /// </summary>
     public ColorRgba defaultColor;
+
+    // Copied with defaultColor, so a copy made while the original is tinted keeps the original's own colour.
+    [Authored]
+    private bool hasDefaultColor;
 
     public bool HasElement => uiElement != null;
 
@@ -37,6 +45,7 @@ public sealed class UIBackground : Component, IUiBackground
     public void SetInfo(int canvasSortingOrder)
     {
         SetOrder(canvasSortingOrder);
+        CaptureDefaultColor();
         if (bgImg != null)
         {
             bgImg.Color = defaultColor;
@@ -46,18 +55,24 @@ public sealed class UIBackground : Component, IUiBackground
     public void SetInfo(int canvasSortingOrder, ColorRgba backgroundColor)
     {
         SetOrder(canvasSortingOrder);
+        CaptureDefaultColor();
         if (bgImg != null)
         {
             bgImg.Color = backgroundColor;
         }
     }
 
-    protected override void Awake()
+    protected override void Awake() => CaptureDefaultColor();
+
+    private void CaptureDefaultColor()
     {
-        if (bgImg != null)
+        if (hasDefaultColor || bgImg == null)
         {
-            defaultColor = bgImg.Color;
+            return;
         }
+
+        defaultColor = bgImg.Color;
+        hasDefaultColor = true;
     }
 
     private void SetOrder(int order)

@@ -30,7 +30,9 @@ public sealed class UIPanel : UiElement
         base.SetupElement();
         if (animateAtStart)
         {
-            Hide(true, disableWhenHidden);
+            // Hidden but left on: the show task cannot start on an inactive object, so switching
+            // off here would keep the panel hidden for good. It is on anyway once the show starts.
+            Hide(true, false);
             StartTask(StartShow());
             return;
         }

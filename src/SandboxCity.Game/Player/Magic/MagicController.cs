@@ -4,6 +4,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -146,7 +147,8 @@ public sealed class MagicController : Component, IHudMagic
 
     /// <summary>
     /// Deletes the placed object at the screen's centre through its own pool return (a copy with no
-    /// pool is destroyed); it leaves the map's placed objects, so it is not saved.
+    /// pool is destroyed); it leaves the map's placed objects, so it is not saved, or the map's start
+    /// content, so the map no longer counts it as its own.
     /// </summary>
     public void OnDelete()
     {
@@ -168,6 +170,8 @@ public sealed class MagicController : Component, IHudMagic
         {
             placement.objall.Remove(aimed);
         }
+
+        MapBase.Instance.Alive()?.objStart?.Remove(aimed);
 
         if (aimed.IsCatalogueCopy)
         {

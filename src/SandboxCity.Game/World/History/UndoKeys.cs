@@ -126,6 +126,7 @@ public sealed class UndoKeys : Component
         }
 
         listeningMagic = magic;
+        History.Magic = magic;
         if (magic != null)
         {
             magic.Deleting += History.RecordDeleted;

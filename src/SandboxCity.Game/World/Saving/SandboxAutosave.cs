@@ -1,3 +1,4 @@
+using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Storage;
 using SandboxCity.Game.Timing;
@@ -27,6 +28,7 @@ public sealed class SandboxAutosave : Component
     private string? continuing;
     private int savedFingerprint;
     private bool mustWrite;
+    private bool failureSaid;
 
     /// <summary>Saves asked for since the map started (unchanged sandboxes are not saved again; the writer may merge some).</summary>
     public int Saves { get; private set; }
@@ -62,7 +64,11 @@ public sealed class SandboxAutosave : Component
         game!.LoadMap(map);
     }
 
-    /// <summary>Saves the current map's sandbox now (in the background).</summary>
+    /// <summary>
+    /// Saves the current map's sandbox now (in the background). A save never ends the program: an
+    /// object flung beyond any finite pose is taken back and left out, with one warning, and a save
+    /// that cannot be made keeps the previous file and says so once (until a save succeeds again).
+    /// </summary>
     public bool SaveNow()
     {
         var placement = InstanceObjController.Instance;
@@ -72,16 +78,40 @@ public sealed class SandboxAutosave : Component
         }
 
         sincePlayed = 0f;
-        var fingerprint = SandboxSnapshot.Fingerprint(placement);
+        var lost = SandboxSnapshot.TakeBackLost(placement);
+        if (lost > 0)
+        {
+            Log.Warning($"{lost} placed object{(lost == 1 ? " was" : "s were")} flung beyond any finite position on {game._mapName} and taken back; {(lost == 1 ? "it is" : "they are")} not saved.");
+        }
+
+        var magic = game.MagicController;
+        var fingerprint = SandboxSnapshot.Fingerprint(placement, magic);
         if (fingerprint == savedFingerprint && !mustWrite)
         {
             return false;
         }
 
+        string text;
+        try
+        {
+            text = SaveFiles.Serialize(SandboxSnapshot.Capture(placement, game._mapName, magic));
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            if (!failureSaid)
+            {
+                failureSaid = true;
+                Log.Alert($"The sandbox of {game._mapName} could not be saved ({e.Message}); the previous save is kept.");
+            }
+
+            return false;
+        }
+
+        failureSaid = false;
         savedFingerprint = fingerprint;
         mustWrite = false;
         Saves++;
-        return writer.Request(SaveFiles.FileNameOf(game._mapName), SaveFiles.Serialize(SandboxSnapshot.Capture(placement, game._mapName)));
+        return writer.Request(SaveFiles.FileNameOf(game._mapName), text);
     }
 
     protected override void Update()
@@ -149,6 +179,6 @@ public sealed class SandboxAutosave : Component
         // nothing is placed; a save still being written counts, as its file may not be there yet.
         mustWrite = continuing != map && map.Length > 0 && (HasSave(map) || (writer is not null && writer.IsBusy));
         continuing = null;
-        savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement) : 0;
+        savedFingerprint = placement != null ? SandboxSnapshot.Fingerprint(placement, game != null ? game.MagicController : null) : 0;
     }
 }

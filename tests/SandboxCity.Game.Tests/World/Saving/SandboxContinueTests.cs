@@ -47,20 +47,17 @@ public sealed class SandboxContinueTests : IDisposable
 
         var frozen = Placement.objall[^1];
         boot.Run(2f);
-        if (frozen.rig != null)
-        {
-            frozen.rig.IsKinematic = true;
-        }
+        boot.Game.MagicController!.KeepFrozen(frozen, frozen.rig!.IsKinematic);
 
         boot.Step();
-        var left = SandboxSnapshot.Capture(Placement, SceneNames.MapCity);
+        var left = SandboxSnapshot.Capture(Placement, SceneNames.MapCity, boot.Game.MagicController);
         Assert.Equal(kinds.Count, left.Objects.Count);
         engineQuit();
         Assert.True(autosave.HasSave(SceneNames.MapCity));
 
         autosave.Continue(SceneNames.MapCity);
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 20f));
-        var back = SandboxSnapshot.Capture(Placement, SceneNames.MapCity);
+        var back = SandboxSnapshot.Capture(Placement, SceneNames.MapCity, boot.Game.MagicController);
         Assert.Equal(left.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)), back.Objects.Select(o => (o.Kind, o.Id, o.Frozen, o.Health)));
         Assert.Contains(left.Objects, o => o.Health is > 1);
 

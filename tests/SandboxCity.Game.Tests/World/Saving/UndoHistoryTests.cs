@@ -50,9 +50,9 @@ public sealed class UndoHistoryTests : IDisposable
         var keys = Start();
         var a = Place(ShopType.Decor, 5, new Vector3(0f, 0f, 14f));
         var b = Place(ShopType.Decor, 6, new Vector3(6f, 0f, 14f));
-        a.rig!.IsKinematic = true;
+        boot.Game.MagicController!.KeepFrozen(a, kinematicBefore: false);
         a.Transform.Position += new Vector3(0f, 3f, 0f);
-        a.rig.Position = a.Transform.Position;
+        a.rig!.Position = a.Transform.Position;
         var held = a.Transform.Position;
 
         // As magic deletes: recorded, then returned to its pool.
