@@ -12,8 +12,9 @@ namespace SandboxCity.Desktop.Tests;
 /// <summary>
 /// A full-screen ad takes all input, in the desktop program's own frame order (the engine's step,
 /// then the platform screens' click): a click on the boot's app-open ad does not press the title's
-/// Start beneath it, and on the city W, Space and Tab under the revive interstitial neither walk,
-/// jump nor open the shop, nor does the click on its X open the shop beneath it.
+/// Start beneath it, nor does the pad's East that closes it ask to quit; on the city W, Space, the
+/// pad's South and Tab under the revive interstitial neither walk, jump nor open the shop, nor does
+/// the click on its X open the shop beneath it.
 /// </summary>
 [Collection(SceneBuildingCollection.Name)]
 public sealed class CoveredInputTests : IDisposable
@@ -62,8 +63,14 @@ public sealed class CoveredInputTests : IDisposable
         Assert.NotNull(Ads.Overlay);
         Assert.False(Ui.ModePanel!.IsVisible(), "the click on the ad pressed Start beneath it");
 
-        CloseTheAd();
-        Assert.False(Ui.ModePanel!.IsVisible(), "the click on the ad's X pressed what lies beneath it");
+        // The pad's East closes the ad; on the title beneath, East would ask to quit.
+        Assert.True(RunUntil(() => Ads.Overlay is { CanClose: true }, 10f), "the ad never offered its X");
+        device.SetGamepadButton(GamepadButton.East, true);
+        Step();
+        device.SetGamepadButton(GamepadButton.East, false);
+        Step();
+        Assert.Null(Ads.Overlay);
+        Assert.False(Ui.ModePanel!.IsVisible() || Ui.QuitPanel!.IsVisible(), "the press that closed the ad acted beneath it");
         Click(640, 389);
         Assert.True(Ui.ModePanel!.IsVisible(), "Start is not where the click went");
     }
@@ -92,6 +99,7 @@ public sealed class CoveredInputTests : IDisposable
         device.SetKey(KeyCode.W, true);
         device.SetKey(KeyCode.Space, true);
         device.SetKey(KeyCode.Tab, true);
+        device.SetGamepadButton(GamepadButton.South, true);
         Run(0.5f);
         Assert.Equal(revivedAt, player.Transform.Position);
         Assert.False(Ui.ShopPanel!.isOpen, "Tab under the ad opened the shop");
@@ -105,6 +113,7 @@ public sealed class CoveredInputTests : IDisposable
         device.SetKey(KeyCode.W, false);
         device.SetKey(KeyCode.Space, false);
         device.SetKey(KeyCode.Tab, false);
+        device.SetGamepadButton(GamepadButton.South, false);
         Run(0.1f);
         device.SetKey(KeyCode.W, true);
         Run(0.5f);
