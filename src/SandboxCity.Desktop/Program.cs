@@ -21,6 +21,9 @@ public static class Program
     public const int DefaultHeight = 720;
     private const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>The exit code when the machine's OpenGL is too old for the window (1 is content, 2 the command line).</summary>
+    public const int GraphicsTooOldExitCode = 3;
+
     public static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -87,6 +90,11 @@ public static class Program
             return "error: --screenshot " + shotProblem;
         }
 
+        if (StartChecks.RecordOverScriptProblem(options.RecordPath, options.InputScriptPath) is { } sameFile)
+        {
+            return sameFile;
+        }
+
         if (options.RecordPath is { } record && StartChecks.ScreenshotProblem(record) is { } recordProblem)
         {
             return "error: --record " + recordProblem;
@@ -117,6 +125,8 @@ public static class Program
         }
         else if (options.SceneView == AdsDemo.SceneName)
         {
+            // The tour plays over the demo scene, which is made of the game's models.
+            GameModels.Register(engine);
             if (!GameStart.AttachPlatform(engine, options.DataDirectory ?? CommandLine.DefaultDataDirectory()))
             {
                 return false;
@@ -181,6 +191,11 @@ public static class Program
         try
         {
             window = GameWindow.Open(DefaultWidth, DefaultHeight, Title);
+        }
+        catch (GraphicsTooOldException e)
+        {
+            Log.Fatal("error: " + e.Message);
+            return GraphicsTooOldExitCode;
         }
         catch (InvalidOperationException e)
         {

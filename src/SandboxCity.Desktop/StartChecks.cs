@@ -34,6 +34,23 @@ public static class StartChecks
         return folder is not null && WritableFolderProblem(folder) is { } problem ? $"{path}: its folder {problem}" : null;
     }
 
+    /// <summary>
+    /// The line to print when --record names the script --input-script replays (compared as full
+    /// paths, so "./play.txt" and "play.txt" are one file): the recording would overwrite it.
+    /// </summary>
+    public static string? RecordOverScriptProblem(string? recordPath, string? scriptPath)
+    {
+        if (recordPath is null || scriptPath is null)
+        {
+            return null;
+        }
+
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return string.Equals(FullPathOrSelf(recordPath), FullPathOrSelf(scriptPath), comparison)
+            ? $"error: --record {recordPath} is the script --input-script replays and would be overwritten; record to another file"
+            : null;
+    }
+
     /// <summary>The first screenshot step of the script whose file cannot be written, as the line to print.</summary>
     public static string? ScriptScreenshotProblem(InputScript script)
     {
@@ -47,6 +64,18 @@ public static class StartChecks
         }
 
         return null;
+    }
+
+    private static string FullPathOrSelf(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
     }
 
     private static string? WritableFolderProblem(string path)

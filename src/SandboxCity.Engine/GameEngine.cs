@@ -47,7 +47,7 @@ public sealed class GameEngine
         Random = new EngineRandom(Options.Seed);
         Vibration = Options.Vibration ?? NoVibration.Instance;
         Screen = Options.Screen ?? new FixedScreenInfo(1280, 720, 96f);
-        Storage = Options.DataDirectory is null ? null : DataFolder.Open(Options.DataDirectory, Options.LockDataDirectory);
+        Storage = Options.DataDirectory is null ? null : DataFolder.Open(Options.DataDirectory, Options.LockDataDirectory, Clock);
         Settings = Storage is null ? new StoredSettings() : new StoredSettings(Storage);
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);

@@ -8,14 +8,20 @@ namespace SandboxCity.Render;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The OpenGL version raylib's context asks for (its OpenGL 3.3 build, core profile).</summary>
+    public const int RequiredGlMajor = 3;
+    public const int RequiredGlMinor = 3;
+
     private bool open;
 
     private GameWindow(int width, int height, string title, bool hidden)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (hidden)
+        // Opened hidden and shown once it fits the monitor, so a too large window never flashes up.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+
+        if (GlxContextProbe.Shortfall(RequiredGlMajor, RequiredGlMinor) is { } offered)
         {
-            flags |= ConfigFlags.HiddenWindow;
+            throw new GraphicsTooOldException($"{title} needs OpenGL {RequiredGlMajor}.{RequiredGlMinor} (core profile); this machine offers {offered}.");
         }
 
         Raylib.SetConfigFlags(flags);
@@ -28,6 +34,11 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         open = true;
+        FitToWorkArea(width, height);
+        if (!hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     /// <summary>Whether a window can be opened here (on Linux, a display must be set; opening one without it ends the process).</summary>
@@ -44,7 +55,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Focused and not minimised.</summary>
     public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
-    /// <summary>Opens the window; throws when no display is available rather than letting raylib end the process.</summary>
+    /// <summary>
+    /// Opens the window; throws when no display is available, or (<see cref="GraphicsTooOldException"/>)
+    /// when the machine's OpenGL is older than the game needs, rather than letting raylib end the process.
+    /// </summary>
     public static GameWindow Open(int width, int height, string title, bool hidden = false)
     {
         if (!DisplayAvailable)
@@ -92,9 +106,44 @@ public sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
 
-        if (!fullscreen && (Width != width || Height != height))
+        if (!fullscreen)
         {
-            Raylib.SetWindowSize(width, height);
+            FitToWorkArea(width, height);
+        }
+    }
+
+    /// <summary>The monitor's work area: the whole monitor, less what the window manager reserves for its panels where it says so.</summary>
+    private static (int X, int Y, int Width, int Height) WorkArea()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var (x, y, width, height) = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (X11WorkArea.Read() is not { } work)
+        {
+            return (x, y, width, height);
+        }
+
+        // The announced area spans every monitor; this monitor's part of it is what counts.
+        var left = Math.Max(x, work.X);
+        var top = Math.Max(y, work.Y);
+        var right = Math.Min(x + width, work.X + work.Width);
+        var bottom = Math.Min(y + height, work.Y + work.Height);
+        return right > left && bottom > top ? (left, top, right - left, bottom - top) : (x, y, width, height);
+    }
+
+    /// <summary>Sizes the windowed window to the wanted size, or to the largest of its shape that fits the work area, centred there.</summary>
+    private void FitToWorkArea(int width, int height)
+    {
+        var area = WorkArea();
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, area.Width, area.Height);
+        if (Width != fitWidth || Height != fitHeight)
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
+
+        if (fitWidth != width || fitHeight != height)
+        {
+            Raylib.SetWindowPosition(area.X + ((area.Width - fitWidth) / 2), area.Y + ((area.Height - fitHeight) / 2));
         }
     }
 

@@ -41,6 +41,35 @@ public sealed class StartPathTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{F}/play.txt", "{F}/play.txt", 2)]
+    [InlineData("./{R}/play.txt", "{R}/play.txt", 2)] // one file, written two ways from the working folder
+    [InlineData("{F}/sub/../play.txt", "{F}/play.txt", 2)]
+    [InlineData("{F}/play.txt.rec", "{F}/play.txt", 0)] // another file records as usual
+    public void RecordingOverTheScriptBeingReplayed_IsRefusedWithOneLineAndCode2_AndTheScriptIsKept(string record, string script, int expectedCode)
+    {
+        const string Script = "1 key down W\n5 key up W\n";
+        Directory.CreateDirectory(Path.Combine(folder, "sub"));
+        File.WriteAllText(Path.Combine(folder, "play.txt"), Script);
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, folder);
+        string Fill(string text) => text.Replace("{F}", folder, StringComparison.Ordinal).Replace("{R}", relative, StringComparison.Ordinal);
+
+        var (code, output, errors) = Run("--headless", "--frames", "10", "--data-dir", Path.Combine(folder, "data"), "--record", Fill(record), "--input-script", Fill(script));
+
+        Assert.True(code == expectedCode, $"exit code {code}, standard error: {errors}");
+        Assert.Equal(Script, File.ReadAllText(Path.Combine(folder, "play.txt")));
+        if (expectedCode == 2)
+        {
+            Assert.Empty(output);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"error: --record {Fill(record)} is the script --input-script replays and would be overwritten; record to another file", line);
+        }
+        else
+        {
+            Assert.Contains("10 quit", File.ReadAllText(Fill(record)), StringComparison.Ordinal);
+        }
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter();

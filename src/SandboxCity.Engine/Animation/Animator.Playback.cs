@@ -80,7 +80,8 @@ public sealed partial class Animator
 
     /// <summary>
     /// An exit time below 1 on a looping state is a point of every loop, met by the frame whose
-    /// advance (previous, time] passed it; otherwise it is met from that time on.
+    /// advance (previous, time] passed it; otherwise it is met from that time on. An advance of a
+    /// whole loop or more passed it for certain, so no frame needs to look at more than two loops.
     /// </summary>
     private static bool ExitTimeReached(float exitTime, double previous, double time, AnimationClip? clip)
     {
@@ -89,16 +90,15 @@ public sealed partial class Animator
             return time >= exitTime;
         }
 
-        for (var loop = Math.Floor(previous); loop <= time; loop++)
+        if (time - previous >= 1)
         {
-            var at = loop + exitTime;
-            if (at > previous && at <= time)
-            {
-                return true;
-            }
+            return true;
         }
 
-        return false;
+        var loop = Math.Floor(previous);
+        return Passes(loop + exitTime) || Passes(loop + 1 + exitTime);
+
+        bool Passes(double at) => at > previous && at <= time;
     }
 
     private static bool Holds(AnimatorCondition condition, float value) => condition.Mode switch
@@ -203,6 +203,8 @@ public sealed partial class Animator
     /// <summary>
     /// Fires the events whose normalized time lies in [from, to): for a looping clip once per loop
     /// crossed, so a long frame can fire one event several times; otherwise within the first play.
+    /// A frame that crosses more than <see cref="MaxLoopsPerUpdate"/> loops fires the events of the
+    /// first that many only, so an absurd speed costs a bounded update instead of hanging the game.
     /// </summary>
     private void FireEvents(AnimationClip clip, double from, double to, int mark)
     {
@@ -212,14 +214,16 @@ public sealed partial class Animator
             return;
         }
 
-        var firstLoop = clip.Loop ? (long)Math.Floor(from) : 0;
-        var lastLoop = clip.Loop ? (long)Math.Floor(to) : 0;
-        for (var loop = firstLoop; loop <= lastLoop; loop++)
+        var end = Math.Min(to, from + MaxLoopsPerUpdate);
+        var firstLoop = clip.Loop ? Math.Floor(from) : 0;
+        var loops = clip.Loop ? Math.Floor(end) - firstLoop + 1 : 1;
+        for (var n = 0; n < loops; n++)
         {
+            var loop = firstLoop + n;
             for (var i = 0; i < events.Count; i++)
             {
                 var at = loop + (double)events[i].Time;
-                if (at >= from && at < to)
+                if (at >= from && at < end)
                 {
                     Dispatch(clip, events[i]);
                     if (resetCount != mark)

@@ -15,6 +15,12 @@ namespace SandboxCity.Engine.Animation;
 /// </remarks>
 public sealed partial class Animator : Component
 {
+    /// <summary>
+    /// The most loops of one looping clip whose events fire in one update. Each loop crossed fires
+    /// its events, several times in one long frame, up to this many; the loops past it pass silently.
+    /// </summary>
+    public const int MaxLoopsPerUpdate = 16;
+
     [Authored]
     private AnimatorController? controller;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Storage;
 using SandboxCity.Engine.Timing;
 
 namespace SandboxCity.Engine.Platform;
@@ -8,7 +9,11 @@ namespace SandboxCity.Engine.Platform;
 /// A file of JSON lines, one record per line, appended and closed on every write so that a crash
 /// loses at most the line being written. Each record starts with its sequence number and UTC time.
 /// </summary>
-public sealed class JsonLinesFile(string path, ICalendarClock clock)
+/// <remarks>
+/// Given the data folder it lives in, it writes nothing while that folder's saving is off (a second
+/// copy of the game, a folder that cannot be written): such a run keeps nothing, these lines included.
+/// </remarks>
+public sealed class JsonLinesFile(string path, ICalendarClock clock, DataFolder? storage = null)
 {
     private long sequence;
 
@@ -18,6 +23,11 @@ public sealed class JsonLinesFile(string path, ICalendarClock clock)
     /// <summary>Writes one record; a failure to write is reported at warning level, never thrown.</summary>
     public void Append(string type, Action<Utf8JsonWriter> writeFields)
     {
+        if (storage is { IsSavingOff: true })
+        {
+            return;
+        }
+
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {

@@ -49,11 +49,11 @@ public sealed class PlatformServices
 
         // The network draws from its own generator so that ad traffic does not shift the game's random sequence.
         Ads = new SimulatedAdNetwork(Settings.Ads, Callbacks, Reachability, new EngineRandom(random.Next()), Screen);
-        Analytics = new JsonLinesAnalytics(new JsonLinesFile(Path.Combine(dataFolder, Settings.AnalyticsFile), calendar), redactor);
-        Attribution = new JsonLinesAttribution(new JsonLinesFile(Path.Combine(dataFolder, Settings.AttributionFile), calendar), redactor);
-        RemoteConfig = new LocalRemoteConfigService(Settings.RemoteConfig, contentFolder, Callbacks, Reachability, calendar);
         // The engine's data folder is shared, so saving that turns off there turns off here too.
-        Storage = storage ?? Engine.Storage.DataFolder.Open(dataFolder);
+        Storage = storage ?? Engine.Storage.DataFolder.Open(dataFolder, clock: calendar);
+        Analytics = new JsonLinesAnalytics(new JsonLinesFile(Path.Combine(dataFolder, Settings.AnalyticsFile), calendar, Storage), redactor);
+        Attribution = new JsonLinesAttribution(new JsonLinesFile(Path.Combine(dataFolder, Settings.AttributionFile), calendar, Storage), redactor);
+        RemoteConfig = new LocalRemoteConfigService(Settings.RemoteConfig, contentFolder, Callbacks, Reachability, calendar);
         var store = new ConsentStore(Storage, Settings.ConsentFile);
         Consent = new LocalConsentService(Settings.Consent, store, Callbacks, Reachability);
         TrackingAuthorization = new LocalTrackingAuthorization(Settings.Device.Platform, Settings.Consent, store, Callbacks);

@@ -36,12 +36,12 @@ public sealed class Sprite
     /// <summary>The backend's uploaded texture; set on first draw.</summary>
     public object? BackendHandle { get; set; }
 
-    /// <summary>Reads the size of a PNG file now; the pixels are loaded by the backend when first drawn.</summary>
+    /// <summary>Reads and checks a whole PNG file now; the pixels are loaded by the backend when first drawn.</summary>
     /// <exception cref="FileNotFoundException">No file at the path.</exception>
-    /// <exception cref="InvalidDataException">The file is not a PNG image.</exception>
+    /// <exception cref="InvalidDataException">The file is not a whole PNG image (cut short or damaged).</exception>
     public static Sprite FromFile(string path)
     {
-        var (width, height) = PngFile.ReadSize(path);
+        var (width, height) = PngFile.ReadWhole(path);
         return new Sprite(System.IO.Path.GetFileNameWithoutExtension(path), width, height, path, null);
     }
 

@@ -1,4 +1,5 @@
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Timing;
 
 namespace SandboxCity.Engine.Storage;
 
@@ -41,8 +42,12 @@ public sealed class DataFolder : IDisposable
     /// <summary>Whether this copy holds the folder's lock.</summary>
     public bool IsLocked => lockFile is not null;
 
-    /// <summary>Opens (and creates) the folder; with <paramref name="exclusive"/>, takes its lock or turns saving off.</summary>
-    public static DataFolder Open(string path, bool exclusive = false)
+    /// <summary>
+    /// Opens (and creates) the folder; with <paramref name="exclusive"/>, takes its lock or turns
+    /// saving off. While saving is on, the temporaries that killed writes left are removed (see
+    /// <see cref="AtomicFile.RemoveStaleTemporaries"/>), their age read on <paramref name="clock"/>.
+    /// </summary>
+    public static DataFolder Open(string path, bool exclusive = false, ICalendarClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         var folder = new DataFolder(path);
@@ -59,6 +64,15 @@ public sealed class DataFolder : IDisposable
         if (exclusive)
         {
             folder.TakeLock();
+        }
+
+        if (!folder.IsSavingOff)
+        {
+            var removed = AtomicFile.RemoveStaleTemporaries(path, (clock ?? new SystemCalendarClock()).UtcNow);
+            if (removed > 0)
+            {
+                Log.Info($"Removed {removed} temporary files that cut-off writes had left in {path}.");
+            }
         }
 
         return folder;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Services.RemoteConfig;
 using SandboxCity.Game.World.Catalogue;
@@ -52,7 +53,7 @@ public sealed class BootAssets
         };
     }
 
-    /// <summary>Every pacing time of the ads is a number of seconds, 0 or more.</summary>
+    /// <summary>Every pacing time of the ads is a number of seconds from 0 to <see cref="AdsConfig.MaxIntervalSeconds"/>.</summary>
     private static void CheckIntervals(AdsConfig config)
     {
         (string Field, float Seconds)[] times =
@@ -64,9 +65,9 @@ public sealed class BootAssets
         ];
         foreach (var (field, seconds) in times)
         {
-            if (!float.IsFinite(seconds) || seconds < 0f)
+            if (!float.IsFinite(seconds) || seconds < 0f || seconds > AdsConfig.MaxIntervalSeconds)
             {
-                throw new ContentException(AdsFile, "adsConfig", field, "must be a finite number of seconds, 0 or more");
+                throw new ContentException(AdsFile, "adsConfig", field, string.Create(CultureInfo.InvariantCulture, $"must be a number of seconds from 0 to {AdsConfig.MaxIntervalSeconds} (a day)"));
             }
         }
     }

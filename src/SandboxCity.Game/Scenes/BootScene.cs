@@ -65,8 +65,10 @@ public static class BootScene
         bar.AddComponent<RectTransform>().Stretch();
         loading._barGroup = bar;
         loading._fill = BuildProgressBar(bar);
-        var status = UiBuilder.Box(bar, "Status", new Vector2(0.5f, 0.2f), new Vector2(640f, 32f), new Vector2(0f, -40f));
+        // Room for a second line naming what the boot stopped waiting for, growing downwards from under the bar.
+        var status = UiBuilder.Box(bar, "Status", new Vector2(0.5f, 0.2f), new Vector2(640f, 96f), new Vector2(0f, -72f));
         loading._status = UiBuilder.Text(status, string.Empty, 22f, UiBuilder.Light);
+        loading._status.Alignment = TextAnchor.UpperCenter;
     }
 
     private static Image BuildProgressBar(SceneObject canvas)

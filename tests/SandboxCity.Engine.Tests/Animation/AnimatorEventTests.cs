@@ -88,6 +88,27 @@ public sealed class AnimatorEventTests : IDisposable
         Assert.Equal(expected, counter.Shots);
     }
 
+    [Theory]
+    [InlineData(15f, 15)] // inside the cap: every loop crossed fires
+    [InlineData(16f, 16)] // exactly the cap
+    [InlineData(17f, 16)] // one loop past it passes silently
+    [InlineData(1e30f, 16)] // a fire rate of 1e30: the update ends (it used to run one pass per loop, for ever)
+    public void AFrameCrossingMoreLoopsThanTheCap_FiresTheEventsOfSixteenLoopsOnly(float shotSpeed, int expected)
+    {
+        engine.Time.MaximumDeltaTime = 2f;
+        var clip = new AnimationClip("c", 0.25f, loop: true).AddEvent(0.5f, "Shot");
+        var animator = Figure.Create(OneClip(clip, "shot_speed"));
+        var counter = CounterOn(animator);
+        animator.SetFloat("shot_speed", shotSpeed);
+
+        // One frame as long as the clip: it crosses as many loops as the speed says.
+        engine.Loop.Step(0.25f);
+        Assert.Equal(expected, counter.Shots);
+
+        engine.Loop.Step(0.25f);
+        Assert.InRange(counter.Shots, expected, expected + 16);
+    }
+
     [Fact]
     public void LoopingEvents_InShortFrames_FireOncePerLoop()
     {

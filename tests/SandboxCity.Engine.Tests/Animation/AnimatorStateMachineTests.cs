@@ -133,6 +133,26 @@ public sealed class AnimatorStateMachineTests
         Assert.Equal(takenAt, leftAt, 4);
     }
 
+    [Fact]
+    public void AnExitTimeOnALoopingState_IsMetByAFrameOfAbsurdSpeed_WithoutAPassPerLoop()
+    {
+        var controller = new AnimatorController("fast").AddParameter("go", AnimatorParameterType.Bool).AddParameter("speed", AnimatorParameterType.Float, 1f);
+        var layer = controller.AddLayer("Base");
+        var fast = layer.AddState("A", Hold("a", 0f, loop: true));
+        fast.SpeedParameter = "speed";
+        fast.AddTransition("B").When("go").AfterExitTime(0.5f);
+        layer.AddState("B", Hold("b", 90f, loop: false));
+        var animator = Figure.Create(controller);
+        animator.SetFloat("speed", 1e30f);
+        Frames(3);
+
+        // Far out, a double can no longer tell one loop from the next: a pass per loop never ended.
+        animator.SetBool("go", true);
+        Frames(1);
+
+        Assert.Equal("B", animator.GetCurrentStateName());
+    }
+
     [Theory]
     [InlineData(AnimatorConditionMode.Greater, 2f, 3, true)]
     [InlineData(AnimatorConditionMode.Greater, 3f, 3, false)]

@@ -37,6 +37,42 @@ public sealed class PngFileTests : IDisposable
         Assert.Throws<ArgumentException>(() => PngFile.Encode(2, 2, new byte[11], hasAlpha: false));
     }
 
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("cut after the header", false)]
+    [InlineData("cut before the end chunk", false)]
+    [InlineData("a changed pixel byte", false)]
+    [InlineData("a written size that is not the data's", false)]
+    public void ReadingAWholeImage_RefusesAFileCutShortOrDamaged(string damage, bool readable)
+    {
+        var path = Path.Combine(folder, "icon.png");
+        PngFile.WriteAtomically(path, 16, 16, Enumerable.Range(0, 16 * 16 * 3).Select(i => (byte)(i * 13)).ToArray(), hasAlpha: false);
+        var bytes = File.ReadAllBytes(path);
+        var idat = 8 + 25;
+        bytes = damage switch
+        {
+            "cut after the header" => bytes[..(idat + 20)],
+            "cut before the end chunk" => bytes[..^12],
+            "a changed pixel byte" => Flip(bytes, idat + 8 + 10),
+            "a written size that is not the data's" => Resized(bytes),
+            _ => bytes,
+        };
+        File.WriteAllBytes(path, bytes);
+
+        // The header reads in every case: only reading the whole file notices.
+        Assert.Equal(16, PngFile.ReadSize(path).Width);
+        if (readable)
+        {
+            Assert.Equal((16, 16), PngFile.ReadWhole(path));
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        }
+        else
+        {
+            Assert.Throws<InvalidDataException>(() => PngFile.ReadWhole(path));
+            Assert.Throws<InvalidDataException>(() => Sprite.FromFile(path));
+        }
+    }
+
     [Fact]
     public void Sprites_TakeTheirSizeFromThePngFile_AndRefuseOtherFiles()
     {
@@ -55,6 +91,38 @@ public sealed class PngFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // Reads back what our encoder writes: IHDR, one IDAT, filter byte 0 on each row.
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    /// <summary>The header says 16 wide by 17 high, with a checksum that matches: only the data's length gives it away.</summary>
+    private static byte[] Resized(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(8 + 8 + 4), 17);
+        var crc = Crc32(copy.AsSpan(8 + 4, 4 + 13));
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(8 + 8 + 13), crc);
+        return copy;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc ^ 0xFFFFFFFFu;
+    }
+
     private static (int ColourType, byte[] Pixels) Decode(byte[] file, int stride, int height)
     {
         var colourType = file[8 + 8 + 9];

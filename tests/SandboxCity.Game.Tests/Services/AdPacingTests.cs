@@ -61,8 +61,14 @@ public sealed class AdPacingTests
         Assert.Equal(45f, ads.Manager.nextInterTime);
         Assert.False(ads.Manager.ShowInterstitialAds("open_player"));
 
-        // Watched to the end: the next interstitial needs only the after-reward interval.
+        // Watched to the end: the next interstitial needs only the after-reward interval. The next
+        // rewarded ad is loaded at the manager's next reload check, wherever in its period that falls.
         ads.Wait(1f);
+        for (var waited = 0f; !ads.Manager.AdsModule!.IsRewardAdsLoaded() && waited < ads.Manager.adsConfig.checkLoadAdsInterval + 1f; waited += Session.BootFixture.Frame)
+        {
+            ads.Wait(Session.BootFixture.Frame);
+        }
+
         Assert.True(ads.Manager.ShowRewardedVideo(() => reward++, () => skip++, "item_shop"));
         ads.Wait(2.2f);
         ads.Close();

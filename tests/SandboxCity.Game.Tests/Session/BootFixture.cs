@@ -42,6 +42,7 @@ public sealed class BootFixture : IDisposable
 
     private readonly TextWriter originalOutput = Log.Output;
     private readonly int seed;
+    private readonly bool lockDataFolder;
     private GameEngine? engine;
     private BootAssets? assets;
 
@@ -51,9 +52,11 @@ public sealed class BootFixture : IDisposable
     /// <param name="patch">Settings merged over the fast ones, key by key.</param>
     /// <param name="authoredStandIns">Start from the authored stand-in settings instead of the fast ones.</param>
     /// <param name="seed">Seed of the engine's random generator (ad fills, creatives).</param>
-    public BootFixture(string? patch = null, bool authoredStandIns = false, int seed = 3)
+    /// <param name="lockDataFolder">Take the data folder's lock as the desktop program does (a copy that finds it taken runs read-only).</param>
+    public BootFixture(string? patch = null, bool authoredStandIns = false, int seed = 3, bool lockDataFolder = false)
     {
         this.seed = seed;
+        this.lockDataFolder = lockDataFolder;
         DataFolder = Path.Combine(Path.GetTempPath(), "sandbox-boot-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(ServerFile, """{ "interval_inter": "45" }""");
@@ -243,6 +246,7 @@ public sealed class BootFixture : IDisposable
 
     public void Dispose()
     {
+        engine?.Storage?.Dispose();
         Logs.Dispose();
         Log.SetOutputEnabled(true);
         Log.Output = originalOutput;
@@ -257,7 +261,7 @@ public sealed class BootFixture : IDisposable
 
     private GameEngine NewEngine()
     {
-        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = seed });
+        var created = new GameEngine(new EngineOptions { DataDirectory = DataFolder, Clock = Clock, Seed = seed, LockDataDirectory = lockDataFolder });
 
         // The log starts afresh with the engine: capture and quiet output are set after it.
         Logs.Listen();

@@ -50,8 +50,10 @@ public sealed class BootFlowTests
 
         boot.Run(5f);
         Assert.InRange(fill.FillAmount, 0.45f, 0.55f);
-        boot.Run(5.1f);
-        Assert.Equal(1f, fill.FillAmount);
+
+        // With no ad the title comes before ten seconds are out: the bar is most of the way along.
+        boot.Run(4f);
+        Assert.InRange(fill.FillAmount, 0.85f, 0.95f);
     }
 
     [Theory]
@@ -118,12 +120,11 @@ public sealed class BootFlowTests
 
         var gdpr = boot.Engine.FindObjectOfType<SandboxCity.Game.Services.Consent.GDPRScript>()!;
         boot.Platform.Consent.Dismiss();
-        var dismissed = boot.Now;
         Assert.True(boot.RunUntil(() => gdpr.isGather, 1f));
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 
-        // No wait for an answer that never comes: the app-open wait (10 s, no ads) is all that remains.
-        Assert.InRange(boot.Now - dismissed, 10f, 11f);
+        // No wait for an answer that never comes: the app-open wait (no ads) takes what is left of the boot's 10 s.
+        Assert.InRange(boot.Now, 9f, 10f);
         Assert.Null(AdManager.Instance!.AdsModule);
         Assert.False(SandboxCity.Game.Services.Tracking.TrackingManager.CanCollectUserData);
         Assert.DoesNotContain(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up", StringComparison.Ordinal));
@@ -148,7 +149,7 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void NoAppOpenAd_HomeAboutTenSecondsAfterTheAdManagerWakes()
+    public void NoAppOpenAd_HomeWithinTenSecondsOfLaunch()
     {
         using var boot = new BootFixture("""{ "ads": { "formats": { "appOpen": { "fillRate": 0 } } } }""");
         var started = 0;
@@ -156,10 +157,9 @@ public sealed class BootFlowTests
         EventManager.Instance.AddListener<AdsStartEvent>(_ => started++);
 
         Assert.True(boot.RunUntil(() => AdManager.Instance != null, 5f));
-        var wake = boot.Now;
         Assert.True(boot.RunUntil(() => boot.IsHome, 15f));
 
-        Assert.InRange(boot.Now - wake, 10.2f, 10.4f);
+        Assert.InRange(boot.Now, 9f, 10f);
         Assert.Equal(0, started);
         Assert.Null(boot.Platform.Ads.Overlay);
     }

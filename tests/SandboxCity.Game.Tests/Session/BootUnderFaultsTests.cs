@@ -1,3 +1,5 @@
+using System.Globalization;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Settings;
 using SandboxCity.Engine.Tests.Storage;
 using SandboxCity.Game.Services.Ads;
@@ -11,23 +13,91 @@ public sealed class BootUnderFaultsTests
 {
     private const string Profile = """{ "ints": { "id_g": 1, "id_p": 2, "re_vi": 1 }, "floats": {}, "strings": {} }""";
 
+    private const string EverythingSlow = """
+        {
+          "device": { "reachability": "carrier" },
+          "consent": { "updateDelaySeconds": 600 },
+          "remoteConfig": { "fetchDelaySeconds": 600 },
+          "ads": { "initLatencySeconds": 600 }
+        }
+        """;
+
+    /// <summary>
+    /// The waits run one after another on one deadline: the title is up within 10 s of launch
+    /// whether one service is slow or all are (each given up once the deadline is out), and the
+    /// status line says what the boot stopped waiting for.
+    /// </summary>
     [Theory]
-    [InlineData("""{ "remoteConfig": { "fetchDelaySeconds": 600 } }""", "the remote configuration")]
-    [InlineData("""{ "remoteConfig": { "operationDelaySeconds": 600 } }""", "the remote configuration")]
-    [InlineData("""{ "consent": { "updateDelaySeconds": 600 } }""", "the consent answer")]
-    [InlineData("""{ "consent": { "region": "eea", "formLoadDelaySeconds": 600 } }""", "the consent answer")]
-    [InlineData("""{ "device": { "reachability": "carrier" } }""", "a local network connection")]
-    public void ASlowServiceOrNetwork_HoldsTheBootAtMostTenSeconds_ThenItGoesOnAndSaysSo(string platform, string what)
+    [InlineData("""{ "remoteConfig": { "fetchDelaySeconds": 600 } }""", "the remote configuration, an app-open ad")]
+    [InlineData("""{ "remoteConfig": { "operationDelaySeconds": 600 } }""", "the remote configuration, an app-open ad")]
+    [InlineData("""{ "consent": { "updateDelaySeconds": 600 } }""", "the consent answer, an app-open ad")]
+    [InlineData("""{ "consent": { "region": "eea", "formLoadDelaySeconds": 600 } }""", "the consent answer, an app-open ad")]
+    [InlineData("""{ "device": { "reachability": "carrier" } }""", "a local network connection, the consent answer, an app-open ad")]
+    [InlineData(EverythingSlow, "a local network connection, the consent answer, the remote configuration, an app-open ad")]
+    public void ASlowServiceOrNetwork_HoldsTheTitleBackAtMostTenSecondsFromLaunch_ThenTheBootGoesOnAndSaysWhatItStoppedWaitingFor(string platform, string stopped)
     {
         using var boot = new BootFixture(platform);
-        boot.Boot(assets => assets.Boot.checkInternet = what == "a local network connection");
+        boot.Boot(assets => assets.Boot.checkInternet = stopped.StartsWith("a local network connection", StringComparison.Ordinal));
+        var lastStatus = string.Empty;
+
+        Assert.True(
+            boot.RunUntil(
+                () =>
+                {
+                    lastStatus = boot.Engine.FindObjectOfType<Loading>().Alive()?._status.Alive()?.Content ?? lastStatus;
+                    return boot.IsHome;
+                },
+                30f),
+            "the boot never reached the title");
+
+        Assert.InRange(boot.Now, 9f, 10f);
+        Assert.Equal($"{Loading.StatusHome}\n{Loading.StatusStoppedWaiting}{stopped}", lastStatus);
+        foreach (var service in stopped.Split(", ").Where(s => s != "an app-open ad"))
+        {
+            Assert.Single(boot.Logs.Warnings, w => w.StartsWith($"Boot: gave up waiting for {service}, the boot's 10 s being up", StringComparison.Ordinal));
+        }
+
+        var consentGaveUp = stopped.Contains("the consent answer", StringComparison.Ordinal);
+        Assert.Equal(consentGaveUp, AdManager.Instance!.AdsModule is null);
+    }
+
+    /// <summary>
+    /// At the deadline's edge: a remote configuration that answers 9.3 s after launch is waited for;
+    /// from 9.6 s on it is not, as the last moments of the 10 s belong to opening the title.
+    /// </summary>
+    [Theory]
+    [InlineData(9.3f, true)]
+    [InlineData(9.6f, false)]
+    [InlineData(10.0f, false)]
+    public void ARemoteConfigurationAnsweringJustInsideTheDeadline_IsUsed_AndJustOutsideIt_TheDefaultsAre(float fetchSeconds, bool waitedFor)
+    {
+        using var boot = new BootFixture(string.Create(CultureInfo.InvariantCulture, $$"""{ "remoteConfig": { "fetchDelaySeconds": {{fetchSeconds}} } }"""));
+        boot.Boot();
 
         Assert.True(boot.RunUntil(() => boot.IsHome, 30f), "the boot never reached the title");
 
-        Assert.InRange(boot.Now, BootWait.LimitSeconds, 2 * BootWait.LimitSeconds + 2f);
-        Assert.Contains(boot.Logs.Warnings, w => w.StartsWith($"Boot: gave up waiting for {what} after 10 s", StringComparison.Ordinal));
-        var consentGaveUp = what == "the consent answer";
-        Assert.Equal(consentGaveUp, AdManager.Instance!.AdsModule is null);
+        Assert.InRange(boot.Now, waitedFor ? fetchSeconds : 9f, 10f);
+        Assert.Equal(waitedFor ? 45f : 30f, AdManager.Instance!.adsConfig.interAdsIntervalTime);
+        Assert.Equal(!waitedFor, boot.Logs.Warnings.Any(w => w.StartsWith("Boot: gave up waiting for the remote configuration", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The player's half minute on the consent form is not the boot's: the slow remote configuration still gets the rest of its 10 s after the answer.</summary>
+    [Fact]
+    public void TheTimeOnTheConsentForm_IsLeftOutOfTheDeadline()
+    {
+        using var boot = new BootFixture("""{ "consent": { "region": "eea" }, "remoteConfig": { "fetchDelaySeconds": 600 } }""");
+        boot.Boot();
+        Assert.True(boot.RunUntil(() => boot.Platform.Consent.Form is not null, 5f));
+        var formUp = boot.Now;
+        boot.Run(30f);
+        var onTheForm = boot.Now - formUp;
+        boot.Platform.Consent.Accept();
+
+        Assert.True(boot.RunUntil(() => boot.IsHome, 15f), "the boot never reached the title");
+
+        Assert.InRange(boot.Now - onTheForm, 9f, 10f);
+        Assert.Single(boot.Logs.Warnings, w => w.StartsWith("Boot: gave up waiting for the remote configuration", StringComparison.Ordinal));
+        Assert.NotNull(AdManager.Instance!.AdsModule);
     }
 
     [Fact]

@@ -31,10 +31,10 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("catalogue.json", "\"prefab\": \"objects/neutral/deer\"", "\"prefab\": null", "catalogue.json, entry shopdatas.Neutral[0], field 'prefab': must not be null")]
     [InlineData("catalogue.json", "\"Neutral\": [", "\"Robot\": [], \"Neutral\": [", "catalogue.json, entry shopdatas, field 'Robot': must be one of Neutral, Ally")]
     [InlineData("guns.json", "\"GunUnits\": [", "\"GunUnits\": [ null,", "guns.json, entry GunUnits[0]: the entry is empty (null)")]
-    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": 1e999", "guns.json, entry GunUnits[1], field 'speed_projectile': the launch force must be a finite number above 0")]
-    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": -40", "guns.json, entry GunUnits[1], field 'speed_projectile': the launch force must be a finite number above 0")]
-    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 0", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a finite number above 0")]
-    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": -1", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a finite number above 0")]
+    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": 1e999", "guns.json, entry GunUnits[1], field 'speed_projectile': the launch force must be a number above 0 and up to 2500")]
+    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": -40", "guns.json, entry GunUnits[1], field 'speed_projectile': the launch force must be a number above 0 and up to 2500")]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 0", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a number from 0.1 to 8")]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": -1", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a number from 0.1 to 8")]
     [InlineData("guns.json", "\"GunID\": 0", "\"GunID\": 0, \"GunID\": 0", "guns.json, entry GunUnits[0], field 'GunID': the field appears twice")]
     [InlineData("guns.json", "]\n}", "", "guns.json: the file ends before its JSON is complete (or is empty)")]
     [InlineData("remote-config.json", "\"RemoteConfigList\": [", "\"RemoteConfigList\": [ null,", "remote-config.json, entry RemoteConfigList: element 0 : name or default value MUST NOT EMPTY")]
@@ -44,7 +44,7 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("remote-config.json", "{ \"key\": \"interval_inter\", \"type\": \"INT\", \"defaultValue\": \"30\" }", "", "remote-config.json, entry RemoteConfigList: the list needs the entry \"interval_inter\", which the game reads")]
     [InlineData("remote-config.json", "\"key\": \"interval_inter\"", "\"key\": \"interval\"", "remote-config.json, entry RemoteConfigList: the list needs the entry \"interval_inter\"")]
     [InlineData("remote-config.json", "\"type\": \"INT\"", "\"type\": \"INT\", \"type\": \"BOOL\"", "remote-config.json, entry RemoteConfigList[0], field 'type': the field appears twice")]
-    [InlineData("ads.json", "\"appOpenAdsInterval\": 30", "\"appOpenAdsInterval\": -30", "ads.json, entry adsConfig, field 'appOpenAdsInterval': must be a finite number of seconds, 0 or more")]
+    [InlineData("ads.json", "\"appOpenAdsInterval\": 30", "\"appOpenAdsInterval\": -30", "ads.json, entry adsConfig, field 'appOpenAdsInterval': must be a number of seconds from 0 to 86400 (a day)")]
     [InlineData("ads.json", "\"adsModule\": \"ApplovinMax\"", "\"adsModule\": 3", "ads.json, entry adsNetworkConfig, field 'adsModule': must be one of ")]
     [InlineData("boot.json", "\"checkInternet\": false", "\"checkInternet\": false, \"checkInternet\": true", "boot.json, field 'checkInternet': the field appears twice")]
     [InlineData("ads.json", "\"bannerBackgroundColor\": \"#00000000\"", "\"bannerBackgroundColor\": \"black\"", "ads.json, entry adsConfig, field 'bannerBackgroundColor': cannot be read here: must be a colour written \"#RRGGBB\"")]
@@ -71,6 +71,37 @@ public sealed class ContentRulesTests : IDisposable
         {
             Assert.DoesNotContain(runtimeWord, error.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 8", null)]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 8.01", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a number from 0.1 to 8")]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 1e30", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a number from 0.1 to 8")]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 0.1", null)]
+    [InlineData("guns.json", "\"speed_gun\": 2.4", "\"speed_gun\": 0.09", "guns.json, entry GunUnits[2], field 'speed_gun': the fire rate must be a number from 0.1 to 8")]
+    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": 2500", null)]
+    [InlineData("guns.json", "\"speed_projectile\": 100.0", "\"speed_projectile\": 2500.5", "guns.json, entry GunUnits[1], field 'speed_projectile': the launch force must be a number above 0 and up to 2500")]
+    [InlineData("guns.json", "{\n      \"GunID\": 0\n    }", "{ \"GunID\": 0, \"speed_projectile\": 2501 }", "guns.json, entry GunUnits[0], field 'speed_projectile': the launch force must be a number from 0 up to 2500")]
+    [InlineData("ads.json", "\"checkLoadAdsInterval\": 10", "\"checkLoadAdsInterval\": 86400", null)]
+    [InlineData("ads.json", "\"checkLoadAdsInterval\": 10", "\"checkLoadAdsInterval\": 86401", "ads.json, entry adsConfig, field 'checkLoadAdsInterval': must be a number of seconds from 0 to 86400 (a day)")]
+    [InlineData("ads.json", "\"interAfterRewardTime\": 30", "\"interAfterRewardTime\": 1e30", "ads.json, entry adsConfig, field 'interAfterRewardTime': must be a number of seconds from 0 to 86400 (a day)")]
+    [InlineData("remote-config.json", "\"defaultValue\": \"30\"", "\"defaultValue\": \"86400\"", null)]
+    [InlineData("remote-config.json", "\"defaultValue\": \"30\"", "\"defaultValue\": \"86401\"", "remote-config.json, entry RemoteConfigList: element 0 : default value IS INVALID")]
+    public void EveryContentNumber_IsBoundedByWhatTheGameCanPlay_JustInsideLoadsAndJustOutsideStops(string file, string find, string replace, string? expected)
+    {
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path).ReplaceLineEndings("\n");
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        if (expected is null)
+        {
+            Load();
+            return;
+        }
+
+        var error = Assert.Throws<ContentException>(Load);
+        Assert.Equal(expected, error.Message);
     }
 
     [Fact]

@@ -7,6 +7,12 @@ namespace SandboxCity.Game.Services.Ads;
 /// <remarks>The boot flow overwrites both interstitial intervals with the remote value before the manager's first frame.</remarks>
 public sealed class AdsConfig
 {
+    /// <summary>
+    /// The longest pacing time content may give, in seconds: a day. The timers count it down in
+    /// single precision, which still steps by a 60 fps frame there; far longer times stop counting.
+    /// </summary>
+    public const float MaxIntervalSeconds = 86400f;
+
     /// <summary>Test mode of the adapter: verbose network logging and the mediation debugger.</summary>
     public bool isTestAds { get; set; }
 

@@ -7,13 +7,16 @@ namespace SandboxCity.Game.Services.Capture;
 
 /// <summary>
 /// Renders a list of subjects one at a time with its own camera and saves each picture as a PNG
-/// file named after the subject (the catalogue's icons). Each subject starts inactive, is shown
-/// alone for its picture, and ends inactive again.
+/// file named after the subject (the catalogue's icons), or, without <see cref="WriteFiles"/>,
+/// hands it over in memory. Each subject starts inactive, is shown alone for its picture, and ends
+/// inactive again.
 /// </summary>
 /// <remarks>
 /// The picture size is the size of the camera's target at the moment of each capture. Every
 /// capture renders into a new target with a 16-bit depth buffer, which is released afterwards; the
-/// camera's own target is given back. A failed write ends the task: the rest are not captured.
+/// camera's own target is given back. Each file is written atomically, so a capture cut off by a
+/// kill never leaves half a picture under the subject's name. A failed write ends the task: the
+/// rest are not captured.
 /// </remarks>
 public sealed class CaptureManager : Component
 {
@@ -39,6 +42,12 @@ public sealed class CaptureManager : Component
     /// <summary>Called with the subject and the file once its picture is written; optional.</summary>
     public Action<SceneObject, string>? Captured;
 
+    /// <summary>Whether the pictures are written to <see cref="Folder"/>; without, each goes to <see cref="Pictured"/> only (saving is off).</summary>
+    public bool WriteFiles = true;
+
+    /// <summary>Called with the subject and its picture when the pictures are kept in memory; optional.</summary>
+    public Action<SceneObject, Sprite>? Pictured;
+
     /// <summary>True while the capture task runs.</summary>
     public bool IsCapturing { get; private set; }
 
@@ -49,12 +58,12 @@ public sealed class CaptureManager : Component
         return StartTask(CaptureAll());
     }
 
-    /// <summary>Reads the target's pixels as 24-bit RGB and writes them as a PNG file at <paramref name="path"/>, replacing any file.</summary>
+    /// <summary>Reads the target's pixels as 24-bit RGB and writes them as a PNG file at <paramref name="path"/>, atomically replacing any file.</summary>
     public static void SaveRenderTexture(RenderTarget rt, string path)
     {
         ArgumentNullException.ThrowIfNull(rt);
         var pixels = rt.ReadPixelsRgb();
-        PngFile.Write(path, rt.Width, rt.Height, pixels, hasAlpha: false);
+        PngFile.WriteAtomically(path, rt.Width, rt.Height, pixels, hasAlpha: false);
     }
 
     private IEnumerator<object?> CaptureAll()
@@ -84,7 +93,7 @@ public sealed class CaptureManager : Component
                     yield break;
                 }
 
-                while (!File.Exists(path))
+                while (WriteFiles && !File.Exists(path))
                 {
                     yield return null;
                 }
@@ -111,6 +120,12 @@ public sealed class CaptureManager : Component
         {
             BeforeCapture?.Invoke(subject, myCamera);
             myCamera.Render();
+            if (!WriteFiles)
+            {
+                Pictured?.Invoke(subject, Sprite.FromRenderTarget(shot, subject.Name));
+                return true;
+            }
+
             Log.Info(path);
             SaveRenderTexture(shot, path);
         }

@@ -3,6 +3,7 @@ using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
+using SandboxCity.Engine.Storage;
 using SandboxCity.Game.Models;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Catalogue;
@@ -20,6 +21,9 @@ namespace SandboxCity.Game.Services.Capture;
 /// Icons are made at run time rather than at build time because they are drawn by the game's own
 /// renderer from templates that exist only once the game is running, and the data folder is where
 /// a player's machine may write. Headless there is nothing to draw with: no icons, plain markers.
+/// A cached picture that cannot be read whole (a write cut off before pictures were written
+/// atomically) is made again. While saving is off nothing is written: the missing pictures are
+/// made for this run only, in memory.
 /// </remarks>
 public sealed class IconCapture : Component
 {
@@ -75,16 +79,20 @@ public sealed class IconCapture : Component
         }
 
         var folder = CacheFolder(data);
-        Directory.CreateDirectory(folder);
+        var writes = Engine.Storage is not { IsSavingOff: true };
+        if (writes && !PrepareFolder(folder))
+        {
+            return;
+        }
+
         var missing = new List<SceneObject>();
         var stage = new SceneObject("IconStage");
         stage.Transform.Position = StagePosition;
         foreach (var (name, build) in Subjects(manager))
         {
             var file = Path.Combine(folder, name + ".png");
-            if (File.Exists(file))
+            if (File.Exists(file) && Load(manager, name, file))
             {
-                Load(manager, name, file);
                 continue;
             }
 
@@ -102,10 +110,28 @@ public sealed class IconCapture : Component
             return;
         }
 
-        StartTask(CaptureMissing(manager, stage, folder, missing));
+        StartTask(CaptureMissing(manager, stage, writes ? folder : null, missing));
     }
 
-    private IEnumerator<object?> CaptureMissing(GameManager manager, SceneObject stage, string folder, List<SceneObject> subjects)
+    /// <summary>Creates the cache folder and clears what killed writes left in it; false when it cannot be made.</summary>
+    private bool PrepareFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The icon cache '{folder}' cannot be created ({e.Message}); the shop shows plain markers.");
+            return false;
+        }
+
+        AtomicFile.RemoveStaleTemporaries(folder, Engine.Clock.UtcNow);
+        return true;
+    }
+
+    /// <param name="folder">Where the pictures are written; none keeps them in memory for this run.</param>
+    private IEnumerator<object?> CaptureMissing(GameManager manager, SceneObject stage, string? folder, List<SceneObject> subjects)
     {
         var cameraObject = new SceneObject("IconCamera", stage);
         var camera = cameraObject.AddComponent<Camera>();
@@ -117,9 +143,11 @@ public sealed class IconCapture : Component
         capture = stage.AddComponent<CaptureManager>();
         capture.objs = subjects;
         capture.myCamera = camera;
-        capture.Folder = folder;
+        capture.Folder = folder ?? string.Empty;
+        capture.WriteFiles = folder is not null;
         capture.BeforeCapture = Frame;
         capture.Captured = (subject, path) => Load(manager, subject.Name, path);
+        capture.Pictured = (subject, picture) => manager.Icons.Add(subject.Name, picture);
         Log.Info($"Capturing {subjects.Count} catalogue icons into the icon cache.");
         yield return capture.TakeScreenshot();
         camera.TargetTexture.Release();
@@ -143,15 +171,18 @@ public sealed class IconCapture : Component
         camera.Transform.LookAt(center);
     }
 
-    private static void Load(GameManager manager, string name, string file)
+    /// <summary>Hands a cached picture to the icons; false (with a warning) when it cannot be read whole, so it is made again.</summary>
+    private static bool Load(GameManager manager, string name, string file)
     {
         try
         {
             manager.Icons.Add(name, Sprite.FromFile(file));
+            return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning($"The cached icon '{file}' cannot be read ({e.Message}); it shows a plain marker.");
+            Log.Warning($"The cached icon '{file}' cannot be read ({e.Message}); it is made again.");
+            return false;
         }
     }
 

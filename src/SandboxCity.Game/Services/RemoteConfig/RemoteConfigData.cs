@@ -1,4 +1,5 @@
 using System.Globalization;
+using SandboxCity.Game.Services.Ads;
 
 namespace SandboxCity.Game.Services.RemoteConfig;
 
@@ -79,8 +80,8 @@ public sealed class RemoteConfigData
         return true;
     }
 
-    /// <summary>Values the game reads have a meaning of their own: an interstitial interval is never negative.</summary>
+    /// <summary>Values the game reads have a meaning of their own: an interstitial interval is an ad pacing time, from 0 to a day.</summary>
     private static bool MakesSense(RemoteConfigEntry entry) =>
         entry.key != RemoteConfigParamater.interval_inter
-        || (entry.type == RemoteConfigType.INT && RemoteConfigEntry.TryReadInt(entry.defaultValue, out var seconds) && seconds >= 0);
+        || (entry.type == RemoteConfigType.INT && RemoteConfigEntry.TryReadInt(entry.defaultValue, out var seconds) && seconds >= 0 && seconds <= AdsConfig.MaxIntervalSeconds);
 }

@@ -10,6 +10,23 @@ namespace SandboxCity.Game.World.Catalogue;
 /// </summary>
 public static class CatalogueValidator
 {
+    /// <summary>The slowest fire rate: the shooting loop (a shot each 0.25 s at rate 1) fires every 2.5 s.</summary>
+    public const float MinFireRate = 0.1f;
+
+    /// <summary>
+    /// The fastest fire rate: 32 shots a second, fewer than one a frame at 60 fps, and each shot is a
+    /// body that flies up to 10 s, so at most 320 are in the air. Even a frame at the longest game
+    /// step (1/3 s) crosses 11 loops, inside the animator's cap on loops per update, so no shot is dropped.
+    /// </summary>
+    public const float MaxFireRate = 8f;
+
+    /// <summary>
+    /// The strongest launch: one physics step (0.02 s) of it sends the lightest projectile (0.05 kg)
+    /// off at 1,000 m/s, 20 m a step, which its sweep still follows; stronger ones only race out of
+    /// every map and toward numbers the physics cannot hold.
+    /// </summary>
+    public const float MaxLaunchForce = 2500f;
+
     private static readonly ShopType[] SpawnedCategories = [ShopType.Neutral, ShopType.Ally, ShopType.Enemy, ShopType.Car, ShopType.House, ShopType.Decor, ShopType.Nextbox];
 
     public static void CheckShop(ShopData shop, string file, Func<string, bool> templateExists)
@@ -78,18 +95,22 @@ public static class CatalogueValidator
         RequireCoverage(registry.enemies, shop.GetUnits(ShopType.Enemy).Count, "enemies", file);
     }
 
-    /// <summary>The fire rate must be above 0; a gun's launch force too (gun 0 launches nothing, so 0 is fine there).</summary>
+    /// <summary>
+    /// The fire rate lies in what the game can play (see <see cref="MinFireRate"/> and
+    /// <see cref="MaxFireRate"/>); a gun's launch force is above 0 (gun 0 launches nothing, so 0 is
+    /// fine there) and at most <see cref="MaxLaunchForce"/>.
+    /// </summary>
     private static void CheckSpeeds(GunUnit gun, string entry, string file)
     {
-        if (!float.IsFinite(gun.speed_gun) || gun.speed_gun <= 0f)
+        if (!float.IsFinite(gun.speed_gun) || gun.speed_gun < MinFireRate || gun.speed_gun > MaxFireRate)
         {
-            throw new ContentException(file, entry, "speed_gun", "the fire rate must be a finite number above 0");
+            throw new ContentException(file, entry, "speed_gun", string.Create(CultureInfo.InvariantCulture, $"the fire rate must be a number from {MinFireRate} to {MaxFireRate}"));
         }
 
-        var least = gun.GunID == 0 ? "0 or more" : "above 0";
-        if (!float.IsFinite(gun.speed_projectile) || gun.speed_projectile < 0f || (gun.GunID != 0 && gun.speed_projectile == 0f))
+        var least = gun.GunID == 0 ? "from 0" : "above 0 and";
+        if (!float.IsFinite(gun.speed_projectile) || gun.speed_projectile < 0f || (gun.GunID != 0 && gun.speed_projectile == 0f) || gun.speed_projectile > MaxLaunchForce)
         {
-            throw new ContentException(file, entry, "speed_projectile", $"the launch force must be a finite number {least}");
+            throw new ContentException(file, entry, "speed_projectile", string.Create(CultureInfo.InvariantCulture, $"the launch force must be a number {least} up to {MaxLaunchForce}"));
         }
     }
 

@@ -1,38 +1,34 @@
 using System.Globalization;
-using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
 
 namespace SandboxCity.Game.World.Session;
 
 /// <summary>
-/// One wait of the boot with a limit: it ends when its condition holds, or gives up after
-/// <see cref="LimitSeconds"/> of real time with one warning, so a slow network, service or
-/// platform step never holds the boot for minutes. Time the player spends on a platform screen
-/// (the consent form, the tracking screen) is the player's own and is not counted.
+/// One wait of the boot: it ends when its condition holds, or when the boot's deadline has run
+/// out, noting what it stopped waiting for (and, unless told not to, with one warning), so a slow
+/// network, service or platform step never holds the title back.
 /// </summary>
 public sealed class BootWait
 {
-    public const float LimitSeconds = 10f;
-
-    private readonly GameEngine engine;
+    private readonly BootDeadline deadline;
     private readonly Func<bool> done;
     private readonly string what;
     private readonly string goingOn;
+    private readonly bool warn;
 
-    /// <param name="what">What is waited for, as the warning names it ("the remote configuration").</param>
+    /// <param name="what">What is waited for, as the warning and the status line name it ("the remote configuration").</param>
     /// <param name="goingOn">How the boot goes on without it ("the defaults are used").</param>
-    public BootWait(GameEngine engine, Func<bool> done, string what, string goingOn)
+    /// <param name="warn">Whether giving up is worth a warning; an ad that did not load in time is ordinary.</param>
+    public BootWait(BootDeadline deadline, Func<bool> done, string what, string goingOn, bool warn = true)
     {
-        this.engine = engine;
+        this.deadline = deadline;
         this.done = done;
         this.what = what;
         this.goingOn = goingOn;
+        this.warn = warn;
     }
 
-    /// <summary>Real seconds counted so far.</summary>
-    public float Waited { get; private set; }
-
-    /// <summary>Set when the limit ended the wait.</summary>
+    /// <summary>Set when the deadline ended the wait.</summary>
     public bool GaveUp { get; private set; }
 
     /// <summary>The wait as a step of a stepped task; the condition is checked once per frame.</summary>
@@ -40,21 +36,19 @@ public sealed class BootWait
     {
         while (!done())
         {
-            if (Waited >= LimitSeconds)
+            if (deadline.IsOver)
             {
                 GaveUp = true;
-                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Boot: gave up waiting for {what} after {LimitSeconds:0} s; {goingOn}."));
+                deadline.NoteGaveUp(what);
+                if (warn)
+                {
+                    Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Boot: gave up waiting for {what}, the boot's {BootDeadline.TitleSeconds:0} s being up; {goingOn}."));
+                }
+
                 yield break;
             }
 
             yield return null;
-            if (!IsPlayerOnAPlatformScreen())
-            {
-                Waited += engine.Time.UnscaledDeltaTime;
-            }
         }
     }
-
-    private bool IsPlayerOnAPlatformScreen() =>
-        engine.Platform is { } platform && (platform.Consent.Form is not null || platform.TrackingAuthorization.Prompt is not null);
 }

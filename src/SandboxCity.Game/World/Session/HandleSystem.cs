@@ -8,10 +8,10 @@ namespace SandboxCity.Game.World.Session;
 
 /// <summary>
 /// The boot's system checks, started on the first frame: an optional wait for a local network,
-/// then the tracking-authorization gate, then the consent gate. Each wait gives up after
-/// <see cref="BootWait.LimitSeconds"/> (the player's time on a platform screen not counted), so
-/// the boot goes on offline, with consent unknown and no ad requests. The consent answer decides
-/// whether ads are requested and whether analytics collect user data.
+/// then the tracking-authorization gate, then the consent gate. It keeps the boot's one deadline
+/// (<see cref="Deadline"/>), which its waits and then the loading sequence's share, so the boot
+/// goes on offline, with consent unknown and no ad requests, rather than miss the title's time.
+/// The consent answer decides whether ads are requested and whether analytics collect user data.
 /// </summary>
 public sealed class HandleSystem : Component
 {
@@ -39,6 +39,9 @@ public sealed class HandleSystem : Component
     /// <summary>The consent answer lets ads be requested this run; false until the checks are complete.</summary>
     public bool AdsAllowed { get; private set; }
 
+    /// <summary>The boot's deadline, counted from the first frame.</summary>
+    public BootDeadline Deadline { get; } = new();
+
     /// <summary>A local network has been seen.</summary>
     public bool IsInternet => isInternet;
 
@@ -47,25 +50,36 @@ public sealed class HandleSystem : Component
 
     protected override void Start() => StartTask(Checks());
 
+    protected override void Update()
+    {
+        if (!IsPlayerOnAPlatformScreen())
+        {
+            Deadline.Count(Engine.Time.UnscaledDeltaTime);
+        }
+    }
+
     private IEnumerator<object?> Checks()
     {
         noInternetPanel.Alive()?.SetActive(false);
         if (checkInternet)
         {
             CheckInternet();
-            yield return new BootWait(Engine, () => isInternet, "a local network connection", "the game starts offline").Run();
+            yield return new BootWait(Deadline, () => isInternet, "a local network connection", "the game starts offline").Run();
         }
 
         context!.Init();
-        yield return new BootWait(Engine, () => context.isRquestComplete, "the tracking authorization", "tracking stays unauthorized").Run();
+        yield return new BootWait(Deadline, () => context.isRquestComplete, "the tracking authorization", "tracking stays unauthorized").Run();
         gdpr!.Init();
-        var consent = new BootWait(Engine, () => gdpr.CanContinue, "the consent answer", "consent stays unknown and no ads are requested");
+        var consent = new BootWait(Deadline, () => gdpr.CanContinue, "the consent answer", "consent stays unknown and no ads are requested");
         yield return consent.Run();
         ConsentGaveUp = consent.GaveUp;
         AdsAllowed = !consent.GaveUp && gdpr.RequestComplete;
         TrackingManager.SetEnableUserDataCollected(!consent.GaveUp && gdpr.AllowsUserData);
         isComplete = true;
     }
+
+    private bool IsPlayerOnAPlatformScreen() =>
+        Engine.Platform is { } platform && (platform.Consent.Form is not null || platform.TrackingAuthorization.Prompt is not null);
 
     /// <summary>Polls once a second; only a local network counts, the carrier's data network does not.</summary>
     private IEnumerator<object?> ConnectionWait()

@@ -9,14 +9,13 @@ namespace SandboxCity.Game.World.Session;
 
 /// <summary>
 /// The boot's loading sequence, started on the first frame: a decorative progress bar with a status
-/// line naming the current wait, the waits for the checks and the remote configuration (each given
-/// up after ten seconds), waking the ad manager, at most about ten seconds for an app-open ad, then
-/// the home scene.
+/// line naming the current wait (and what the boot stopped waiting for), the waits for the checks
+/// and the remote configuration, waking the ad manager, the wait for an app-open ad, then the home
+/// scene. Every wait takes its time from the boot's one deadline (<see cref="HandleSystem.Deadline"/>).
 /// </summary>
 public sealed class Loading : Component
 {
     public const float BarSeconds = 10f;
-    public const float AppOpenWaitSeconds = 10f;
     public const float HomeDelaySeconds = 0.2f;
     public const string AppOpenPlacement = "none";
 
@@ -25,6 +24,9 @@ public sealed class Loading : Component
     public const string StatusRemoteConfig = "Fetching game settings";
     public const string StatusAds = "Preparing ads";
     public const string StatusHome = "Opening the title";
+
+    /// <summary>Begins the status line's second line, followed by what the boot went on without.</summary>
+    public const string StatusStoppedWaiting = "Stopped waiting for ";
 
     public HandleSystem? _handleSystem;
 
@@ -40,15 +42,18 @@ public sealed class Loading : Component
     /// <summary>The short line under the bar that says what the boot is waiting for.</summary>
     public Text? _status;
 
-    /// <summary>Game time since the last reset.</summary>
-    [RuntimeOnly]
-    public float timer;
+    private string saying = string.Empty;
+    private int gaveUpShown;
 
     protected override void Start() => StartTask(Sequence());
 
     protected override void Update()
     {
-        timer += Engine.Time.FrameDeltaTime;
+        if (_handleSystem != null && _handleSystem.Deadline.GaveUpOn.Count != gaveUpShown)
+        {
+            gaveUpShown = _handleSystem.Deadline.GaveUpOn.Count;
+            ShowStatus();
+        }
 
         // The platform's dialogs only dim the screen, and the bar would show through them.
         if (_barGroup != null)
@@ -63,10 +68,19 @@ public sealed class Loading : Component
 
     private void Say(string status)
     {
-        if (_status != null)
+        saying = status;
+        ShowStatus();
+    }
+
+    private void ShowStatus()
+    {
+        if (_status == null)
         {
-            _status.Content = status;
+            return;
         }
+
+        var gaveUpOn = _handleSystem.Alive()?.Deadline.GaveUpOn;
+        _status.Content = gaveUpOn is not { Count: > 0 } ? saying : $"{saying}\n{StatusStoppedWaiting}{string.Join(", ", gaveUpOn)}";
     }
 
     private IEnumerator<object?> Sequence()
@@ -80,10 +94,10 @@ public sealed class Loading : Component
         Say(StatusChecks);
         yield return new WaitUntil(() => _handleSystem!.isComplete);
         Say(StatusRemoteConfig);
-        yield return new BootWait(Engine, () => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish }, "the remote configuration", "its defaults are used").Run();
+        var deadline = _handleSystem!.Deadline;
+        yield return new BootWait(deadline, () => RemoteConfigManager.Instance.Alive() is { FetchStatus: RemoteFetchStatus.FetchFinish }, "the remote configuration", "its defaults are used").Run();
         Say(StatusAds);
 
-        timer = 0f;
         if (!_handleSystem!.AdsAllowed && _adManager!.GetComponent<AdManager>().Alive() is { } unasked)
         {
             unasked.requestAds = false;
@@ -93,7 +107,7 @@ public sealed class Loading : Component
         var adManager = AdManager.Instance!;
         GameManager.Instance!.GameConfig.GetRemoteConfig();
 
-        yield return new WaitUntil(() => adManager.IsAppOpenAdsLoaded() || timer > AppOpenWaitSeconds);
+        yield return new BootWait(deadline, adManager.IsAppOpenAdsLoaded, "an app-open ad", "none is shown", warn: false).Run();
         adManager.ShowAppOpenAds(AppOpenPlacement, null);
         Say(StatusHome);
         yield return new WaitForSeconds(HomeDelaySeconds);
