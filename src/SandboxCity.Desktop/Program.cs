@@ -161,6 +161,8 @@ public static class Program
 
         using var recorder = Record(engine, options);
 
+        // Undrawn, the platform screens still take the input they cover, so a script answers them as in the window.
+        var platformScreens = engine.Platform is { } platform ? new PlatformScreens(platform) : null;
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -169,6 +171,7 @@ public static class Program
         for (var frame = 0; !stop && (options.Frames is not { } limit || frame < limit); frame++)
         {
             engine.Loop.Step(player?.FrameSeconds(engine.Time.FrameCount + 1, HeadlessFrameSeconds) ?? HeadlessFrameSeconds);
+            platformScreens?.RouteClick(engine.Input);
         }
 
         engine.Quit();

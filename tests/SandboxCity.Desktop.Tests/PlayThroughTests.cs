@@ -114,7 +114,7 @@ public sealed class PlayThroughTests : IDisposable
     public void ScriptedPlay_EquipsEveryGun_AndShootsAStackOfCratesAbout()
     {
         // Per gun: drop a fresh stack, choose the gun with its number key, hold the left button.
-        var lines = new List<string> { "100 click 864 504", "900 click 640 389", "915 click 300 360" };
+        var lines = new List<string>(WindowScript.ToTheCity);
         var frame = 1250;
         for (var gun = 1; gun <= 5; gun++)
         {

@@ -14,12 +14,27 @@ namespace SandboxCity.Engine.Input;
 /// one touch. A drag with the right mouse button, or the right stick, adds a synthetic touch
 /// (<see cref="Touch.OrbitFingerId"/>) and holds the UI's orbit area pressed while it lasts, so the
 /// camera turns through its own rotate-area rule.
+/// <para>
+/// While a platform screen (a full-screen ad, the consent form, the tracking prompt) covers the
+/// game, it takes all input: every query here, the touch list and UI routing read as if nothing
+/// were pressed, and whatever is held then stays silent until it is let go, so neither the press
+/// that closes the screen nor a key held through it acts on the game afterwards. The screens
+/// themselves read the devices through <see cref="GetDeviceMouseButtonDown"/> and
+/// <see cref="GetDeviceGamepadButtonDown"/>.
+/// </para>
 /// </remarks>
 public sealed class InputSystem : IFrameSystem
 {
     private readonly GameEngine engine;
+
+    // What the devices report (the device keeps its state here between frames), and the frame before.
+    private readonly DeviceState device = new();
+    private readonly DeviceState devicePrevious = new();
+
+    // What the game sees: the devices' state less what a covering screen took.
     private readonly DeviceState previous = new();
     private readonly DeviceState current = new();
+    private readonly InputSwallow swallow = new();
     private readonly List<Touch> touches = new(DeviceState.MaxTouches + 2);
     private readonly List<Touch> pointerTouches = new(DeviceState.MaxTouches + 1);
     private bool orbitWasActive;
@@ -75,6 +90,12 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>The synthetic orbit touch is on the screen (right-button drag or right stick).</summary>
     public bool IsOrbiting => orbitWasActive;
 
+    /// <summary>
+    /// A platform screen covered the game when this frame's input was read, so the game sees
+    /// nothing pressed this frame.
+    /// </summary>
+    public bool IsBlocked { get; private set; }
+
     /// <summary>The touches that drive UI pointers: every touch except the synthetic orbit touch.</summary>
     internal IReadOnlyList<Touch> PointerTouches => pointerTouches;
 
@@ -104,6 +125,16 @@ public sealed class InputSystem : IFrameSystem
 
     /// <summary>Whether the gamepad button went down this frame.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => current.IsGamepadButtonDown(button) && !previous.IsGamepadButtonDown(button);
+
+    /// <summary>
+    /// Whether the mouse button went down this frame on the device, whatever covers the game: for
+    /// the platform screens, which take the input that the game does not see.
+    /// </summary>
+    public bool GetDeviceMouseButtonDown(MouseButton button) => device.IsMouseButtonDown(button) && !devicePrevious.IsMouseButtonDown(button);
+
+    /// <summary>Whether the gamepad button went down this frame on the device, whatever covers the game (see <see cref="GetDeviceMouseButtonDown"/>).</summary>
+    public bool GetDeviceGamepadButtonDown(GamepadButton button) =>
+        device.GamepadConnected && device.IsGamepadButtonDown(button) && !devicePrevious.IsGamepadButtonDown(button);
 
     /// <summary>
     /// The raw axis value (no dead zone; stick y positive downwards); see <see cref="GetStick"/>
@@ -161,11 +192,19 @@ public sealed class InputSystem : IFrameSystem
     /// </remarks>
     public void OnFrame(GameTime time)
     {
+        devicePrevious.CopyFrom(device);
         previous.CopyFrom(current);
-        Device.Poll(current, time.FrameCount);
+        Device.Poll(device, time.FrameCount);
+
+        // The screen that covers the game now is the one the player saw when pressing.
+        IsBlocked = engine.Platform?.IsBlockingInput == true;
+        current.CopyFrom(device);
+        swallow.Apply(device, current, IsBlocked, StickDeadZone);
         if (!hasPolled)
         {
             // Nothing was down before the first frame.
+            devicePrevious.CopyFrom(device);
+            ClearButtons(devicePrevious);
             previous.CopyFrom(current);
             ClearButtons(previous);
             hasPolled = true;
@@ -289,7 +328,9 @@ public sealed class InputSystem : IFrameSystem
             var before = previous.GetTouch(i);
             if (!IsInCurrent(before.FingerId))
             {
-                touches.Add(new Touch(before.FingerId, ToScreen(before.WindowPosition, current.WindowHeight), Vector2.Zero, TouchPhase.Ended));
+                // A touch a covering screen took is cancelled: what it pressed lets go without a click.
+                var phase = swallow.HasTouch(before.FingerId) ? TouchPhase.Canceled : TouchPhase.Ended;
+                touches.Add(new Touch(before.FingerId, ToScreen(before.WindowPosition, current.WindowHeight), Vector2.Zero, phase));
             }
         }
     }
@@ -313,7 +354,7 @@ public sealed class InputSystem : IFrameSystem
         var position = MousePosition;
         var delta = wasDown ? MouseDelta : Vector2.Zero;
         var phase = !wasDown ? TouchPhase.Began
-            : !down ? TouchPhase.Ended
+            : !down ? (swallow.HasMouseButton(MouseButton.Left) ? TouchPhase.Canceled : TouchPhase.Ended)
             : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         touches.Add(new Touch(Touch.MouseFingerId, position, delta, phase));
     }

@@ -80,7 +80,13 @@ public sealed partial class UiSystem
         }
 
         endedPointers.Clear();
-        UpdateHover(input);
+
+        // Under a covering screen nothing is hovered either: the pointer is over that screen.
+        if (!input.IsBlocked)
+        {
+            UpdateHover(input);
+        }
+
         RouteWheel(input);
         ApplyButtonBindings(input);
 
@@ -295,6 +301,13 @@ public sealed partial class UiSystem
             else if (input.GetButtonUp(name) && area.IsHeldBy(PointerEventData.BindingPointerId))
             {
                 area.Release(PointerEventData.BindingPointerId);
+
+                // A key a covering screen took lets go without a click, as a cancelled touch does.
+                if (input.IsBlocked)
+                {
+                    continue;
+                }
+
                 bindingPointer.Reset(PointerEventData.BindingPointerId, area.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero);
                 area.OnPointerClick(bindingPointer);
             }

@@ -78,9 +78,9 @@ public sealed class MenuInput : Component
             return;
         }
 
-        // A consent form or an ad over the game takes the keys and the pad: the press that closes it is not a menu move.
+        // A consent form or an ad over the game takes the keys and the pad in the input system itself.
         var input = Engine.Input;
-        if (Engine.Platform is { IsBlockingInput: true } || (m.RemapPanel != null && m.RemapPanel.TakesInput))
+        if (m.RemapPanel != null && m.RemapPanel.TakesInput)
         {
             return;
         }

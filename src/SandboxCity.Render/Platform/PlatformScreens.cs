@@ -31,21 +31,29 @@ public sealed class PlatformScreens(PlatformServices platform) : IOverlayPass
     /// Passes a left click of this frame to the platform screens, and the pad's South (confirm: Accept,
     /// Allow) and East (back: Decline, Deny, an ad's X once it may close, the debugger's X) as clicks
     /// on those buttons, so a player with only a gamepad gets past them either way; answers whether
-    /// one took it.
+    /// one took it. Call it after the frame's step: the screens read the devices, which the game
+    /// did not see while they covered it.
     /// </summary>
     public bool RouteClick(InputSystem input)
     {
-        if (input.GetGamepadButtonDown(GamepadButton.South) && ConfirmButton() is { } confirm)
+        // A screen that came up during this frame's step was not there when the player pressed:
+        // that press was the game's.
+        if (!input.IsBlocked && platform.IsBlockingInput)
+        {
+            return false;
+        }
+
+        if (input.GetDeviceGamepadButtonDown(GamepadButton.South) && ConfirmButton() is { } confirm)
         {
             return platform.ClickAt(confirm.X + (confirm.Width / 2f), confirm.Y + (confirm.Height / 2f));
         }
 
-        if (input.GetGamepadButtonDown(GamepadButton.East) && BackButton() is { } back)
+        if (input.GetDeviceGamepadButtonDown(GamepadButton.East) && BackButton() is { } back)
         {
             return platform.ClickAt(back.X + (back.Width / 2f), back.Y + (back.Height / 2f));
         }
 
-        if (!input.GetMouseButtonDown(MouseButton.Left) || input.ScreenWidth <= 0 || input.ScreenHeight <= 0)
+        if (!input.GetDeviceMouseButtonDown(MouseButton.Left) || input.ScreenWidth <= 0 || input.ScreenHeight <= 0)
         {
             return false;
         }

@@ -60,6 +60,9 @@ public sealed class AdNetworkAdapterTests
         var calls = new List<string>();
         ads.Wait(46f);
         Assert.True(ads.Manager.ShowInterstitialAds("open_player", false, () => calls.Add("inter closed")));
+
+        // Until its failure arrives, the interstitial counts as up and no other ad is asked for.
+        ads.Boot.Step();
         Assert.True(ads.Manager.ShowRewardedVideo(() => calls.Add("reward"), () => calls.Add("skip"), "unlock_mode"));
         ads.Boot.Step();
         ads.Manager.lastTimePause = DateTime.MinValue;
@@ -67,7 +70,7 @@ public sealed class AdNetworkAdapterTests
         ads.Boot.Run(0.2f);
 
         Assert.Equal(["inter closed", "reward", "open closed"], calls);
-        Assert.Equal(["start Interstitial", "start Rewarded", "close Interstitial", "close Rewarded", "start AppOpen", "close AppOpen"], ads.Lifecycle);
+        Assert.Equal(["start Interstitial", "close Interstitial", "start Rewarded", "close Rewarded", "start AppOpen", "close AppOpen"], ads.Lifecycle);
         Assert.False(ads.Manager.isInterOrRewardShowing);
         var failure = Assert.Single(ads.Events("AdsReward_FailedToDisplay")).GetProperty("params");
         Assert.Equal("AD_DISPLAY_FAILED", failure.GetProperty("erorr_code").GetString());

@@ -158,6 +158,8 @@ public sealed class BootFixture : IDisposable
             BootToTitle();
         }
 
+        // A player closes the boot's ad before playing: under it the game takes no input and game time holds.
+        CloseAppOpenAd();
         Game.LoadMap(sceneName);
         if (!RunUntil(() => Game.IsPlaying, maxSeconds))
         {
@@ -181,6 +183,7 @@ public sealed class BootFixture : IDisposable
             throw new InvalidOperationException("No UI manager in the home scene.");
         }
 
+        CloseAppOpenAd();
         ui.HomePanel!.NewGame();
         ui.ModePanel!.Mode(sceneName);
         if (!RunUntil(() => Game.IsPlaying && !ui.LoadingInGamePanel!.IsVisible(), maxSeconds))

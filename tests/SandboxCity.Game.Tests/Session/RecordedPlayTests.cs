@@ -85,6 +85,8 @@ public sealed class RecordedPlayTests
             act(frame);
             if (frame == StartFrame)
             {
+                // The boot's ad is closed first, as a player does: under it the game takes no input.
+                engine.Platform!.Ads.ClickClose();
                 SandboxCity.Game.UI.UIManager.Instance!.HomePanel!.NewGame();
                 SandboxCity.Game.UI.UIManager.Instance.ModePanel!.Mode(SandboxCity.Game.World.SceneNames.MapCity);
             }

@@ -73,6 +73,7 @@ public sealed class UiFlowTests : IDisposable
     public void TitleToMode_ToTheCity_UnderTheThreeSecondCover_ThenTheHudForWalking()
     {
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         Assert.True(Ui.HomePanel!.IsVisible());
         Ui.HomePanel.NewGame();
         boot.Step(5);

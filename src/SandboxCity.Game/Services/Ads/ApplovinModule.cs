@@ -16,7 +16,11 @@ namespace SandboxCity.Game.Services.Ads;
 /// <remarks>
 /// The network delivers its callbacks on the main thread, so nothing here is locked. A show's
 /// callbacks are taken (and cleared) before they run, so a late or repeated network callback
-/// finds nothing to run and cannot pay a reward twice. Unit ids never go into a log line.
+/// finds nothing to run and cannot pay a reward twice. While a full-screen ad it showed is up
+/// (until its close or its display failure arrives), no other full-screen ad is asked of the
+/// network: the request answers "not shown", so the manager takes its not-shown path, and the
+/// network's refusal (which would run the held callback, the reward among them, and report a close
+/// that never happened) cannot arise. Unit ids never go into a log line.
 /// </remarks>
 public sealed class ApplovinModule : IAdsModule
 {
@@ -64,6 +68,9 @@ public sealed class ApplovinModule : IAdsModule
     public ApplovinModule(IAdMediation? network = null) => this.network = network;
 
     private AdsConfig Config => adManger.Alive()?.adsConfig ?? new AdsConfig();
+
+    /// <summary>A full-screen ad shown through this adapter is up: its close or display failure has not arrived yet.</summary>
+    public bool IsFullscreenAdShowing => interShowing || rewardShowing || openShowing;
 
     public void Init(AdManager adManger, IReadOnlyDictionary<AdsType, string> androidUnitIds, IReadOnlyDictionary<AdsType, string> iosUnitIds, string[] others)
     {
@@ -164,7 +171,7 @@ public sealed class ApplovinModule : IAdsModule
     {
         Log.Info("Show Inter");
         var shown = false;
-        if (IsInterstitalAdsLoaded())
+        if (!IsFullscreenAdShowing && IsInterstitalAdsLoaded())
         {
             placementInterCur = placement;
             interShowing = true;
@@ -183,7 +190,7 @@ public sealed class ApplovinModule : IAdsModule
     {
         Log.Info("Show Reward");
         var shown = false;
-        if (IsRewardAdsLoaded())
+        if (!IsFullscreenAdShowing && IsRewardAdsLoaded())
         {
             placementRewardCur = placement;
             rewardShowing = true;
@@ -209,7 +216,7 @@ public sealed class ApplovinModule : IAdsModule
         }
 
         var shown = false;
-        if (IsAppOpenAdsLoaded())
+        if (!IsFullscreenAdShowing && IsAppOpenAdsLoaded())
         {
             placementOpenCur = placement;
             openShowing = true;

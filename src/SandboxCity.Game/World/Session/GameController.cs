@@ -58,6 +58,7 @@ public sealed class GameController : Singleton<GameController>
     {
         SandboxAutosave.For(this);
         History.UndoKeys.For(this);
+        Timing.CoveredTimeHold.For(this);
     }
 
     /// <summary>Unloads the current map, if any, and loads the named map scene in addition to the loaded ones.</summary>

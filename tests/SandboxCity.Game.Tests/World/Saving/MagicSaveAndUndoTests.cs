@@ -116,7 +116,8 @@ public sealed class MagicSaveAndUndoTests : IDisposable
         PressCtrl(KeyCode.Y);
         var back = Assert.Single(Placement.objall);
         Assert.True(back.SceneObject.ActiveSelf);
-        Assert.Equal(high, back.Transform.Position.Y, 2);
+        // Back where it was carried, free: the frame after the redo has already let it start to fall.
+        Assert.InRange(back.Transform.Position.Y, high - 0.03f, high + 0.001f);
         Assert.False(Magic.IsFrozen(back));
         Assert.False(back.rig!.IsKinematic);
         boot.Run(1.5f);
