@@ -75,7 +75,7 @@ public sealed class SaveLimitsTests : IDisposable
 
     /// <summary>
     /// The whole path of a save far over the map's limit: under the cover, with its progress, for
-    /// as long as the load takes on a slow machine (frames of 0.3 s, so more than the cover's 3 s),
+    /// as long as the load takes on a slow machine (frames of 0.5 s, so more than the cover's 3 s),
     /// its first 200 entries come back, once; then the map plays and saves those 200.
     /// </summary>
     [Fact]
@@ -87,6 +87,7 @@ public sealed class SaveLimitsTests : IDisposable
             ? new Vector3(-120f + (4f * (i % 61)), 0.5f, 100f + (4f * (i / 61)))
             : new Vector3(-120f + (i % 240), 0.5f, -110f)));
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         var autosave = boot.Game.GetComponent<SandboxAutosave>()!;
         var cover = Ui.LoadingInGamePanel!;
 
@@ -104,13 +105,13 @@ public sealed class SaveLimitsTests : IDisposable
                 Assert.False(autosave.SaveNow(), "half a sandbox was saved over the whole one");
             }
 
-            boot.Engine.Loop.Step(0.3f);
+            boot.Engine.Loop.Step(0.5f);
         }
 
         Assert.True(coveredPastItsTime, "the load ended within the cover's own time: this path was not tried");
         Assert.Contains(progress, p => p.StartsWith("Placing the saved objects: ", StringComparison.Ordinal) && p.EndsWith(" of 3000", StringComparison.Ordinal));
         Assert.True(progress.Distinct().Count() > 3, string.Join(" | ", progress));
-        boot.Engine.Loop.Step(0.3f);
+        boot.Engine.Loop.Step(0.5f);
         Assert.False(cover.IsVisible());
 
         Assert.Equal(Limit, Placement.PlacedCount);
@@ -131,6 +132,7 @@ public sealed class SaveLimitsTests : IDisposable
     {
         WriteSave(Enumerable.Range(0, 100).Select(i => new Vector3(-120f + (4f * (i % 61)), 0.5f, 100f + (4f * (i / 61)))));
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         var autosave = boot.Game.GetComponent<SandboxAutosave>()!;
         Ui.ModePanel!.Mode(SceneNames.MapCity, continueSave: true);
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying, 20f));
@@ -155,6 +157,7 @@ public sealed class SaveLimitsTests : IDisposable
     private void Continue()
     {
         boot.BootToTitle();
+        boot.CloseAppOpenAd();
         Ui.ModePanel!.Mode(SceneNames.MapCity, continueSave: true);
         Assert.True(boot.RunUntil(() => boot.Game.IsPlaying && boot.Game.GetComponent<SandboxAutosave>()!.Restoring is null, 20f));
     }
