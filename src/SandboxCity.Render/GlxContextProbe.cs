@@ -10,7 +10,6 @@ namespace SandboxCity.Render;
 /// </summary>
 internal static unsafe class GlxContextProbe
 {
-    private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
 
     private const int GlxDrawableType = 0x8010;
@@ -34,7 +33,7 @@ internal static unsafe class GlxContextProbe
     /// </summary>
     public static string? Shortfall(int major, int minor)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!Xlib.HasDisplay)
         {
             return null;
         }
@@ -56,7 +55,7 @@ internal static unsafe class GlxContextProbe
 
     private static string? Ask(IntPtr gl, int major, int minor)
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = Xlib.OpenDisplay();
         if (display == IntPtr.Zero)
         {
             return null;
@@ -93,7 +92,7 @@ internal static unsafe class GlxContextProbe
         finally
         {
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
+            Xlib.XCloseDisplay(display);
         }
     }
 
@@ -108,7 +107,7 @@ internal static unsafe class GlxContextProbe
         }
 
         var first = count > 0 ? configs[0] : IntPtr.Zero;
-        XFree((IntPtr)configs);
+        Xlib.XFree((IntPtr)configs);
         return first;
     }
 
@@ -182,22 +181,13 @@ internal static unsafe class GlxContextProbe
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
-    [DllImport(X11)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern int XDefaultScreen(IntPtr display);
 
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern int XSync(IntPtr display, int discard);
 
-    [DllImport(X11)]
-    private static extern int XFree(IntPtr data);
-
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
     [DllImport(Gl)]

@@ -8,18 +8,12 @@ namespace SandboxCity.Render;
 /// </summary>
 internal static unsafe class X11WorkArea
 {
-    private const string X11 = "libX11.so.6";
     private const nuint CardinalType = 6;
 
     /// <summary>The work area of the first desktop, or none: not X11, no display, or no window manager that announces one.</summary>
     public static (int X, int Y, int Width, int Height)? Read()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
-
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = Xlib.OpenDisplay();
         if (display == IntPtr.Zero)
         {
             return null;
@@ -61,32 +55,23 @@ internal static unsafe class X11WorkArea
             }
             finally
             {
-                XFree(data);
+                Xlib.XFree(data);
             }
         }
         finally
         {
-            XCloseDisplay(display);
+            Xlib.XCloseDisplay(display);
         }
     }
 
-    [DllImport(X11)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern nuint XDefaultRootWindow(IntPtr display);
 
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern nuint XInternAtom(IntPtr display, byte* name, int onlyIfExists);
 
-    [DllImport(X11)]
+    [DllImport(Xlib.Library)]
     private static extern int XGetWindowProperty(
         IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint requestedType,
         nuint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, IntPtr* data);
-
-    [DllImport(X11)]
-    private static extern int XFree(IntPtr data);
 }
