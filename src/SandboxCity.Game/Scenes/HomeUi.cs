@@ -362,6 +362,9 @@ public static class HomeUi
     private static LoadingInGamePanel Loading(SceneObject root)
     {
         var panel = W.Panel<LoadingInGamePanel>(root, "LoadingInGamePanel", 20, startHidden: true, useBackground: false);
+
+        // Opaque from its first frame: a fade in would show the map selection and the loaded map through it.
+        panel.uiPanel!.InAnimation = ElementAnimation.Fade(0f);
         W.Fill(panel.SceneObject, "Backdrop", UiBuilder.Backdrop);
         W.Label(panel.SceneObject, "Text", "Loading the map...", 44f, Center, new Vector2(800f, 80f));
         panel.progress = W.Label(panel.SceneObject, "Progress", string.Empty, 26f, Center, new Vector2(800f, 50f), new Vector2(0f, -70f));
