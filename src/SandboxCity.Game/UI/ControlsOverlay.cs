@@ -14,10 +14,23 @@ namespace SandboxCity.Game.UI;
 /// </summary>
 public sealed class ControlsOverlay : BaseUI
 {
+    /// <summary>Width of the overlay's box in canvas units where nothing else is up.</summary>
+    public const float WideWidth = 560f;
+
+    /// <summary>The narrowest box worth showing beside a menu; beside a wider menu the overlay steps aside.</summary>
+    public const float NarrowestWidth = 300f;
+
+    /// <summary>Space kept between the overlay and the screen's edge or a menu's box.</summary>
+    public const float Margin = 20f;
+
     public Text? text;
+
+    /// <summary>The dark box the text sits on, anchored at the top-left corner.</summary>
+    public RectTransform? box;
 
     private ControlSet shownSet = ControlSet.None;
     private int shownVersion = -1;
+    private BaseUI? shownBeside;
 
     [Flags]
     public enum ControlSet
@@ -56,15 +69,19 @@ public sealed class ControlsOverlay : BaseUI
         }
 
         var hud = manager.InGamePanel;
-        if (hud == null || !hud.IsVisible() || MenuInput.TopMenu(manager) != null)
+        var top = MenuInput.TopMenu(manager);
+        var player = GameController.Instance.Alive()?._playerController;
+        var dead = player != null && player.DamageDealer != null && player.DamageDealer.IsDie();
+
+        // The death panel is a menu too: its focus keys and the revive key both act there.
+        if (hud != null && hud.IsVisible() && dead && (top == null || top == manager.PlayerDiePanel))
         {
-            return ControlSet.Menu;
+            return ControlSet.Dead | ControlSet.Menu;
         }
 
-        var player = GameController.Instance.Alive()?._playerController;
-        if (player != null && player.DamageDealer != null && player.DamageDealer.IsDie())
+        if (hud == null || !hud.IsVisible() || top != null)
         {
-            return ControlSet.Dead;
+            return ControlSet.Menu;
         }
 
         if (hud.car != null)
@@ -162,14 +179,42 @@ public sealed class ControlsOverlay : BaseUI
         }
 
         var set = Current();
-        var version = Manager.Alive()?.Remap?.Version ?? 0;
-        if (set == shownSet && version == shownVersion)
+        var manager = Manager.Alive();
+        var version = manager != null ? manager.Remap?.Version ?? 0 : 0;
+        var beside = manager != null ? MenuInput.TopMenu(manager) : null;
+        if (set == shownSet && version == shownVersion && beside == shownBeside)
         {
             return;
         }
 
         shownSet = set;
         shownVersion = version;
+        shownBeside = beside;
         text.Content = Describe(set);
+        FitBeside(beside);
+    }
+
+    /// <summary>
+    /// Keeps the box clear of a menu's centred box (the pause menu, the death panel): it narrows
+    /// to the room left of that box, and where too little room is left it steps aside altogether,
+    /// so the menu stays readable. Panels without a box of their own leave it wide.
+    /// </summary>
+    private void FitBeside(BaseUI? menu)
+    {
+        if (box == null)
+        {
+            return;
+        }
+
+        var width = WideWidth;
+        var menuBox = menu != null ? menu.Transform.Find("Box")?.SceneObject.GetComponent<RectTransform>() : null;
+        if (menuBox != null)
+        {
+            width = MathF.Min(WideWidth, ((menuBox.ParentSize.X - menuBox.SizeDelta.X) / 2f) - (2f * Margin));
+        }
+
+        var room = width >= NarrowestWidth;
+        box.SceneObject.SetActive(room);
+        box.SizeDelta = box.SizeDelta with { X = room ? width : WideWidth };
     }
 }
