@@ -143,10 +143,23 @@ public sealed class ControlsOverlay : BaseUI
             sb.Append("right mouse drag / right stick: orbit   wheel: camera distance\n");
         }
 
+        var gunsWritten = false;
         foreach (var (name, state, label) in HudBindings.Rows)
         {
             if (state != ControlState.Everywhere && !set.HasFlag((ControlSet)(1 << (int)state)))
             {
+                continue;
+            }
+
+            // The gun keys share one line here; the Controls page keeps a row for each.
+            if (name.StartsWith(DesktopPlayerControls.GunButtonPrefix, StringComparison.Ordinal))
+            {
+                if (!gunsWritten)
+                {
+                    gunsWritten = true;
+                    AppendGunKeys(sb);
+                }
+
                 continue;
             }
 
@@ -169,6 +182,24 @@ public sealed class ControlsOverlay : BaseUI
         }
 
         return sb.ToString().TrimEnd('\n');
+    }
+
+    // "1 / 2 / 3 / 4 / 5: take that gun   0: put the gun away", from the live rows.
+    private void AppendGunKeys(StringBuilder sb)
+    {
+        var bindings = Engine.Input.Bindings;
+        var away = DesktopPlayerControls.GunButtonPrefix + "0";
+        var first = true;
+        foreach (var (name, _, _) in HudBindings.Rows)
+        {
+            if (name != away && name.StartsWith(DesktopPlayerControls.GunButtonPrefix, StringComparison.Ordinal))
+            {
+                sb.Append(first ? string.Empty : " / ").Append(HudBindings.Describe(bindings.FindButton(name)));
+                first = false;
+            }
+        }
+
+        sb.Append(": take that gun   ").Append(HudBindings.Describe(bindings.FindButton(away))).Append(": ").Append(HudBindings.LabelOf(away)).Append('\n');
     }
 
     protected override void Update()

@@ -31,7 +31,7 @@ public sealed class ScreenReadingTests : IDisposable
         Press(KeyCode.F1);
         boot.Step(2);
         var text = Ui.ControlsOverlay!.text!.Content;
-        foreach (var line in new[] { "Ctrl+Z: undo", "Ctrl+Y: redo", "1: take gun 1", "5: take gun 5", "0: put the gun away", "B: drop a stack of crates" })
+        foreach (var line in new[] { "Ctrl+Z: undo", "Ctrl+Y: redo", "1 / 2 / 3 / 4 / 5: take that gun   0: put the gun away", "B: drop a stack of crates" })
         {
             Assert.Contains(line, text, StringComparison.Ordinal);
         }
@@ -55,7 +55,7 @@ public sealed class ScreenReadingTests : IDisposable
         Press(KeyCode.K);
         Assert.Equal(2, boot.Player.Profile.IDGun);
         boot.Step(2);
-        Assert.Contains("K: take gun 2", Ui.ControlsOverlay.text.Content, StringComparison.Ordinal);
+        Assert.Contains("1 / K / 3", Ui.ControlsOverlay.text.Content, StringComparison.Ordinal);
 
         // So does the undo row, which keeps its Ctrl.
         Assert.Null(Ui.Remap.Rebind(UndoKeys.UndoButton, KeyCode.U));
