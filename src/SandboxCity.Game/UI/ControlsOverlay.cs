@@ -212,17 +212,15 @@ public sealed class ControlsOverlay : BaseUI
         var set = Current();
         var manager = Manager.Alive();
         var version = manager != null ? manager.Remap?.Version ?? 0 : 0;
-        var beside = manager != null ? MenuInput.TopMenu(manager) : null;
-        if (set == shownSet && version == shownVersion && beside == shownBeside)
+        FitBeside(manager != null ? MenuInput.TopMenu(manager) : null);
+        if (set == shownSet && version == shownVersion)
         {
             return;
         }
 
         shownSet = set;
         shownVersion = version;
-        shownBeside = beside;
         text.Content = Describe(set);
-        FitBeside(beside);
     }
 
     /// <summary>
@@ -230,22 +228,34 @@ public sealed class ControlsOverlay : BaseUI
     /// to the room left of that box, and where too little room is left it steps aside altogether,
     /// so the menu stays readable. Panels without a box of their own leave it wide.
     /// </summary>
+    /// <remarks>Runs every frame: a menu shown this frame has its place only from the next layout pass.</remarks>
     private void FitBeside(BaseUI? menu)
     {
-        if (box == null)
+        if (box == null || menu == shownBeside)
         {
             return;
         }
 
         var width = WideWidth;
-        var menuBox = menu != null ? menu.Transform.Find("Box")?.SceneObject.GetComponent<RectTransform>() : null;
+        var menuTransform = menu != null ? menu.Transform.Find("Box") : null;
+        var menuBox = menuTransform != null ? menuTransform.SceneObject.GetComponent<RectTransform>() : null;
         if (menuBox != null)
         {
+            if (menuBox.ParentSize.X <= 0f)
+            {
+                return;
+            }
+
             width = MathF.Min(WideWidth, ((menuBox.ParentSize.X - menuBox.SizeDelta.X) / 2f) - (2f * Margin));
         }
 
+        shownBeside = menu;
         var room = width >= NarrowestWidth;
-        box.SceneObject.SetActive(room);
+        if (box.SceneObject.ActiveSelf != room)
+        {
+            box.SceneObject.SetActive(room);
+        }
+
         box.SizeDelta = box.SizeDelta with { X = room ? width : WideWidth };
     }
 }

@@ -102,12 +102,19 @@ public sealed class ScreenReadingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pause")]
-    [InlineData("death")]
-    public void TheOverlay_KeepsClearOfTheMenuBoxBeneathIt(string menu)
+    [InlineData("pause", false)]
+    [InlineData("pause", true)] // the overlay already up when the menu comes
+    [InlineData("death", false)]
+    [InlineData("death", true)]
+    public void TheOverlay_KeepsClearOfTheMenuBoxBeneathIt(string menu, bool overlayFirst)
     {
         boot.PlayMode(SceneNames.MapCity);
         boot.CloseAppOpenAd();
+        if (overlayFirst)
+        {
+            Press(KeyCode.F1);
+        }
+
         BaseUI panel;
         if (menu == "pause")
         {
@@ -125,7 +132,11 @@ public sealed class ScreenReadingTests : IDisposable
         }
 
         boot.Step(5);
-        Press(KeyCode.F1);
+        if (!overlayFirst)
+        {
+            Press(KeyCode.F1);
+        }
+
         boot.Step(10);
         var overlay = Ui.ControlsOverlay!;
         Assert.True(panel.IsVisible() && overlay.IsVisible());
