@@ -59,6 +59,51 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         ApplyOffset();
     }
 
+    /// <summary>
+    /// Scrolls by the least amount that brings <paramref name="entry"/> (a rectangle inside the
+    /// content) wholly into the viewport, as laid out in the last layout pass; the next pass shows it.
+    /// </summary>
+    public void ScrollIntoView(RectTransform entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var viewport = GetComponent<RectTransform>();
+        if (Content is null || viewport is null || viewport.CanvasScale <= 0f)
+        {
+            return;
+        }
+
+        // Screen rectangles are in pixels with y upwards; the offset is in canvas units.
+        var view = viewport.ScreenRect;
+        var rect = entry.ScreenRect;
+        var scale = viewport.CanvasScale;
+        var offset = ScrollOffset;
+        if (Vertical)
+        {
+            if (rect.Max.Y > view.Max.Y)
+            {
+                offset.Y -= (rect.Max.Y - view.Max.Y) / scale;
+            }
+            else if (rect.Min.Y < view.Min.Y)
+            {
+                offset.Y += (view.Min.Y - rect.Min.Y) / scale;
+            }
+        }
+
+        if (Horizontal)
+        {
+            if (rect.Min.X < view.Min.X)
+            {
+                offset.X -= (view.Min.X - rect.Min.X) / scale;
+            }
+            else if (rect.Max.X > view.Max.X)
+            {
+                offset.X += (rect.Max.X - view.Max.X) / scale;
+            }
+        }
+
+        ScrollTo(offset);
+    }
+
     /// <summary>Does nothing: the drag itself moves the content.</summary>
     public void OnBeginDrag(PointerEventData pointer)
     {

@@ -170,8 +170,10 @@ public static class HomeUi
         hud.center = crosshair.SceneObject;
         hud.magicControls = DesktopMagicControls.Build(controls, magic, crosshair);
         hud.magicControls.endedByItself = () => hud.SetMagic(false);
-        var effect = W.Label(obj, "MagicEffect", "MAGIC", 24f, new Vector2(0.5f, 1f), new Vector2(200f, 34f), new Vector2(0f, -56f));
-        effect.Color = new ColorRgba(170, 120, 255);
+        // On a dark strip of its own: the bare purple word was lost against a light sky.
+        var effect = W.Rect(obj, "MagicEffect", new Vector2(0.5f, 1f), new Vector2(160f, 34f), new Vector2(0f, -56f));
+        UiBuilder.Image(effect, new ColorRgba(30, 14, 56, 210)).RaycastTarget = false;
+        W.Label(effect.SceneObject, "Label", "MAGIC", 24f, Center, new Vector2(160f, 34f)).Color = new ColorRgba(215, 190, 255);
         hud.efMagic = effect.SceneObject;
         hud.placedCount = Strip(obj, "PlacedCount", new Vector2(0f, 1f), new Vector2(200f, 34f), new Vector2(110f, -84f), new ColorRgba(10, 14, 24, 190), 20f);
         hud.placementNotice = Strip(obj, "PlacementNotice", new Vector2(0.5f, 0.78f), new Vector2(760f, 56f), Vector2.Zero, new ColorRgba(150, 30, 30, 230), 24f);
@@ -248,8 +250,10 @@ public static class HomeUi
         toggle.ValueChanged.AddListener(panel.OnChangeBuild);
         panel.tgBuild = toggle;
         panel.btBuild = W.Button(group, "btBuild", "Place\n{place} / click", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Place, panel.OnBuild, 20f).SceneObject;
+        panel.btBuild.AddComponent<CanvasGroup>();
         panel.btDelete = W.Button(group, "btDelete", "Delete\n{delete}", right, new Vector2(200f, 70f), new Vector2(-120f, 50f), HudBindings.Delete, panel.OnDelete, 20f).SceneObject;
         var rotate = W.Rect(group, "groupRotate", Center, Vector2.Zero).Stretch().SceneObject;
+        rotate.AddComponent<CanvasGroup>();
         W.Button(rotate, "RotateLeft", "Turn ({place_rotate_left})", right, new Vector2(96f, 56f), new Vector2(-172f, -25f), HudBindings.RotateLeft, () => panel.Rotate(-DesktopPlacementControls.RotateStep), 18f);
         W.Button(rotate, "RotateRight", "Turn ({place_rotate_right})", right, new Vector2(96f, 56f), new Vector2(-68f, -25f), HudBindings.RotateRight, () => panel.Rotate(DesktopPlacementControls.RotateStep), 18f);
         rotateGroup = rotate;
@@ -362,6 +366,9 @@ public static class HomeUi
     private static LoadingInGamePanel Loading(SceneObject root)
     {
         var panel = W.Panel<LoadingInGamePanel>(root, "LoadingInGamePanel", 20, startHidden: true, useBackground: false);
+
+        // Opaque from its first frame: a fade in would show the map selection and the loaded map through it.
+        panel.uiPanel!.InAnimation = ElementAnimation.Fade(0f);
         W.Fill(panel.SceneObject, "Backdrop", UiBuilder.Backdrop);
         W.Label(panel.SceneObject, "Text", "Loading the map...", 44f, Center, new Vector2(800f, 80f));
         panel.progress = W.Label(panel.SceneObject, "Progress", string.Empty, 26f, Center, new Vector2(800f, 50f), new Vector2(0f, -70f));
@@ -412,8 +419,10 @@ public static class HomeUi
     {
         var panel = W.Panel<RemapPanel>(root, "RemapPanel", 16, startHidden: true);
         var box = Box(panel.SceneObject, new Vector2(900f, 640f), "Controls");
-        var list = W.List(box, "Rows", new Vector2(0.5f, 1f), new Vector2(860f, 420f), new Vector2(0f, -300f), ContentLayoutMode.VerticalList, new Vector2(0f, 44f));
+        var list = W.List(box, "Rows", new Vector2(0.5f, 1f), new Vector2(840f, 420f), new Vector2(-15f, -300f), ContentLayoutMode.VerticalList, new Vector2(0f, 44f));
         list.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        panel.rows = list;
+        panel.scrollBar = ScrollBar(box, list, new Vector2(420f, -300f), 420f);
         foreach (var (name, state, label) in HudBindings.Rows)
         {
             var row = new SceneObject("Row_" + name, list.Content!.SceneObject);
@@ -430,6 +439,19 @@ public static class HomeUi
         return panel;
     }
 
+    // A thin track beside a list whose thumb shows the part of the list in view; it takes no click.
+    private static ScrollBar ScrollBar(SceneObject box, ScrollView list, Vector2 offset, float height)
+    {
+        var track = W.Rect(box, "ScrollBar", new Vector2(0.5f, 1f), new Vector2(10f, height), offset);
+        UiBuilder.Image(track, new ColorRgba(10, 14, 24, 200)).RaycastTarget = false;
+        var thumb = W.Rect(track.SceneObject, "Thumb", new Vector2(0.5f, 1f), new Vector2(10f, height), Vector2.Zero, new Vector2(0.5f, 1f));
+        UiBuilder.Image(thumb, new ColorRgba(150, 170, 205)).RaycastTarget = false;
+        var bar = track.SceneObject.AddComponent<ScrollBar>();
+        bar.View = list;
+        bar.Thumb = thumb;
+        return bar;
+    }
+
     private static string StateName(ControlState state) => state switch
     {
         ControlState.OnFoot => "on foot",
@@ -440,11 +462,16 @@ public static class HomeUi
     private static ControlsOverlay ControlsHelp(SceneObject root)
     {
         var panel = W.Panel<ControlsOverlay>(root, "ControlsOverlay", 30, startHidden: true, useBackground: false);
-        var box = W.Rect(panel.SceneObject, "Box", new Vector2(0f, 1f), new Vector2(560f, 470f), new Vector2(20f, -90f), new Vector2(0f, 1f));
+        var box = W.Rect(panel.SceneObject, "Box", new Vector2(0f, 1f), new Vector2(ControlsOverlay.WideWidth, 570f), new Vector2(ControlsOverlay.Margin, -90f), new Vector2(0f, 1f));
         UiBuilder.Image(box, new ColorRgba(10, 14, 24, 215));
-        var text = UiBuilder.Text(W.Rect(box.SceneObject, "Text", Center, new Vector2(530f, 450f)), string.Empty, 16f, UiBuilder.Light);
+
+        // Inset from the box on every side, so it follows the box when the overlay narrows beside a menu.
+        var inside = new SceneObject("Text", box.SceneObject).AddComponent<RectTransform>().Stretch();
+        inside.SizeDelta = new Vector2(-30f, -20f);
+        var text = UiBuilder.Text(inside, string.Empty, 16f, UiBuilder.Light);
         text.Alignment = TextAnchor.UpperLeft;
         panel.text = text;
+        panel.box = box;
         return panel;
     }
 

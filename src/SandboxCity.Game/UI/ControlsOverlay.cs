@@ -14,10 +14,23 @@ namespace SandboxCity.Game.UI;
 /// </summary>
 public sealed class ControlsOverlay : BaseUI
 {
+    /// <summary>Width of the overlay's box in canvas units where nothing else is up.</summary>
+    public const float WideWidth = 560f;
+
+    /// <summary>The narrowest box worth showing beside a menu; beside a wider menu the overlay steps aside.</summary>
+    public const float NarrowestWidth = 300f;
+
+    /// <summary>Space kept between the overlay and the screen's edge or a menu's box.</summary>
+    public const float Margin = 20f;
+
     public Text? text;
+
+    /// <summary>The dark box the text sits on, anchored at the top-left corner.</summary>
+    public RectTransform? box;
 
     private ControlSet shownSet = ControlSet.None;
     private int shownVersion = -1;
+    private BaseUI? shownBeside;
 
     [Flags]
     public enum ControlSet
@@ -56,15 +69,19 @@ public sealed class ControlsOverlay : BaseUI
         }
 
         var hud = manager.InGamePanel;
-        if (hud == null || !hud.IsVisible() || MenuInput.TopMenu(manager) != null)
+        var top = MenuInput.TopMenu(manager);
+        var player = GameController.Instance.Alive()?._playerController;
+        var dead = player != null && player.DamageDealer != null && player.DamageDealer.IsDie();
+
+        // The death panel is a menu too: its focus keys and the revive key both act there.
+        if (hud != null && hud.IsVisible() && dead && (top == null || top == manager.PlayerDiePanel))
         {
-            return ControlSet.Menu;
+            return ControlSet.Dead | ControlSet.Menu;
         }
 
-        var player = GameController.Instance.Alive()?._playerController;
-        if (player != null && player.DamageDealer != null && player.DamageDealer.IsDie())
+        if (hud == null || !hud.IsVisible() || top != null)
         {
-            return ControlSet.Dead;
+            return ControlSet.Menu;
         }
 
         if (hud.car != null)
@@ -126,10 +143,23 @@ public sealed class ControlsOverlay : BaseUI
             sb.Append("right mouse drag / right stick: orbit   wheel: camera distance\n");
         }
 
+        var gunsWritten = false;
         foreach (var (name, state, label) in HudBindings.Rows)
         {
             if (state != ControlState.Everywhere && !set.HasFlag((ControlSet)(1 << (int)state)))
             {
+                continue;
+            }
+
+            // The gun keys share one line here; the Controls page keeps a row for each.
+            if (name.StartsWith(DesktopPlayerControls.GunButtonPrefix, StringComparison.Ordinal))
+            {
+                if (!gunsWritten)
+                {
+                    gunsWritten = true;
+                    AppendGunKeys(sb);
+                }
+
                 continue;
             }
 
@@ -154,6 +184,24 @@ public sealed class ControlsOverlay : BaseUI
         return sb.ToString().TrimEnd('\n');
     }
 
+    // "1 / 2 / 3 / 4 / 5: take that gun   0: put the gun away", from the live rows.
+    private void AppendGunKeys(StringBuilder sb)
+    {
+        var bindings = Engine.Input.Bindings;
+        var away = DesktopPlayerControls.GunButtonPrefix + "0";
+        var first = true;
+        foreach (var (name, _, _) in HudBindings.Rows)
+        {
+            if (name != away && name.StartsWith(DesktopPlayerControls.GunButtonPrefix, StringComparison.Ordinal))
+            {
+                sb.Append(first ? string.Empty : " / ").Append(HudBindings.Describe(bindings.FindButton(name)));
+                first = false;
+            }
+        }
+
+        sb.Append(": take that gun   ").Append(HudBindings.Describe(bindings.FindButton(away))).Append(": ").Append(HudBindings.LabelOf(away)).Append('\n');
+    }
+
     protected override void Update()
     {
         if (text == null)
@@ -162,7 +210,9 @@ public sealed class ControlsOverlay : BaseUI
         }
 
         var set = Current();
-        var version = Manager.Alive()?.Remap?.Version ?? 0;
+        var manager = Manager.Alive();
+        var version = manager != null ? manager.Remap?.Version ?? 0 : 0;
+        FitBeside(manager != null ? MenuInput.TopMenu(manager) : null);
         if (set == shownSet && version == shownVersion)
         {
             return;
@@ -171,5 +221,41 @@ public sealed class ControlsOverlay : BaseUI
         shownSet = set;
         shownVersion = version;
         text.Content = Describe(set);
+    }
+
+    /// <summary>
+    /// Keeps the box clear of a menu's centred box (the pause menu, the death panel): it narrows
+    /// to the room left of that box, and where too little room is left it steps aside altogether,
+    /// so the menu stays readable. Panels without a box of their own leave it wide.
+    /// </summary>
+    /// <remarks>Runs every frame: a menu shown this frame has its place only from the next layout pass.</remarks>
+    private void FitBeside(BaseUI? menu)
+    {
+        if (box == null || menu == shownBeside)
+        {
+            return;
+        }
+
+        var width = WideWidth;
+        var menuTransform = menu != null ? menu.Transform.Find("Box") : null;
+        var menuBox = menuTransform != null ? menuTransform.SceneObject.GetComponent<RectTransform>() : null;
+        if (menuBox != null)
+        {
+            if (menuBox.ParentSize.X <= 0f)
+            {
+                return;
+            }
+
+            width = MathF.Min(WideWidth, ((menuBox.ParentSize.X - menuBox.SizeDelta.X) / 2f) - (2f * Margin));
+        }
+
+        shownBeside = menu;
+        var room = width >= NarrowestWidth;
+        if (box.SceneObject.ActiveSelf != room)
+        {
+            box.SceneObject.SetActive(room);
+        }
+
+        box.SizeDelta = box.SizeDelta with { X = room ? width : WideWidth };
     }
 }

@@ -43,11 +43,20 @@ public static class HudBindings
         (Controls, ControlState.Everywhere, "show / hide these controls"),
         (Timing.TimeKeys.PauseButton, ControlState.Everywhere, "stop / run game time on a map"),
         (Timing.TimeKeys.SlowButton, ControlState.Everywhere, "slow motion on a map: 1, 0.5, 0.25"),
+        (World.History.UndoKeys.UndoButton, ControlState.Everywhere, "undo the last placement or magic deletion"),
+        (World.History.UndoKeys.RedoButton, ControlState.Everywhere, "redo (Shift with the undo key too)"),
         (InputBindings.Jump, ControlState.OnFoot, "jump"),
         (Shop, ControlState.OnFoot, "shop (place objects, choose a gun)"),
         (Character, ControlState.OnFoot, "choose a character"),
         (Magic, ControlState.OnFoot, "magic mode on / off"),
         (AI.FighterSquad.Button, ControlState.OnFoot, "place a squad of allies and enemies (development)"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "1", ControlState.OnFoot, "take gun 1"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "2", ControlState.OnFoot, "take gun 2"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "3", ControlState.OnFoot, "take gun 3"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "4", ControlState.OnFoot, "take gun 4"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "5", ControlState.OnFoot, "take gun 5"),
+        (Player.DesktopPlayerControls.GunButtonPrefix + "0", ControlState.OnFoot, "put the gun away"),
+        (Player.Guns.BoxStackDropper.Button, ControlState.OnFoot, "drop a stack of crates to shoot at (development)"),
         (InputBindings.Fire, ControlState.Armed, "fire"),
         (Revive, ControlState.Dead, "revive"),
         (Place, ControlState.Placing, "place"),
@@ -76,6 +85,9 @@ public static class HudBindings
         (MenuConfirm, ControlState.Menu, "confirm"),
         (MenuBack, ControlState.Menu, "back"),
     ];
+
+    /// <summary>The rows whose keys act only with Ctrl held, written "Ctrl+Z".</summary>
+    public static readonly string[] WithCtrl = [World.History.UndoKeys.UndoButton, World.History.UndoKeys.RedoButton];
 
     /// <summary>The default rows of the menus and the HUD; the game's own rows (jump, fire, pause, placement) are bound where they are made.</summary>
     public static IEnumerable<ButtonBinding> Defaults()
@@ -137,7 +149,8 @@ public static class HudBindings
             return "unbound";
         }
 
-        var parts = binding.Keys.Select(KeyName).Concat(binding.GamepadButtons.Select(b => "pad " + b)).ToList();
+        var ctrl = Array.IndexOf(WithCtrl, binding.Name) >= 0 ? "Ctrl+" : string.Empty;
+        var parts = binding.Keys.Select(k => ctrl + KeyName(k)).Concat(binding.GamepadButtons.Select(b => "pad " + b)).ToList();
         return parts.Count == 0 ? "unbound" : string.Join(" / ", parts);
     }
 

@@ -342,9 +342,16 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         joytickMove.Alive()?.SetActive(false);
     }
 
+    /// <summary>How the place and turn buttons are drawn while there is no preview for them to act on.</summary>
+    public const float DimmedAlpha = 0.5f;
+
     protected override void Update()
     {
         ShowPlacement();
+        var placement = Placement;
+        var previewing = placement != null && placement.IsPreviewing;
+        DimUnless(btBuild, previewing);
+        DimUnless(groupRotate, previewing);
         if (controls == null)
         {
             return;
@@ -368,6 +375,17 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         if (btShop != null && btShop.ActiveSelf == gate.IsShopOpen)
         {
             btShop.SetActive(!gate.IsShopOpen);
+        }
+    }
+
+    // Shown as the shop opens, but drawn dimmed and not pressable while nothing is there to place or turn.
+    private static void DimUnless(SceneObject? buttons, bool active)
+    {
+        var group = buttons != null ? buttons.GetComponent<CanvasGroup>() : null;
+        if (group != null && group.Interactable != active)
+        {
+            group.Interactable = active;
+            group.Alpha = active ? 1f : DimmedAlpha;
         }
     }
 

@@ -318,6 +318,14 @@ public sealed class MenuInput : Component
         {
             focusedNormal = focused.NormalColor;
             focused.NormalColor = FocusColor;
+
+            // A button of a list (the controls page's rows) is scrolled into view as the focus reaches it.
+            var list = focused.GetComponentInParent<ScrollView>();
+            var rect = focused.GetComponent<RectTransform>();
+            if (list != null && rect != null)
+            {
+                list.ScrollIntoView(rect);
+            }
         }
     }
 }

@@ -15,6 +15,11 @@ public sealed class RemapPanel : BaseUI
 
     public Text? message;
 
+    /// <summary>The scrolled list of rows, and the bar beside it showing which part is in view.</summary>
+    public ScrollView? rows;
+
+    public ScrollBar? scrollBar;
+
     /// <summary>The key text of each row, by binding name.</summary>
     public Dictionary<string, Text> keyTexts = [];
 

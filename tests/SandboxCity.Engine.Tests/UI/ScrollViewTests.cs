@@ -114,4 +114,46 @@ public sealed class ScrollViewTests
         scene.Click(200, 360);
         Assert.Equal(0, clicks);
     }
+
+    [Theory]
+    [InlineData(9, 0f, 255f)]   // the last entry (455 down) below the viewport: just far enough to show its bottom edge
+    [InlineData(2, 0f, 0f)]     // already in view: no scroll
+    [InlineData(0, 200f, 10f)]  // above the viewport: back up to its top edge, under the padding
+    [InlineData(5, 200f, 200f)] // in view at that offset: stays
+    public void ScrollIntoView_MovesTheLeastThatShowsTheWholeEntry(int index, float from, float expected)
+    {
+        layout.CellSize = new Vector2(0, 40);
+        var copies = Enumerable.Range(0, 10).Select(_ => scroll.AddEntry(entry)).ToList(); // 465 high in 200
+        scene.Step();
+        scroll.ScrollTo(new Vector2(0, from));
+        scene.Step();
+
+        scroll.ScrollIntoView(copies[index].GetComponent<RectTransform>()!);
+        scene.Step();
+
+        Assert.Equal(expected, scroll.ScrollOffset.Y, 3);
+        var rect = copies[index].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(rect.Y, 100f - 0.01f, 300f - rect.Height + 0.01f);
+    }
+
+    [Fact]
+    public void ASidewaysList_ScrollsAnEntryIntoViewAlongX()
+    {
+        layout.Mode = ContentLayoutMode.HorizontalList;
+        layout.CellSize = new Vector2(60, 0);
+        var content = scroll.Content!;
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        var copies = Enumerable.Range(0, 8).Select(_ => scroll.AddEntry(entry)).ToList(); // 20 + 480 + 35 = 535 wide in 300
+        scene.Step();
+
+        scroll.ScrollIntoView(copies[7].GetComponent<RectTransform>()!);
+        scene.Step();
+
+        var rect = copies[7].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(400f, rect.X + rect.Width, 3); // its right edge on the viewport's
+        Assert.Equal(0f, scroll.ScrollOffset.Y);
+    }
 }

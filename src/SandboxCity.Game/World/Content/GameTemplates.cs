@@ -35,8 +35,8 @@ public static class GameTemplates
         new("vehicles/car_red", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car),
         new("vehicles/car_blue", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarBlue),
         new("vehicles/car_yellow", GameModels.Car, null, 1200f, 6, Tags.Car, Layers.Car, Palette.CarYellow),
-        new("chasers/nextbox_grin", GameModels.Nextbox, null, 80f, 3, Tags.Nextbox, Layers.Nextbox),
-        new("chasers/nextbox_stare", GameModels.Nextbox, null, 80f, 5, Tags.Nextbox, Layers.Nextbox, Palette.EnemyRedDark),
+        new("chasers/nextbox_grin", GameModels.Nextbox, null, 80f, 3, Tags.Nextbox, Layers.Nextbox, Face: ChaserFace.Grin),
+        new("chasers/nextbox_stare", GameModels.Nextbox, null, 80f, 5, Tags.Nextbox, Layers.Nextbox, Palette.EnemyRedDark, ChaserFace.Stare),
         new("houses/small", GameModels.HouseSmall, null, 0f, 0, null, Layers.Default),
         new("houses/large", GameModels.HouseLarge, null, 0f, 0, null, Layers.Default),
         new("houses/apartment", GameModels.ApartmentBlock, null, 0f, 0, null, Layers.Default),
@@ -69,6 +69,22 @@ public static class GameTemplates
     private static readonly ColorRgba AdMarkerColor = new(250, 196, 40);
     private static readonly ColorRgba GoldGlow = new(255, 210, 80, 140);
     private static readonly ColorRgba BlueGlow = new(90, 170, 255, 140);
+
+    // The model's picture panel shows the entry's own face; copies and the shop's icon share it.
+    private static void PaintFace(ModelRenderer renderer, ChaserFace face)
+    {
+        var picture = ChaserFacePicture.Draw(face);
+        var materials = (Material[])renderer.SharedMaterials.Clone();
+        for (var i = 0; i < materials.Length; i++)
+        {
+            if (materials[i].Slot == MaterialSlot.Picture)
+            {
+                materials[i] = new Material("Face", MaterialSlot.Picture) { MainTexture = picture };
+            }
+        }
+
+        renderer.SharedMaterials = materials;
+    }
 
     /// <summary>Registers every builder with the engine's resource registry.</summary>
     public static void Register(GameEngine engine)
@@ -115,6 +131,11 @@ public static class GameTemplates
             }
 
             renderer.SharedMaterials = materials;
+        }
+
+        if (kind.Face is { } face)
+        {
+            PaintFace(renderer, face);
         }
 
         var bounds = model.Bounds;
@@ -211,7 +232,7 @@ public static class GameTemplates
     }
 
     /// <summary>One placeable catalogue template: what it looks like, how heavy and how hardy it is, and its marks.</summary>
-    public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null)
+    public sealed record PlaceableKind(string Path, string Model, ModelLook? Look, float Mass, int Health, string? Tag, int Layer, ColorRgba? Paint = null, ChaserFace? Face = null)
     {
         /// <summary>Props, houses, decorations and cars stand in the agents' way once solid; characters and animals walk themselves.</summary>
         public bool IsVehicle => Path.StartsWith("vehicles/", StringComparison.Ordinal);
