@@ -8,6 +8,8 @@ using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 
+using SandboxCity.Game.UI.Feedback;
+
 namespace SandboxCity.Game.Player.Guns;
 
 /// <summary>
@@ -164,6 +166,7 @@ public sealed class VexelProjectileScript : Component
         if (hurtable && health != null)
         {
             health.TakeDamage();
+            EventManager.Instance.Raise(new ShotHitEvent(health));
         }
 
         if (tag is Tags.Nextbox or Tags.Enemy)
