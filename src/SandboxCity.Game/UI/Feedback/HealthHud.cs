@@ -37,10 +37,11 @@ public sealed class HealthHud : Component
     private DamageDealer? watched;
     private float seen = float.NaN;
     private int seenFull = -1;
-    private float flash;
+    private float flashUntil = float.NegativeInfinity;
+    private bool flashing;
 
     /// <summary>Whether the edges show a flash now.</summary>
-    public bool IsFlashing => flash > 0f;
+    public bool IsFlashing => flashing;
 
     /// <summary>Hurts heard so far (each lost point plays one).</summary>
     public int Hurts { get; private set; }
@@ -60,9 +61,8 @@ public sealed class HealthHud : Component
             Watch(health);
         }
 
-        if (flash > 0f)
+        if (flashing)
         {
-            flash = MathF.Max(0f, flash - Engine.Time.UnscaledDeltaTime);
             SetEdges();
         }
     }
@@ -78,7 +78,7 @@ public sealed class HealthHud : Component
         if (now < seen)
         {
             Hurts++;
-            flash = FlashSeconds;
+            flashUntil = Engine.Time.RealTime + FlashSeconds;
             SetEdges();
             GameSounds.Hurt(Engine);
         }
@@ -99,10 +99,12 @@ public sealed class HealthHud : Component
 
     private void SetEdges()
     {
-        var alpha = (byte)(FlashAlpha * (flash / FlashSeconds));
+        var left = flashUntil - Engine.Time.RealTime;
+        flashing = left > 0f;
+        var alpha = flashing ? (byte)Math.Max(1f, FlashAlpha * left / FlashSeconds) : (byte)0;
         foreach (var edge in edges)
         {
-            var on = alpha > 0;
+            var on = flashing;
             if (edge.SceneObject.ActiveSelf != on)
             {
                 edge.SceneObject.SetActive(on);

@@ -29,7 +29,7 @@ public sealed class HitMarker : Component
     public Crosshair? crosshair;
 
     private EventManager.EventDelegate<ShotHitEvent>? onHit;
-    private float left;
+    private float until = float.NegativeInfinity;
 
     /// <summary>Whether the mark is on screen.</summary>
     public bool IsShown => mark != null && mark.SceneObject.ActiveSelf;
@@ -53,13 +53,12 @@ public sealed class HitMarker : Component
 
     protected override void Update()
     {
-        if (left <= 0f)
+        if (!IsShown)
         {
             return;
         }
 
-        left -= Engine.Time.UnscaledDeltaTime;
-        if (left <= 0f)
+        if (Engine.Time.RealTime >= until)
         {
             mark.Alive()?.SceneObject.SetActive(false);
             return;
@@ -70,7 +69,7 @@ public sealed class HitMarker : Component
 
     private void OnHit(ShotHitEvent e)
     {
-        left = Seconds;
+        until = Engine.Time.RealTime + Seconds;
         IsKill = e.Health.IsDie();
         foreach (var piece in pieces)
         {

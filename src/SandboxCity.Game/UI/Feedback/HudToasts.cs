@@ -17,7 +17,7 @@ public sealed class HudToasts : Component
     /// <summary>The lines, top first; each text sits on a strip that is shown with it.</summary>
     public List<Text> lines = [];
 
-    private readonly List<float> left = [];
+    private readonly List<float> until = [];
     private EventManager.EventDelegate<NoticeEvent>? onNotice;
 
     /// <summary>The notices on screen now, newest first.</summary>
@@ -25,9 +25,9 @@ public sealed class HudToasts : Component
     {
         get
         {
-            for (var i = 0; i < lines.Count && i < left.Count; i++)
+            for (var i = 0; i < lines.Count && i < until.Count; i++)
             {
-                if (left[i] > 0f)
+                if (IsOn(i))
                 {
                     yield return lines[i].Content;
                 }
@@ -42,13 +42,13 @@ public sealed class HudToasts : Component
         for (var i = lines.Count - 1; i > 0; i--)
         {
             lines[i].Content = lines[i - 1].Content;
-            left[i] = left[i - 1];
+            until[i] = until[i - 1];
         }
 
         if (lines.Count > 0)
         {
             lines[0].Content = text;
-            left[0] = Seconds;
+            until[0] = Engine.Time.RealTime + Seconds;
         }
 
         Apply();
@@ -58,9 +58,9 @@ public sealed class HudToasts : Component
     public void Clear()
     {
         Fit();
-        for (var i = 0; i < left.Count; i++)
+        for (var i = 0; i < until.Count; i++)
         {
-            left[i] = 0f;
+            until[i] = float.NegativeInfinity;
         }
 
         Apply();
@@ -85,30 +85,18 @@ public sealed class HudToasts : Component
 
     protected override void Update()
     {
-        var dt = Engine.Time.UnscaledDeltaTime;
-        var changed = false;
-        for (var i = 0; i < left.Count; i++)
-        {
-            if (left[i] > 0f)
-            {
-                left[i] -= dt;
-                changed |= left[i] <= 0f;
-            }
-        }
-
-        if (changed)
-        {
-            Apply();
-        }
+        Apply();
     }
 
     private void OnNotice(NoticeEvent e) => Show(e.Text);
 
+    private bool IsOn(int i) => Engine.Time.RealTime < until[i];
+
     private void Fit()
     {
-        while (left.Count < lines.Count)
+        while (until.Count < lines.Count)
         {
-            left.Add(0f);
+            until.Add(float.NegativeInfinity);
         }
     }
 
@@ -117,7 +105,7 @@ public sealed class HudToasts : Component
         for (var i = 0; i < lines.Count; i++)
         {
             var strip = lines[i].Transform.Parent?.SceneObject;
-            var on = left[i] > 0f;
+            var on = IsOn(i);
             if (strip != null && strip.ActiveSelf != on)
             {
                 strip.SetActive(on);

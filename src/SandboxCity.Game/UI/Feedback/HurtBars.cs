@@ -27,7 +27,7 @@ public sealed class HurtBars : Component
     public Camera? view;
 
     private readonly List<DamageDealer?> targets = [];
-    private readonly List<float> left = [];
+    private readonly List<float> until = [];
     private EventManager.EventDelegate<ShotHitEvent>? onHit;
 
     /// <summary>The bar shown for this health now, if any.</summary>
@@ -68,7 +68,7 @@ public sealed class HurtBars : Component
         while (targets.Count < bars.Count)
         {
             targets.Add(null);
-            left.Add(0f);
+            until.Add(float.NegativeInfinity);
         }
     }
 
@@ -82,7 +82,6 @@ public sealed class HurtBars : Component
 
     protected override void Update()
     {
-        var dt = Engine.Time.UnscaledDeltaTime;
         for (var i = 0; i < targets.Count; i++)
         {
             if (targets[i] == null)
@@ -95,7 +94,6 @@ public sealed class HurtBars : Component
                 continue;
             }
 
-            left[i] -= dt;
             Show(i);
         }
     }
@@ -130,16 +128,16 @@ public sealed class HurtBars : Component
         }
 
         targets[slot] = e.Health;
-        left[slot] = Seconds;
+        until[slot] = Engine.Time.RealTime + Seconds;
         Show(slot);
     }
 
     private int Oldest()
     {
         var oldest = -1;
-        for (var i = 0; i < left.Count; i++)
+        for (var i = 0; i < until.Count; i++)
         {
-            if (oldest < 0 || left[i] < left[oldest])
+            if (oldest < 0 || until[i] < until[oldest])
             {
                 oldest = i;
             }
@@ -154,7 +152,7 @@ public sealed class HurtBars : Component
         var health = targets[i];
         var bar = bars[i];
         var camera = view;
-        if (health == null || left[i] <= 0f || health.IsDie() || !health.SceneObject.ActiveInHierarchy || camera == null)
+        if (health == null || Engine.Time.RealTime >= until[i] || health.IsDie() || !health.SceneObject.ActiveInHierarchy || camera == null)
         {
             Drop(i);
             return;
@@ -186,7 +184,7 @@ public sealed class HurtBars : Component
     private void Drop(int i)
     {
         targets[i] = null;
-        left[i] = 0f;
+        until[i] = float.NegativeInfinity;
         if (bars[i].SceneObject.ActiveSelf)
         {
             bars[i].SceneObject.SetActive(false);

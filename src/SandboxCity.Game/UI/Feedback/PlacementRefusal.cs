@@ -27,7 +27,7 @@ public sealed class PlacementRefusal : Component
 
     private InstanceObjController? listening;
     private ObjProcess? preview;
-    private float left;
+    private float until = float.NegativeInfinity;
 
     /// <summary>Whether a reason is on screen now.</summary>
     public bool IsShown => Strip != null && Strip.ActiveSelf;
@@ -52,14 +52,13 @@ public sealed class PlacementRefusal : Component
     protected override void Update()
     {
         Listen();
-        if (left <= 0f)
+        if (preview == null)
         {
             return;
         }
 
-        left -= Engine.Time.UnscaledDeltaTime;
         var placement = listening;
-        if (left <= 0f || preview == null || !preview.SceneObject.ActiveInHierarchy || preview.completed || placement == null || placement.build != preview)
+        if (Engine.Time.RealTime >= until || preview == null || !preview.SceneObject.ActiveInHierarchy || preview.completed || placement == null || placement.build != preview)
         {
             End();
             return;
@@ -105,7 +104,7 @@ public sealed class PlacementRefusal : Component
         }
 
         preview = refused;
-        left = Seconds;
+        until = Engine.Time.RealTime + Seconds;
         refused.ShowRefused(true);
         if (text != null && listening != null)
         {
@@ -137,7 +136,7 @@ public sealed class PlacementRefusal : Component
 
     private void End()
     {
-        left = 0f;
+        until = float.NegativeInfinity;
         if (preview != null)
         {
             preview.ShowRefused(false);
