@@ -100,7 +100,7 @@ public static class FeedbackUi
         {
             var back = W.Rect(holder, "HurtBar", Center, new Vector2(64f, 10f));
             UiBuilder.Image(back, new ColorRgba(10, 14, 24, 210)).RaycastTarget = false;
-            var fill = UiBuilder.Image(W.Rect(back.SceneObject, "Fill", Center, new Vector2(60f, 6f)), HealthHud.Critical);
+            var fill = UiBuilder.Image(W.Rect(back.SceneObject, "Fill", Center, new Vector2(60f, 6f)), HealthHud.Healthy);
             fill.RaycastTarget = false;
             fill.FillMethod = ImageFillMethod.Horizontal;
             back.SceneObject.SetActive(false);
@@ -110,20 +110,20 @@ public static class FeedbackUi
         return bars;
     }
 
-    // Four short bars at the corners round the crosshair's gap: they read as an "x" over the cross.
+    // A short diagonal stroke at each corner outside the crosshair's arms: together they read as an "x" round the cross.
     private static HitMarker Hits(SceneObject holder, Crosshair? crosshair)
     {
         var marker = holder.AddComponent<HitMarker>();
         marker.crosshair = crosshair;
-        var mark = W.Rect(holder, "HitMarker", Center, new Vector2(44f, 44f));
+        var mark = W.Rect(holder, "HitMarker", Center, new Vector2(72f, 72f));
         foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)])
         {
-            var piece = UiBuilder.Image(W.Rect(mark.SceneObject, "Piece", Center, new Vector2(7f, 7f), corner * 13f), HitMarker.HitColor);
-            piece.RaycastTarget = false;
-            marker.pieces.Add(piece);
-            var outer = UiBuilder.Image(W.Rect(mark.SceneObject, "Piece", Center, new Vector2(5f, 5f), corner * 19f), HitMarker.HitColor);
-            outer.RaycastTarget = false;
-            marker.pieces.Add(outer);
+            for (var step = 0; step < 4; step++)
+            {
+                var piece = UiBuilder.Image(W.Rect(mark.SceneObject, "Piece", Center, new Vector2(6f, 6f), corner * (17f + (step * 4f))), HitMarker.HitColor);
+                piece.RaycastTarget = false;
+                marker.pieces.Add(piece);
+            }
         }
 
         mark.SceneObject.SetActive(false);

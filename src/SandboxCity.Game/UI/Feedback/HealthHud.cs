@@ -67,6 +67,9 @@ public sealed class HealthHud : Component
         }
     }
 
+    /// <summary>A health bar's colour at this share of full health: green above half, amber above a quarter, then red.</summary>
+    public static ColorRgba ColorOf(float share) => share > 0.5f ? Healthy : share > 0.25f ? Low : Critical;
+
     private void Watch(DamageDealer health)
     {
         var now = MathF.Max(0f, health.hpCur);
@@ -88,7 +91,7 @@ public sealed class HealthHud : Component
         if (fill != null)
         {
             fill.FillAmount = share;
-            fill.Color = share > 0.5f ? Healthy : share > 0.25f ? Low : Critical;
+            fill.Color = ColorOf(share);
         }
 
         if (points != null)

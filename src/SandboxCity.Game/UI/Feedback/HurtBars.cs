@@ -173,6 +173,7 @@ public sealed class HurtBars : Component
         if (fill != null)
         {
             fill.FillAmount = health.hp > 0 ? Math.Clamp(health.hpCur / health.hp, 0f, 1f) : 0f;
+            fill.Color = HealthHud.ColorOf(fill.FillAmount);
         }
 
         if (!bar.SceneObject.ActiveSelf)

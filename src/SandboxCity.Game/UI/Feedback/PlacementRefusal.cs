@@ -96,6 +96,14 @@ public sealed class PlacementRefusal : Component
         }
     }
 
+    /// <summary>Writes the reason over the preview and shows it red (the placement controller's refusals come here).</summary>
+    public void Show(ObjProcess refused, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(refused);
+        ArgumentNullException.ThrowIfNull(reason);
+        OnRefused(refused, reason);
+    }
+
     private void OnRefused(ObjProcess refused, string reason)
     {
         if (preview != null && preview != refused)
