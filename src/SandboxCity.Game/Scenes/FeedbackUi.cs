@@ -30,7 +30,8 @@ public static class FeedbackUi
     public static HudFeedback Build(SceneObject hud, Camera? view, Crosshair? crosshair)
     {
         ArgumentNullException.ThrowIfNull(hud);
-        // Edges and bars first, so every line and button of the HUD is drawn over them.
+        // Edges and bars first, so the feedback's lines and marks are drawn over them (the flash
+        // passes over the HUD's buttons for its 0.6 s).
         var holder = W.Rect(hud, "Feedback", Center, Vector2.Zero).Stretch().SceneObject;
         var health = Health(holder);
         var bars = Bars(holder, view);

@@ -16,8 +16,8 @@ public sealed class PlacementRefusal : Component
     /// <summary>Seconds (real time) the reason stays over the preview.</summary>
     public const float Seconds = 1.5f;
 
-    /// <summary>How far above the preview's foot the reason is written (metres).</summary>
-    public const float Lift = 1.5f;
+    /// <summary>Pixels (canvas units) between the preview's foot on the screen and the top of the reason.</summary>
+    public const float Gap = 12f;
 
     /// <summary>The reason's text, on a strip that is shown with it.</summary>
     public Text? text;
@@ -132,14 +132,17 @@ public sealed class PlacementRefusal : Component
             return;
         }
 
-        // Off the screen or without a camera, the reason waits just above the centre, where the player looks.
+        // Written under the preview's foot, on the ground, so it never hides the red preview; off the
+        // screen or without a camera it waits just above the centre, where the player looks.
         var at = new Vector2(0.5f, 0.6f);
-        if (camera != null && ScreenPoint.TryProject(Engine, camera, preview.Transform.Position + new Vector3(0f, Lift, 0f), out var point))
+        if (camera != null && ScreenPoint.TryProject(Engine, camera, preview.Transform.Position, out var point))
         {
-            at = Vector2.Clamp(point, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.9f));
+            at = Vector2.Clamp(point, new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.9f));
         }
 
         rect.AnchorMin = rect.AnchorMax = at;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -Gap);
     }
 
     private void End()
