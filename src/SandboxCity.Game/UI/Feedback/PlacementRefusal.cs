@@ -16,6 +16,9 @@ public sealed class PlacementRefusal : Component
     /// <summary>Seconds (real time) the reason stays over the preview.</summary>
     public const float Seconds = 1.5f;
 
+    /// <summary>The lowest screen height (0..1 from the bottom) the reason is anchored at: above the shop's strip.</summary>
+    public const float LowestAnchor = 0.5f;
+
     /// <summary>Pixels (canvas units) between the preview's foot on the screen and the top of the reason.</summary>
     public const float Gap = 12f;
 
@@ -132,12 +135,13 @@ public sealed class PlacementRefusal : Component
             return;
         }
 
-        // Written under the preview's foot, on the ground, so it never hides the red preview; off the
-        // screen or without a camera it waits just above the centre, where the player looks.
+        // Written under the preview's foot, on the ground, so it does not hide the red preview; never
+        // lower than the middle of the screen, where the shop's strip would cover it; off the screen
+        // or without a camera it waits just above the centre, where the player looks.
         var at = new Vector2(0.5f, 0.6f);
         if (camera != null && ScreenPoint.TryProject(Engine, camera, preview.Transform.Position, out var point))
         {
-            at = Vector2.Clamp(point, new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.9f));
+            at = Vector2.Clamp(point, new Vector2(0.2f, LowestAnchor), new Vector2(0.8f, 0.9f));
         }
 
         rect.AnchorMin = rect.AnchorMax = at;
