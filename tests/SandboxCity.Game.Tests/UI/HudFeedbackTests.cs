@@ -1,5 +1,6 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Tests.AI;
 using SandboxCity.Game.Tests.Audio;
@@ -120,6 +121,23 @@ public sealed class HudFeedbackTests : IDisposable
 
         Assert.True(ally.IsDie(), "the ally outlived twenty shots");
         Assert.All(hits.pieces, p => Assert.Equal(HitMarker.KillColor, p.Color));
+    }
+
+    [Fact]
+    public void AShotAtACarAlreadyWrecked_MarksNoHit()
+    {
+        var car = city.Place<DamageDealer>(ShopType.Car, city.Ground(8f, 2f) + new Vector3(0f, 0.05f, 0f), city.Right);
+        city.Boot.Run(1f);
+        while (!car.IsDie())
+        {
+            car.TakeDamage();
+        }
+
+        var chest = car.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        var shot = city.Shoot(chest - (city.Right * 3f), chest);
+        Assert.True(city.Boot.RunUntil(() => !EngineObject.IsAlive(shot), 2f), "the shot flew on");
+        Assert.False(Feedback.hits!.IsShown);
+        Assert.Null(Feedback.bars!.BarOf(car));
     }
 
     /// <summary>The time keys pressed on the map and the line shown after them (none: normal time).</summary>

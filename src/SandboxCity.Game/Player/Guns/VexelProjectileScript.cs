@@ -165,8 +165,13 @@ public sealed class VexelProjectileScript : Component
         var health = struck.GetComponent<DamageDealer>();
         if (hurtable && health != null)
         {
+            // A body already dead (a chaser shrinking away) takes nothing, so it shows no hit either.
+            var alive = !health.IsDie();
             health.TakeDamage();
-            EventManager.Instance.Raise(new ShotHitEvent(health));
+            if (alive)
+            {
+                EventManager.Instance.Raise(new ShotHitEvent(health));
+            }
         }
 
         if (tag is Tags.Nextbox or Tags.Enemy)
