@@ -3,8 +3,10 @@ using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.Player;
+using SandboxCity.Game.Timing;
 using SandboxCity.Game.UI;
 using SandboxCity.Game.World;
+using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 using SandboxCity.Render;
 using SandboxCity.Render.Ui;
@@ -106,6 +108,7 @@ public sealed class TextFitWindowTests : IDisposable
         hud.OnMagic();
         WithOverlay("magic", measurer);
         hud.SetMagic(false);
+        Feedback(hud, measurer);
 
         hud.GetInCar(new StandInCar());
         WithOverlay("car", measurer);
@@ -140,6 +143,27 @@ public sealed class TextFitWindowTests : IDisposable
         }
 
         WithOverlay("death", measurer);
+    }
+
+    // The HUD's notices with their longest texts: three toasts, a refusal on a full map, the game-time line.
+    private void Feedback(InGamePanel hud, ITextMeasurer measurer)
+    {
+        var feedback = hud.feedback!;
+        feedback.toasts!.Show("Got the Grenade launcher");
+        feedback.toasts.Show("Ad closed early: no reward");
+        feedback.toasts.Show("Undone: Apartment block");
+        var placement = InstanceObjController.Instance!;
+        placement.CreateObj(ShopType.House, 2);
+        feedback.refusal!.Show(placement.build!, InstanceObjController.MapFull);
+        var time = TimeControl.Of(engine);
+        time.CycleSlowMotion();
+        time.CycleSlowMotion();
+        Check("toasts, a refusal and slow motion", measurer);
+        time.Pause(TimeControl.KeyPause);
+        Check("paused by its key", measurer);
+        time.Reset();
+        placement.CancelBuildObj();
+        feedback.Clear();
     }
 
     private void WithOverlay(string view, ITextMeasurer measurer)

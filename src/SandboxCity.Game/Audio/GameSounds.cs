@@ -25,6 +25,7 @@ public static class GameSounds
     private static readonly Effect[] Steps = [new("footstep_0", () => SoundSynth.Footstep(0)), new("footstep_1", () => SoundSynth.Footstep(1))];
     private static readonly Effect PickupEffect = new("pickup", SoundSynth.Pickup);
     private static readonly Effect ClickEffect = new("click", SoundSynth.Click);
+    private static readonly Effect HurtEffect = new("hurt", SoundSynth.Hurt);
 
     private static int voice;
 
@@ -68,6 +69,13 @@ public static class GameSounds
     {
         ArgumentNullException.ThrowIfNull(engine);
         return Play(engine, ClickEffect, 0.7f * SoundVolumes.EffectsGain(engine.Settings));
+    }
+
+    /// <summary>The player is hurt; not positional, it is the player's own.</summary>
+    public static float Hurt(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Play(engine, HurtEffect, 0.8f * SoundVolumes.EffectsGain(engine.Settings));
     }
 
     /// <summary>

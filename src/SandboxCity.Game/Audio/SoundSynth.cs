@@ -83,6 +83,9 @@ public static class SoundSynth
     /// <summary>A button click: a short high blip.</summary>
     public static float[] Click() => Tone([1400f], 0.03f, 120f, 0.35f);
 
+    /// <summary>The player hurt: two low falling notes, short and dull.</summary>
+    public static float[] Hurt() => Tone([260f, 170f], 0.22f, 9f, 0.5f);
+
     /// <summary>A pickup: three rising notes.</summary>
     public static float[] Pickup() => Tone([660f, 880f, 1320f], 0.3f, 6f, 0.45f);
 

@@ -6,6 +6,7 @@ using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
 using SandboxCity.Game.AI.Damage;
 using SandboxCity.Game.Audio;
+using SandboxCity.Game.UI.Feedback;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Session;
 
@@ -171,6 +172,7 @@ public sealed class PlayerController : TickableBehaviour
         {
             pickup.OnReward();
             GameSounds.Pickup(Engine, Transform.Position);
+            SayGot(pickup);
             return;
         }
 
@@ -192,6 +194,7 @@ public sealed class PlayerController : TickableBehaviour
     {
         pickup.OnReward();
         GameSounds.Pickup(Engine, Transform.Position);
+        SayGot(pickup);
         Tracker?.TrackEvent(RewardWatchEvent,
         [
             new("shop_type", pickup.Type.ToString()),
@@ -207,6 +210,12 @@ public sealed class PlayerController : TickableBehaviour
         lastReward = pickup;
         lastRewardStep = step;
         return same;
+    }
+
+    private static void SayGot(IRewardPickup pickup)
+    {
+        var shop = _gameManager.Alive()?.ShopData;
+        NoticeEvent.Say("Got the " + (shop is not null ? shop.NameOf(pickup.Type, pickup.ID) : pickup.Type.ToString()));
     }
 
     private void OnHit()

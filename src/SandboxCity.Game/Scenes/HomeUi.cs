@@ -176,7 +176,7 @@ public static class HomeUi
         W.Label(effect.SceneObject, "Label", "MAGIC", 24f, Center, new Vector2(160f, 34f)).Color = new ColorRgba(215, 190, 255);
         hud.efMagic = effect.SceneObject;
         hud.placedCount = Strip(obj, "PlacedCount", new Vector2(0f, 1f), new Vector2(200f, 34f), new Vector2(110f, -84f), new ColorRgba(10, 14, 24, 190), 20f);
-        hud.placementNotice = Strip(obj, "PlacementNotice", new Vector2(0.5f, 0.78f), new Vector2(760f, 56f), Vector2.Zero, new ColorRgba(150, 30, 30, 230), 24f);
+        hud.feedback = FeedbackUi.Build(obj, cameras.CameraBase != null ? cameras.CameraBase.cam : null, controls.crosshair);
         return hud;
     }
 

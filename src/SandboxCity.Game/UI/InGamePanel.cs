@@ -8,6 +8,7 @@ using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Player.Vehicles;
 using SandboxCity.Game.Services.Ads;
 using SandboxCity.Game.Timing;
+using SandboxCity.Game.UI.Feedback;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -24,11 +25,11 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public const string ShopPlacement = "open_shop";
     public const string CharacterPlacement = "open_player";
 
+    /// <summary>The toast after the map starts afresh.</summary>
+    public const string ResetNotice = "Map reset";
+
     /// <summary>The count of placed objects shows from this share of the map's limit on.</summary>
     public const float NearLimitShare = 0.8f;
-
-    /// <summary>Seconds (real time) the reason of a refused placement stays on screen.</summary>
-    public const float NoticeSeconds = 3f;
 
     public SceneObject? joytickFly;
     public SceneObject? joytickMove;
@@ -67,14 +68,12 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     /// <summary>"Placed N / limit", on its strip; shown only near the map's limit.</summary>
     public Text? placedCount;
 
-    /// <summary>Why a placement was refused ("map full"), on its strip; shown for a few seconds.</summary>
-    public Text? placementNotice;
+    /// <summary>Health, hits, toasts, a refused placement's reason and the game-time line.</summary>
+    public HudFeedback? feedback;
 
     private bool hudStarted;
     private int shownCount = -1;
     private int shownLimit = -1;
-    private int seenRefusals;
-    private float noticeFor = -1f;
 
     private PlayerController? Player => GameController.Instance.Alive()?._playerController;
 
@@ -222,6 +221,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         }
 
         SetInfo();
+        NoticeEvent.Say(ResetNotice);
         return true;
     }
 
@@ -322,8 +322,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         controls.Alive()?.SteerOnly(false);
         car = null;
         _boxPlane = null;
-        seenRefusals = Placement.Alive()?.FullRefusals ?? 0;
-        SetNotice(false);
+        feedback.Alive()?.Clear();
         Show();
     }
 
@@ -389,7 +388,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         }
     }
 
-    // The count near the limit and the reason of a refusal; texts are written only when they change.
+    // The count near the limit; its text is written only when it changes (a refusal's reason is the feedback's).
     private void ShowPlacement()
     {
         var placement = Placement;
@@ -412,31 +411,5 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
             (shownCount, shownLimit) = (count, limit);
             placedCount.Content = string.Create(CultureInfo.InvariantCulture, $"Placed {count} / {limit}");
         }
-
-        if (placement.FullRefusals != seenRefusals)
-        {
-            seenRefusals = placement.FullRefusals;
-            if (placementNotice != null)
-            {
-                placementNotice.Content = string.Create(CultureInfo.InvariantCulture, $"Map full: {count} of {limit} objects placed. Delete some to place more.");
-            }
-
-            SetNotice(true);
-        }
-        else if (noticeFor >= 0f)
-        {
-            noticeFor += Engine.Time.UnscaledDeltaTime;
-            if (noticeFor >= NoticeSeconds)
-            {
-                SetNotice(false);
-            }
-        }
-    }
-
-    private void SetNotice(bool on)
-    {
-        noticeFor = on ? 0f : -1f;
-        var strip = placementNotice != null ? placementNotice.Transform.Parent?.SceneObject : null;
-        strip.Alive()?.SetActive(on);
     }
 }

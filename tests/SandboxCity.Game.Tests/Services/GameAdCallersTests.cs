@@ -143,6 +143,9 @@ public sealed class GameAdCallersTests
         }
 
         Assert.Equal(["AdsReward_CallShow reward_ingame"], ads.Tracked("AdsReward_CallShow"));
+
+        // The player is told what the ad brought, or that closing it early brought nothing.
+        Assert.Equal([watch ? "Got the Rifle" : "Ad closed early: no reward"], Ui.InGamePanel!.feedback!.toasts!.Shown);
     }
 
     private static void Press(AdsBoot ads, VirtualInputDevice device, KeyCode key)

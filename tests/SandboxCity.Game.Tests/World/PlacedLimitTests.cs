@@ -4,6 +4,7 @@ using SandboxCity.Engine.Physics;
 using SandboxCity.Game.Scenes;
 using SandboxCity.Game.Tests.Session;
 using SandboxCity.Game.UI;
+using SandboxCity.Game.UI.Feedback;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
@@ -43,7 +44,7 @@ public sealed class PlacedLimitTests : IDisposable
 
     private static SceneObject CountStrip => Hud.placedCount!.Transform.Parent!.SceneObject;
 
-    private static SceneObject NoticeStrip => Hud.placementNotice!.Transform.Parent!.SceneObject;
+    private static PlacementRefusal Refusal => Hud.feedback!.refusal!;
 
     [Theory]
     [InlineData(9, true)]
@@ -66,23 +67,23 @@ public sealed class PlacedLimitTests : IDisposable
         Assert.Equal("Placed 10 / 10", Hud.placedCount!.Content);
         if (places)
         {
-            Assert.False(NoticeStrip.ActiveSelf);
+            Assert.False(Refusal.IsShown);
             return;
         }
 
         Assert.Same(preview, Placement.build);
-        Assert.True(NoticeStrip.ActiveSelf);
-        Assert.StartsWith("Map full: 10 of 10 objects placed.", Hud.placementNotice!.Content, StringComparison.Ordinal);
+        Assert.True(Refusal.IsShown);
+        Assert.StartsWith("Can't place: map full (10 / 10)", Refusal.Reason, StringComparison.Ordinal);
         Assert.Contains(InstanceObjController.MapFull, boot.Logs.All.Select(l => l.Message));
 
-        // The reason stays 3 s of real time, then goes; a second refusal brings it back.
-        boot.Run(InGamePanel.NoticeSeconds - 0.2f);
-        Assert.True(NoticeStrip.ActiveSelf);
+        // The reason stays 1.5 s of real time, then goes; a second refusal brings it back.
+        boot.Run(1.5f - 0.2f);
+        Assert.True(Refusal.IsShown);
         boot.Run(0.4f);
-        Assert.False(NoticeStrip.ActiveSelf);
+        Assert.False(Refusal.IsShown);
         Hud.OnBuild();
         boot.Step();
-        Assert.True(NoticeStrip.ActiveSelf);
+        Assert.True(Refusal.IsShown);
     }
 
     /// <summary>The count shows from 80 % of the limit: from 8 of 10.</summary>

@@ -8,6 +8,8 @@ using SandboxCity.Game.Audio;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.Placement;
 
+using SandboxCity.Game.UI.Feedback;
+
 namespace SandboxCity.Game.Player.Guns;
 
 /// <summary>
@@ -163,7 +165,13 @@ public sealed class VexelProjectileScript : Component
         var health = struck.GetComponent<DamageDealer>();
         if (hurtable && health != null)
         {
+            // A body already dead (a chaser shrinking away) takes nothing, so it shows no hit either.
+            var alive = !health.IsDie();
             health.TakeDamage();
+            if (alive)
+            {
+                EventManager.Instance.Raise(new ShotHitEvent(health));
+            }
         }
 
         if (tag is Tags.Nextbox or Tags.Enemy)

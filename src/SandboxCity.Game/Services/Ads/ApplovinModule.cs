@@ -4,6 +4,7 @@ using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Platform.Ads;
 using SandboxCity.Engine.Platform.Analytics;
 using SandboxCity.Game.Services.Tracking;
+using SandboxCity.Game.UI.Feedback;
 
 namespace SandboxCity.Game.Services.Ads;
 
@@ -25,6 +26,9 @@ namespace SandboxCity.Game.Services.Ads;
 public sealed class ApplovinModule : IAdsModule
 {
     public const string AdPlatform = "AppLovin";
+
+    /// <summary>The toast when a rewarded video is closed before its reward.</summary>
+    public const string ClosedEarlyNotice = "Ad closed early: no reward";
     public const string ImpressionEvent = "custom_ad_impression";
     public const string AdaptiveBannerParameter = "adaptive_banner";
 
@@ -429,6 +433,7 @@ public sealed class ApplovinModule : IAdsModule
         else
         {
             skip?.Invoke();
+            NoticeEvent.Say(ClosedEarlyNotice);
             TrackingManager.TrackEvent("AdsReward_Skip", placement, placementRewardCur);
         }
 

@@ -29,6 +29,9 @@ public sealed class UndoHistory
     /// <summary>Steps that can be redone.</summary>
     public int RedoCount => redo.Count;
 
+    /// <summary>What the latest undo or redo that applied took away or brought back.</summary>
+    public SavedObject? LastApplied { get; private set; }
+
     /// <summary>The magic whose record says which objects the player froze; without it nothing is recorded frozen.</summary>
     public MagicController? Magic { get; set; }
 
@@ -67,6 +70,7 @@ public sealed class UndoHistory
             var step = last.Value;
             if (Reverse(step, placement, pool, placed: step.Placed, frozen) is { } done)
             {
+                LastApplied = done.Saved;
                 redo.Push(done);
                 return true;
             }
@@ -82,6 +86,7 @@ public sealed class UndoHistory
         {
             if (Reverse(step, placement, pool, placed: !step.Placed, frozen) is { } done)
             {
+                LastApplied = done.Saved;
                 undo.AddLast(done);
                 return true;
             }

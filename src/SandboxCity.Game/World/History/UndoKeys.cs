@@ -1,6 +1,7 @@
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Game.Player.Magic;
+using SandboxCity.Game.UI.Feedback;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
 
@@ -88,7 +89,16 @@ public sealed class UndoKeys : Component
         // What comes back frozen stays frozen the magic's way: grabbed and let go, it falls again.
         var magic = game != null ? game.MagicController : null;
         Action<ObjProcess, bool>? frozen = magic != null ? magic.KeepFrozen : null;
-        return undo ? History.Undo(placement, pool, frozen) : History.Redo(placement, pool, frozen);
+        var applied = undo ? History.Undo(placement, pool, frozen) : History.Redo(placement, pool, frozen);
+        if (applied && History.LastApplied is { } what)
+        {
+            var name = Enum.TryParse<ShopType>(what.Kind, out var kind) && GameManager.Instance.Alive()?.ShopData is { } shop
+                ? shop.NameOf(kind, what.Id)
+                : what.Kind;
+            NoticeEvent.Say((undo ? "Undone: " : "Redone: ") + name);
+        }
+
+        return applied;
     }
 
     // The placement controller is a scene singleton: follow whichever one is current.

@@ -46,11 +46,26 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     /// <summary>Raised when the preview becomes a placed object (the undo history listens).</summary>
     public event Action<ObjProcess>? Placed;
 
-    /// <summary>The reason the HUD shows when a placement is refused because the map holds its limit.</summary>
+    /// <summary>The reason of a placement refused because the map holds its limit.</summary>
     public const string MapFull = "map full";
 
-    /// <summary>Placements refused so far because the map was full; the HUD shows the reason when it grows.</summary>
-    public int FullRefusals { get; private set; }
+    /// <summary>The reason of a placement refused because the preview overlaps something.</summary>
+    public const string Blocked = "blocked";
+
+    /// <summary>The reason of a placement refused because the aimed ground is beyond the aim's reach.</summary>
+    public const string TooFar = "too far";
+
+    /// <summary>The reason of a placement refused because the aim meets no ground at all (the sky, a wall).</summary>
+    public const string NoGround = "no ground here";
+
+    /// <summary>How far the aim looks for ground past its reach, to tell "too far" from "no ground here".</summary>
+    public const float FarGroundLength = 1000f;
+
+    /// <summary>Raised when a placement is refused, with the preview and the reason (one of the constants above).</summary>
+    public event Action<ObjProcess, string>? Refused;
+
+    /// <summary>Why the preview cannot be placed where it is aimed now; none while the aim meets ground within reach.</summary>
+    public string? AimProblem { get; private set; }
 
     /// <summary>The most placed objects the current map holds.</summary>
     public int Limit => MapBase.Instance.Alive()?.placedLimit ?? MapStartContent.MaxPlacedLimit;
@@ -117,8 +132,11 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     }
 
     /// <summary>
-    /// Places a free preview and asks the shop for the next; an overlapping one stays with "build
-    /// failed", and on a full map the preview stays with <see cref="MapFull"/>.
+    /// Places a free preview and asks the shop for the next. The preview stays, and
+    /// <see cref="Refused"/> says why, on a full map (<see cref="MapFull"/>), while the aim meets
+    /// no ground within reach (<see cref="TooFar"/>, <see cref="NoGround"/>: the preview would
+    /// land where it was last left, not where the player looks), and when it overlaps something
+    /// ("build failed", <see cref="Blocked"/>).
     /// </summary>
     public void BuildObj()
     {
@@ -129,14 +147,22 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
 
         if (IsFull)
         {
-            FullRefusals++;
             Log.Info(MapFull);
+            Refuse(MapFull);
+            return;
+        }
+
+        if (AimProblem is { } problem)
+        {
+            Log.Info(problem);
+            Refuse(problem);
             return;
         }
 
         if (!build.BuildComplete())
         {
             Log.Info("build failed");
+            Refuse(Blocked);
             return;
         }
 
@@ -186,9 +212,23 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
             }
         }
 
-        if (Engine.Physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.PlacementAimLength, LayerMasks.PlacementAim, TriggerQuery.Ignore))
+        var physics = Engine.Physics;
+        if (physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.PlacementAimLength, LayerMasks.PlacementAim, TriggerQuery.Ignore))
         {
             build!.Transform.Position = hit.Point + up;
+            AimProblem = null;
+            return;
+        }
+
+        AimProblem = physics.Raycast(camera.Position, camera.Forward, out _, FarGroundLength, LayerMasks.PlacementAim, TriggerQuery.Ignore) ? TooFar : NoGround;
+    }
+
+    private void Refuse(string reason)
+    {
+        var preview = build;
+        if (preview != null)
+        {
+            Refused?.Invoke(preview, reason);
         }
     }
 }

@@ -234,6 +234,24 @@ public sealed class ObjProcess : Component
         isStay = false;
     }
 
+    /// <summary>A refused preview shows red for a moment (<paramref name="on"/>), then its own free or overlapping tint again.</summary>
+    public void ShowRefused(bool on)
+    {
+        if (completed)
+        {
+            return;
+        }
+
+        if (on || isStay)
+        {
+            Tint(OverlapTint, OverlapSprite);
+        }
+        else
+        {
+            Tint(FreeTint, FreeSprite);
+        }
+    }
+
     /// <summary>The number of colliders the preview overlaps now.</summary>
     public int OverlapCount => overlaps.Count;
 

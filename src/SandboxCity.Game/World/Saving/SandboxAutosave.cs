@@ -2,6 +2,7 @@ using SandboxCity.Engine.Diagnostics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Storage;
 using SandboxCity.Game.Timing;
+using SandboxCity.Game.UI.Feedback;
 using SandboxCity.Game.World.Maps;
 using SandboxCity.Game.World.Placement;
 using SandboxCity.Game.World.Session;
@@ -20,6 +21,9 @@ public sealed class SandboxAutosave : Component
 {
     /// <summary>Seconds of play (real time, pauses not counted) between two saves.</summary>
     public const float Interval = 60f;
+
+    /// <summary>The toast when a save of the sandbox is on its way to the file.</summary>
+    public const string SavedNotice = "Saved";
 
     /// <summary>
     /// Saved objects placed back per frame on Continue: a full map comes back in a few seconds
@@ -127,7 +131,13 @@ public sealed class SandboxAutosave : Component
         savedFingerprint = fingerprint;
         mustWrite = false;
         Saves++;
-        return writer.Request(SaveFiles.FileNameOf(game._mapName), text);
+        var requested = writer.Request(SaveFiles.FileNameOf(game._mapName), text);
+        if (requested)
+        {
+            NoticeEvent.Say(SavedNotice);
+        }
+
+        return requested;
     }
 
     protected override void Update()
