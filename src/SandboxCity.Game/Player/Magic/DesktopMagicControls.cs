@@ -30,7 +30,7 @@ public sealed class DesktopMagicControls : Component
     /// <summary>The pointer the left mouse button holds the rotate area with while lifting.</summary>
     public const int MouseLiftPointerId = -102;
 
-    /// <summary>Units one wheel notch or one shoulder press moves the carried object away or closer.</summary>
+    /// <summary>Units one wheel notch (a fraction of one for part of a notch) or one shoulder press moves the carried object away or closer.</summary>
     public const float PushStep = 1f;
 
     public static readonly ColorRgba CrosshairIdle = new(170, 120, 255, 230);
@@ -158,7 +158,7 @@ public sealed class DesktopMagicControls : Component
 
     private void Steer(InputSystem input)
     {
-        var push = MathF.Sign(input.MouseWheel) + (input.GetButtonDown(PushButton) ? 1f : 0f) - (input.GetButtonDown(PullButton) ? 1f : 0f);
+        var push = input.MouseWheel + (input.GetButtonDown(PushButton) ? 1f : 0f) - (input.GetButtonDown(PullButton) ? 1f : 0f);
         if (push != 0f)
         {
             magic!.PushPull(push * PushStep);

@@ -345,18 +345,34 @@ public sealed class MagicTests : IDisposable
     }
 
     [Fact]
-    public void PushAndPull_StayWithinTheCarryDistances_AndRotateTurnsBy45Degrees()
+    public void PushAndPull_EaseTheCarryPointThereInAFractionOfASecond_WithinTheCarryDistances_AndRotateTurnsBy45Degrees()
     {
         var crate = Place(ShopType.Decor, Crate, spot);
         AimAt(crate, 8f);
         Magic.OnNang();
         var local = Magic.pointMagic!.LocalPosition;
 
+        // The move takes 0.15 s: nothing at once, part of the way at 0.1 s, all of it at 0.15 s, and the crate along.
         Magic.PushPull(2f);
+        Assert.Equal(local.Z, Magic.pointMagic.LocalPosition.Z, 3);
+        boot.Step(2);
+        Assert.InRange(Magic.pointMagic.LocalPosition.Z, local.Z + 0.2f, local.Z + 1.8f);
+        boot.Step();
+        Assert.Equal(0.15f, 3 * BootFixture.Frame, 4);
         Assert.Equal(local.Z + 2f, Magic.pointMagic.LocalPosition.Z, 3);
+        Assert.True(Vector3.Distance(Magic.pointMagic.Position, crate.Transform.Position) < 0.01f);
+
+        // A push while one is under way adds to where that one was going; the carry distances hold.
+        Magic.PushPull(3f);
+        boot.Step();
+        Magic.PushPull(1f);
+        boot.Step(3);
+        Assert.Equal(local.Z + 6f, Magic.pointMagic.LocalPosition.Z, 3);
         Magic.PushPull(100f);
+        boot.Step(3);
         Assert.Equal(MagicController.MaxCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
         Magic.PushPull(-100f);
+        boot.Step(3);
         Assert.Equal(MagicController.MinCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
         Assert.Equal(local.X, Magic.pointMagic.LocalPosition.X, 3);
 
@@ -492,12 +508,28 @@ public sealed class MagicTests : IDisposable
         Assert.True(Vector3.Distance(before, crate.Transform.Position) > 1f, "the crate did not move with the orbit");
         Assert.True(Vector3.Distance(Magic.pointMagic!.Position, crate.Transform.Position) < 0.01f, $"crate at {crate.Transform.Position}, carry point {Magic.pointMagic.Position}");
 
-        // The wheel pushes it away (and does not zoom the camera), G freezes it.
-        var distance = Magic.pointMagic.LocalPosition.Z;
+        // The wheel pushes it away by its amount, three notches three steps, half a notch half a step
+        // (and does not zoom the camera); a shoulder press is one step. G freezes it.
         var zoom = boot.Engine.FindObjectOfType<CameraPlayer>()!._z;
-        Device.Scroll(1f);
-        boot.Step();
-        Assert.Equal(distance + DesktopMagicControls.PushStep, Magic.pointMagic.LocalPosition.Z, 3);
+        foreach (var (notches, pad) in new[] { (-3f, (GamepadButton?)null), (0.5f, null), (0f, GamepadButton.RightShoulder) })
+        {
+            var distance = Magic.pointMagic.LocalPosition.Z;
+            Device.Scroll(notches);
+            if (pad is { } shoulder)
+            {
+                Device.SetGamepadButton(shoulder, true);
+            }
+
+            boot.Step(4);
+            if (pad is { } held)
+            {
+                Device.SetGamepadButton(held, false);
+            }
+
+            var moved = pad is null ? notches : 1f;
+            Assert.Equal(distance + (moved * DesktopMagicControls.PushStep), Magic.pointMagic.LocalPosition.Z, 3);
+        }
+
         Assert.Equal(zoom, boot.Engine.FindObjectOfType<CameraPlayer>()!._z);
         Press(KeyCode.G);
         Assert.True(Magic.IsFrozen(crate));
