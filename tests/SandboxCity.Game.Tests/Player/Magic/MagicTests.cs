@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Tests.Session;
@@ -549,6 +550,60 @@ public sealed class MagicTests : IDisposable
         Assert.False(ui.InGamePanel.btMagic.ActiveSelf);
         Assert.Null(player.WheelOwner);
         Assert.False(controls.crosshair.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShopsDeleteMode_ShowsTheCrosshair_GreenWithTheObjectOutlined_AndDeleteRemovesWhatIsOutlined_AsMagicModeDoes()
+    {
+        var hud = UIManager.Instance!.InGamePanel!;
+        var controls = boot.Engine.FindObjectOfType<DesktopMagicControls>()!;
+        var crosshair = controls.crosshair!;
+        var highlight = controls.highlight!;
+        var camera = Magic.camera!;
+        Assert.True(boot.Engine.Physics.Raycast(camera.Position, camera.Forward, out var ground, 20f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
+        var crate = Place(ShopType.Decor, Crate, ground.Point);
+        boot.Step(2);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+
+        // The shop opens in build mode: no crosshair; V switches to delete mode: the crosshair, green, and the crate outlined.
+        Press(KeyCode.Tab);
+        Assert.False(hud.IsDeleteMode);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+        Press(KeyCode.V);
+        Assert.True(hud.IsDeleteMode);
+        Assert.True(crosshair.SceneObject.ActiveSelf);
+        Assert.Equal(DesktopMagicControls.CrosshairOnObject, crosshair.Color);
+        Assert.Same(crate, highlight.Outlined);
+        Assert.True(highlight.SceneObject.ActiveSelf);
+        AssertOutlines(highlight, crate);
+
+        // X (the Delete button's key) removes the outlined crate; the outline goes and the crosshair turns back.
+        Press(KeyCode.X);
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.Null(highlight.Outlined);
+        Assert.False(highlight.SceneObject.ActiveSelf);
+        Assert.Equal(DesktopMagicControls.CrosshairIdle, crosshair.Color);
+
+        // Back in build mode the crosshair goes; in magic mode it and the outline are back on what the tool would lift.
+        Press(KeyCode.V);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+        Press(KeyCode.Tab);
+        var car = Place(ShopType.Car, 0, ground.Point);
+        Press(KeyCode.M);
+        Assert.True(crosshair.SceneObject.ActiveSelf);
+        Assert.Same(car, Magic.Aimed());
+        Assert.Same(car, highlight.Outlined);
+        AssertOutlines(highlight, car);
+    }
+
+    /// <summary>The outline's box holds the object's main collider and stays within a metre of it on every side.</summary>
+    private static void AssertOutlines(AimHighlight highlight, ObjProcess obj)
+    {
+        var outline = MeshBounds.FromPoints(highlight.Corners);
+        var box = (BoxCollider)obj._collider!;
+        var collider = new MeshBounds(box.Center - (box.Size / 2f), box.Center + (box.Size / 2f)).Transform(box.Transform.WorldMatrix);
+        Assert.True(outline.Min.X <= collider.Min.X && outline.Min.Z <= collider.Min.Z && outline.Max.X >= collider.Max.X && outline.Max.Y >= collider.Max.Y - 0.05f && outline.Max.Z >= collider.Max.Z, $"outline {outline} does not hold the collider {collider}");
+        Assert.True(Vector3.Distance(outline.Min, collider.Min) < 1f && Vector3.Distance(outline.Max, collider.Max) < 1f, $"outline {outline} is far bigger than the collider {collider}");
     }
 
     private void PressCtrl(KeyCode key)
