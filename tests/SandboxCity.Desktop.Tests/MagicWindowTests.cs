@@ -23,7 +23,8 @@ public sealed class MagicWindowTests : IDisposable
 
     /// <summary>
     /// Start the city through the title and the map selection, back off the square and turn to the
-    /// open road; from the shop place the red car, a crate and an enemy soldier, turning the camera
+    /// open road; from the shop place the red car, a crate and an enemy soldier (each clicked at the
+    /// view's centre, where the camera looks), turning the camera
     /// a little between them; close the shop and turn magic on (M). Walk a few steps, turn the
     /// crosshair onto the car, hold the left button over the world and look up while holding, so
     /// the car rises with the carry point; G freezes it and the button is let go. Look down again,
@@ -43,16 +44,16 @@ public sealed class MagicWindowTests : IDisposable
             "1202 key up Tab",
             "1220 click 490 454",
             "1235 click 183 567",
-            "1250 click 640 300",
+            "1250 click 640 360",
         ]);
         Drag(lines, 1260, 150, 0);
-        lines.AddRange(["1300 click 710 454", "1315 click 873 567", "1330 click 640 300"]);
+        lines.AddRange(["1300 click 710 454", "1315 click 873 567", "1330 click 640 360"]);
         Drag(lines, 1340, 150, 0);
         lines.AddRange(
         [
             "1380 click 380 454",
             "1395 click 183 567",
-            "1410 click 640 300",
+            "1410 click 640 360",
             "1420 key down Tab",
             "1422 key up Tab",
             "1440 screenshot {S}/01-placed.png",
