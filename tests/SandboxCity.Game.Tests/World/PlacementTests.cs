@@ -207,6 +207,40 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal(95f, Vector3.Distance(eye.Transform.Position, preview.Transform.Position), 0);
     }
 
+    [Theory]
+    [InlineData(true)] // from free ground onto a crate: refused, the preview stays red over it
+    [InlineData(false)] // from over the crate onto free ground: placed there
+    public void AClickThatMovesThePreview_IsJudgedWhereItLands_NotWhereItWas(bool ontoTheCrate)
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        var spot = OpenSpot();
+        Device.SetWindowSize(1280, 720);
+        var crate = PlaceSolid(ShopType.Decor, 5, spot);
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.SetPositionAndRotation(spot + new Vector3(0f, 30f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Placement.camera = eye.Transform;
+        Placement.CreateObj(ShopType.Decor, 7);
+        var preview = Placement.build!;
+
+        // Looking straight down on the crate: the centre is over it, 200 pixels to the right is free ground.
+        var (from, to) = ontoTheCrate ? (new Vector2(840f, 360f), new Vector2(640f, 360f)) : (new Vector2(640f, 360f), new Vector2(840f, 360f));
+        Device.MoveMouse(from.X, from.Y);
+        boot.Step(3);
+        Assert.Equal(!ontoTheCrate, preview.isStay);
+
+        // In one frame the cursor jumps and the button goes down, as a quick flick or a script's click does.
+        Device.MoveMouse(to.X, to.Y);
+        Device.SetMouseButton(MouseButton.Left, true);
+        boot.Step();
+        Device.SetMouseButton(MouseButton.Left, false);
+        boot.Step(2);
+
+        Assert.Equal(ontoTheCrate, Placement.build == preview);
+        Assert.Equal(ontoTheCrate ? 0 : 1, Placement.objall.Count);
+        Assert.True(Vector2.Distance(new Vector2(crate.Transform.Position.X, crate.Transform.Position.Z), new Vector2(preview.Transform.Position.X, preview.Transform.Position.Z)) is var apart && (ontoTheCrate ? apart < 1f : apart > 3f), $"the preview stands at {preview.Transform.Position}, the crate at {crate.Transform.Position}");
+    }
+
     public static TheoryData<string> Obstacles => ["crate", "house", "building"];
 
     [Theory]
