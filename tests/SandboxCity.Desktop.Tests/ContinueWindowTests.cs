@@ -32,7 +32,8 @@ public sealed class ContinueWindowTests : IDisposable
 
     /// <summary>
     /// Start, the city; the shop's red car on the road, then two crates from the Decor tab ahead
-    /// of its bonnet (each preview stands ahead of the view, so the camera turns between them);
+    /// of its bonnet (each preview stands under the cursor, clicked at the view's centre where the camera looks, so
+    /// the camera turns between them);
     /// the shop closed; Ctrl+Z takes the last crate away, Ctrl+Y puts it back; the program ends.
     /// </summary>
     private string BuildScript() => Write("build.txt",
@@ -44,13 +45,13 @@ public sealed class ContinueWindowTests : IDisposable
         "1202 key up Tab",
         "1220 click 490 454",
         "1235 click 183 567",
-        "1250 click 640 300",
+        "1250 click 640 360",
         "1265 click 710 454",
         "1290 click 873 567",
         .. WindowScript.Drag(1300, -140, 0),
-        "1320 click 640 300",
+        "1320 click 640 360",
         .. WindowScript.Drag(1330, -80, 0),
-        "1350 click 640 300",
+        "1350 click 640 360",
         "1395 key down Tab",
         "1397 key up Tab",
         "1420 screenshot {S}/a1-built.png",

@@ -1,4 +1,10 @@
+using System.Numerics;
 using SandboxCity.Engine;
+using SandboxCity.Engine.Loop;
+using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Game.Player;
+using SandboxCity.Game.UI;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.World;
 using SandboxCity.Game.World.History;
@@ -17,7 +23,8 @@ public sealed class MagicWindowTests : IDisposable
 
     /// <summary>
     /// Start the city through the title and the map selection, back off the square and turn to the
-    /// open road; from the shop place the red car, a crate and an enemy soldier, turning the camera
+    /// open road; from the shop place the red car, a crate and an enemy soldier (each clicked at the
+    /// view's centre, where the camera looks), turning the camera
     /// a little between them; close the shop and turn magic on (M). Walk a few steps, turn the
     /// crosshair onto the car, hold the left button over the world and look up while holding, so
     /// the car rises with the carry point; G freezes it and the button is let go. Look down again,
@@ -37,16 +44,16 @@ public sealed class MagicWindowTests : IDisposable
             "1202 key up Tab",
             "1220 click 490 454",
             "1235 click 183 567",
-            "1250 click 640 300",
+            "1250 click 640 360",
         ]);
         Drag(lines, 1260, 150, 0);
-        lines.AddRange(["1300 click 710 454", "1315 click 873 567", "1330 click 640 300"]);
+        lines.AddRange(["1300 click 710 454", "1315 click 873 567", "1330 click 640 360"]);
         Drag(lines, 1340, 150, 0);
         lines.AddRange(
         [
             "1380 click 380 454",
             "1395 click 183 567",
-            "1410 click 640 300",
+            "1410 click 640 360",
             "1420 key down Tab",
             "1422 key up Tab",
             "1440 screenshot {S}/01-placed.png",
@@ -118,6 +125,128 @@ public sealed class MagicWindowTests : IDisposable
         foreach (var shot in new[] { "01-placed.png", "03-carried.png", "04-frozen.png", "06-crate-deleted.png", "08-soldier-deleted.png" })
         {
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
+        }
+    }
+
+    [WindowFact]
+    public void AtTheDefaultCameraDistance_TheShopsDeleteMode_DeletesAPlacedCarTenMetresAheadThatTheCameraIsTurnedAt()
+    {
+        // On the open road a car is placed 10 m ahead of the player and the camera is turned until the
+        // view's centre is on it (whatever the view's offset from the player); Tab opens the shop, V
+        // switches to delete mode, whose crosshair turns green with the car outlined, and X deletes it.
+        var script = Path.Combine(folder, "delete-mode.txt");
+        string[] lines =
+        [
+            .. WindowScript.ToTheCity,
+            .. WindowScript.ToTheOpenRoad(),
+            "1240 key down Tab",
+            "1242 key up Tab",
+            "1260 key down V",
+            "1262 key up V",
+            "1290 screenshot {S}/delete-mode-aim.png",
+            "1300 key down X",
+            "1302 key up X",
+            "1320 screenshot {S}/delete-mode-deleted.png",
+            "1330 quit",
+        ];
+        File.WriteAllText(script, string.Join('\n', lines).Replace("{S}", folder, StringComparison.Ordinal) + "\n");
+        var car = new CarAhead(placeAt: 1210, turnUntil: 1298, sampleAt: 1295);
+        void Watch(GameEngine engine) => engine.AddFrameService(car);
+        GameEngine.Created += Watch;
+        int code;
+        try
+        {
+            code = Program.Main(["--data-dir", Path.Combine(folder, "data"), "--input-script", script]);
+        }
+        finally
+        {
+            GameEngine.Created -= Watch;
+        }
+
+        Assert.Equal(0, code);
+        Assert.True(car.Placed != null, "no car was placed");
+        Assert.Equal(-6f, car.CameraDistance); // the rig's on-foot distance, never zoomed here
+        Assert.True(car.InDeleteMode, "the shop was not in delete mode");
+        Assert.True(car.CrosshairShown, "delete mode showed no crosshair");
+        Assert.True(car.AimedAtCar, $"the crosshair was not on the car ({car.LensToCar} m from the camera)");
+        Assert.True(car.Outlined, "the car was not outlined");
+        Assert.False(car.Placed.SceneObject.ActiveSelf, "the car is still there");
+        Assert.DoesNotContain(car.Placed, InstanceObjController.Instance!.objall);
+        Assert.True(File.Exists(Path.Combine(folder, "delete-mode-aim.png")));
+    }
+
+    /// <summary>Places a car 10 m ahead of the player, turns the camera rig until the view's centre is on it, and notes what the HUD shows.</summary>
+    private sealed class CarAhead(long placeAt, long turnUntil, long sampleAt) : IFrameSystem
+    {
+        public const float Ahead = 10f;
+
+        public ObjProcess? Placed { get; private set; }
+
+        public float CameraDistance { get; private set; }
+
+        public float LensToCar { get; private set; }
+
+        public bool InDeleteMode { get; private set; }
+
+        public bool CrosshairShown { get; private set; }
+
+        public bool AimedAtCar { get; private set; }
+
+        public bool Outlined { get; private set; }
+
+        public void OnFrame(GameTime time)
+        {
+            var engine = GameEngine.Current;
+            var player = engine.FindObjectOfType<PlayerController>();
+            var rig = engine.FindObjectOfType<CameraPlayer>();
+            var lens = Camera.Main(engine);
+            if (player == null || rig == null || lens == null)
+            {
+                return;
+            }
+
+            if (time.FrameCount == placeAt)
+            {
+                Place(engine, player, lens);
+            }
+
+            if (Placed == null || time.FrameCount > turnUntil)
+            {
+                return;
+            }
+
+            // The rig turns so that the lens, wherever the rig holds it, looks at the car's middle.
+            var middle = Middle(Placed);
+            rig.Transform.LookAt(rig.Transform.Position + (middle - lens.Transform.Position));
+            if (time.FrameCount == sampleAt)
+            {
+                var hud = engine.FindObjectOfType<InGamePanel>()!;
+                var controls = engine.FindObjectOfType<DesktopMagicControls>()!;
+                CameraDistance = rig._z;
+                LensToCar = Vector3.Distance(lens.Transform.Position, middle);
+                InDeleteMode = hud.IsDeleteMode;
+                CrosshairShown = hud.center!.ActiveSelf && controls.crosshair!.Color == DesktopMagicControls.CrosshairOnObject;
+                AimedAtCar = engine.FindObjectOfType<MagicController>()!.Aimed() == Placed;
+                Outlined = controls.highlight!.Outlined == Placed && controls.highlight.SceneObject.ActiveSelf;
+            }
+        }
+
+        private void Place(GameEngine engine, PlayerController player, Camera lens)
+        {
+            var heading = lens.Transform.Forward with { Y = 0f };
+            var spot = player.Transform.Position + (Vector3.Normalize(heading) * Ahead);
+            var car = GameManager.Instance!.Pool!.InstantiateObj(ShopType.Car, 0);
+            var ground = engine.Physics.Raycast(spot + new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit, 40f, LayerMasks.PlacementAim) ? hit.Point.Y : spot.Y;
+            car.Transform.SetPositionAndRotation(spot with { Y = ground + 0.05f }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+            car.SetInfo(GenerateType.OnShop, ShopType.Car, 0);
+            InstanceObjController.Instance!.objall.Add(car);
+            Placed = car;
+        }
+
+        private static Vector3 Middle(ObjProcess obj)
+        {
+            var box = (BoxCollider)obj._collider!;
+            return box.Transform.TransformPoint(box.Center);
         }
     }
 

@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
 using SandboxCity.Engine;
+using SandboxCity.Engine.Loop;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
 using SandboxCity.Game.Services.Capture;
 using SandboxCity.Game.World.Catalogue;
 using SandboxCity.Game.World.Placement;
@@ -123,6 +126,87 @@ public sealed class PlacementWindowTests : IDisposable
         var (width, height, colours) = Decode(Path.Combine(cache, "deer.png"));
         Assert.Equal((IconCapture.IconSize, IconCapture.IconSize), (width, height));
         Assert.True(colours > 10, $"the deer icon has {colours} colours");
+    }
+
+    [WindowFact]
+    public void APreview_FollowsTheMouseCursorToTwoPoints_AndAClickPlacesItUnderTheCursor()
+    {
+        // On the open road with the shop's first car up as a preview: the mouse goes to a point left
+        // of the view's centre, then to one right of it (both over the world, above the shop's strip),
+        // and a click there places the car. Each time the preview stands where the cursor points.
+        var script = Path.Combine(folder, "follow.txt");
+        string[] opening = [.. WindowScript.ToTheCity, .. WindowScript.ToTheOpenRoad()];
+        File.WriteAllText(script, string.Join('\n', opening) + "\n" + """
+            1200 key down Tab
+            1202 key up Tab
+            1220 click 490 454
+            1235 click 183 567
+            1250 mouse move 420 330
+            1251 mouse move 430 340
+            1262 screenshot {FOLDER}/under-cursor-left.png
+            1270 mouse move 750 310
+            1271 mouse move 760 300
+            1282 screenshot {FOLDER}/under-cursor-right.png
+            1290 click 760 300
+            1300 screenshot {FOLDER}/placed-under-cursor.png
+            1310 quit
+            """.Replace("{FOLDER}", folder, StringComparison.Ordinal));
+        var samples = new PreviewSamples(1261, 1281, 1300);
+        void Watch(GameEngine engine) => engine.AddFrameService(samples);
+        GameEngine.Created += Watch;
+        int code;
+        try
+        {
+            code = Program.Main(["--data-dir", Path.Combine(folder, "data"), "--input-script", script]);
+        }
+        finally
+        {
+            GameEngine.Created -= Watch;
+        }
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, samples.Taken.Count);
+        foreach (var (frame, preview, cursor, shown) in samples.Taken.Take(2))
+        {
+            Assert.True(Vector2.Distance(cursor, shown) < 4f, $"frame {frame}: the preview at {preview} shows at {shown}, the cursor is at {cursor}");
+        }
+
+        var left = samples.Taken[0].Preview;
+        var right = samples.Taken[1].Preview;
+        Assert.True(Vector3.Distance(left, right) > 3f, $"the preview went from {left} only to {right}");
+
+        // The click placed the car where the cursor was; its next preview waits there too.
+        var placed = Assert.Single(InstanceObjController.Instance!.objall);
+        Assert.True(Vector3.Distance(placed.Transform.Position with { Y = 0f }, right with { Y = 0f }) < 0.3f, $"placed at {placed.Transform.Position}, the cursor's point was {right}");
+        Assert.True(Vector2.Distance(samples.Taken[2].Cursor, samples.Taken[2].Shown) < 4f);
+    }
+
+    /// <summary>At the given frames: the preview's position, the cursor, and where the preview's ground point shows on the screen.</summary>
+    private sealed class PreviewSamples(params long[] frames) : IFrameSystem
+    {
+        public List<(long Frame, Vector3 Preview, Vector2 Cursor, Vector2 Shown)> Taken { get; } = [];
+
+        public void OnFrame(GameTime time)
+        {
+            var placement = InstanceObjController.Instance.Alive();
+            var preview = placement != null ? placement.build : null;
+            var engine = GameEngine.Current;
+            var camera = Camera.Main(engine);
+            if (!frames.Contains(time.FrameCount) || preview == null || camera == null)
+            {
+                return;
+            }
+
+            var input = engine.Input;
+            var ground = preview.Transform.Position - InstanceObjController.Instance!.up;
+            var local = camera.Transform.InverseTransformPoint(ground);
+            var tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+            var aspect = (float)input.ScreenWidth / input.ScreenHeight;
+            var shown = new Vector2(
+                input.ScreenWidth * 0.5f * (1f + (local.X / (local.Z * tan * aspect))),
+                input.ScreenHeight * 0.5f * (1f + (local.Y / (local.Z * tan))));
+            Taken.Add((time.FrameCount, preview.Transform.Position, input.MousePosition, shown));
+        }
     }
 
     /// <summary>Size and number of distinct colours of a PNG written with unfiltered rows (as ours are).</summary>

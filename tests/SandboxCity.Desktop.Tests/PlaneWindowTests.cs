@@ -23,7 +23,7 @@ public sealed class PlaneWindowTests : IDisposable
     /// Start the city through the title and the map selection; back off the square and turn the
     /// camera down the open road; open the shop (Tab), choose Cars and the propeller plane, turn it
     /// along the road (E six times: it comes out across the road, where its nose reaches the kerb)
-    /// and click on the world to place it; close the shop; walk into its tail; climb (E) above the
+    /// and click on the world at the view's centre to place it there; close the shop; walk into its tail; climb (E) above the
     /// rooftops, fly forwards (W) over the city, bank round to the right (D) for a while, fly on
     /// past the last block, sink (Q) onto the open ground and leave (F).
     /// </summary>
@@ -40,7 +40,7 @@ public sealed class PlaneWindowTests : IDisposable
         lines.AddRange(
         [
             "1275 screenshot {S}/01-preview.png",
-            "1280 click 640 300",
+            "1280 click 640 360",
             "1290 key down Tab",
             "1292 key up Tab",
             "1300 screenshot {S}/02-placed.png",

@@ -115,4 +115,19 @@ public sealed class Camera : Component
 
     /// <summary>The direction of the view in world space.</summary>
     public Vector3 ViewDirection => Transform.Forward;
+
+    /// <summary>
+    /// The ray from the camera through a point of the screen it draws onto: <paramref name="screenPoint"/>
+    /// in pixels from the bottom-left corner, y up (as the input reports the mouse). The direction
+    /// is a unit vector; the screen's centre gives the camera's forward.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint, int screenWidth, int screenHeight)
+    {
+        var width = Math.Max(1, screenWidth);
+        var height = Math.Max(1, screenHeight);
+        var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        var x = ((2f * screenPoint.X / width) - 1f) * tan * AspectFor(width, height);
+        var y = ((2f * screenPoint.Y / height) - 1f) * tan;
+        return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(new Vector3(x, y, 1f))));
+    }
 }

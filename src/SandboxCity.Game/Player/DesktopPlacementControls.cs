@@ -1,6 +1,7 @@
 using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
+using SandboxCity.Engine.Rendering;
 using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Engine.UI;
 using SandboxCity.Game.World;
@@ -10,18 +11,24 @@ using SandboxCity.Game.World.Session;
 namespace SandboxCity.Game.Player;
 
 /// <summary>
-/// The mouse and keys of placement beside the HUD's build buttons: while a preview exists a left
-/// click on the world places it, the wheel turns it by <see cref="RotateStep"/> degrees, Backspace
-/// (gamepad East) cancels it, and dragging with the right button still orbits the camera, which
-/// aims the preview. <see cref="CycleEntry"/> steps through the placeable entries (development).
+/// The mouse and keys of placement beside the HUD's build buttons: while a preview exists it stands
+/// where the ray from the mouse cursor meets the ground, a left click on the world places it there,
+/// the wheel turns it by <see cref="RotateStep"/> degrees, Backspace (gamepad East) cancels it, and
+/// dragging with the right button still orbits the camera. <see cref="CycleEntry"/> steps through
+/// the placeable entries (development).
 /// </summary>
 /// <remarks>
+/// The preview follows the cursor once the mouse has been moved or clicked, until the gamepad is
+/// used; with the pad, and while the camera orbits, it follows the camera's forward ray. Over a
+/// button (Place, Turn, the shop) the preview holds still, so moving to the button does not drag it.
+/// A click that moved the preview waits for one physics step, so its overlap is known at the new
+/// spot before it is placed or refused.
 /// While a preview exists the left button and South place and never fire or jump: the shoot gate
 /// hears that a preview is up (so no fire button, no fire by mouse) and South is taken off the jump
 /// binding until the preview ends. The wheel turns the
 /// preview, so it zooms the camera only while there is none.
 /// </remarks>
-public sealed class DesktopPlacementControls : Component, IPlacementShop
+public sealed class DesktopPlacementControls : Component, IPlacementShop, IPlacementAim
 {
     public const string CycleButton = "place_cycle";
     public const string PlaceButton = "place";
@@ -42,6 +49,14 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
     public (ShopType Kind, int Id)? chosen;
 
     private bool shownPreview;
+
+    // The mouse aims the preview (it was moved or clicked since the pad was last used).
+    private bool mouseAims;
+    private bool clickPending;
+    private ObjProcess? steppedPreview;
+    private Vector3 steppedAt;
+    private Camera? lens;
+    private readonly GamepadButton[] padButtons = Enum.GetValues<GamepadButton>();
 
     /// <summary>Adds the placement controls and their help line to the desktop controls' object.</summary>
     public static DesktopPlacementControls Build(DesktopPlayerControls playerControls)
@@ -97,13 +112,61 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         placement.CreateObj(entries[next].Item1, entries[next].Item2);
     }
 
+    /// <summary>
+    /// The ray from the camera through the mouse cursor while the mouse aims and the camera does not
+    /// orbit; false while the cursor is over a button or off the screen; otherwise the camera's forward.
+    /// </summary>
+    public bool TryAimRay(Transform camera, out Vector3 origin, out Vector3 direction)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        (origin, direction) = (camera.Position, camera.Forward);
+        var input = Engine.Input;
+        NoticePointer(input);
+        if (!mouseAims || input.IsOrbiting)
+        {
+            return true;
+        }
+
+        var point = input.MousePosition;
+        if (point.X < 0f || point.Y < 0f || point.X > input.ScreenWidth || point.Y > input.ScreenHeight || IsOverOtherUi(point))
+        {
+            return false;
+        }
+
+        if (lens == null || lens.Transform != camera)
+        {
+            lens = camera.SceneObject.GetComponent<Camera>();
+        }
+
+        if (lens != null)
+        {
+            (origin, direction) = lens.ScreenPointToRay(point, input.ScreenWidth, input.ScreenHeight);
+        }
+
+        return true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        // Where this physics step sees the preview: a click is judged only once a step saw it there.
+        var preview = Placement.Alive()?.build;
+        steppedPreview = preview;
+        steppedAt = preview != null ? preview.Transform.Position : default;
+    }
+
     protected override void Update()
     {
         var placement = Placement;
         if (placement == null || !IsOnFoot())
         {
+            clickPending = false;
             ShowPreviewState(false);
             return;
+        }
+
+        if (placement.aim == null)
+        {
+            placement.aim = this;
         }
 
         var input = Engine.Input;
@@ -114,6 +177,10 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         else if (placement.IsPreviewing)
         {
             Steer(placement, input);
+        }
+        else
+        {
+            clickPending = false;
         }
 
         ShowPreviewState(placement.IsPreviewing);
@@ -126,8 +193,13 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
         if (placement != null)
         {
             placement.CancelBuildObj();
+            if (ReferenceEquals(placement.aim, this))
+            {
+                placement.aim = null;
+            }
         }
 
+        clickPending = false;
         ShowPreviewState(false);
     }
 
@@ -157,7 +229,52 @@ public sealed class DesktopPlacementControls : Component, IPlacementShop
 
         if (input.GetMouseButtonDown(MouseButton.Left) && !IsOverOtherUi(input.MousePosition))
         {
-            placement.BuildObj();
+            clickPending = true;
+        }
+
+        if (clickPending)
+        {
+            PlaceClicked(placement);
+        }
+    }
+
+    // The preview goes under the click first; a move the physics has not seen yet waits a step (none run while paused).
+    private void PlaceClicked(InstanceObjController placement)
+    {
+        placement.FollowAim();
+        var preview = placement.build;
+        var seen = preview != null && steppedPreview == preview && Vector3.DistanceSquared(steppedAt, preview.Transform.Position) < 1e-4f;
+        if (!seen && preview != null && Engine.Time.TimeScale > 0f)
+        {
+            return;
+        }
+
+        clickPending = false;
+        placement.BuildObj();
+    }
+
+    // The pad's sticks and buttons hand the aim back to the camera; moving or clicking the mouse takes it.
+    private void NoticePointer(InputSystem input)
+    {
+        if (input.HasMouse && (input.MouseDelta != Vector2.Zero || input.GetMouseButtonDown(MouseButton.Left)))
+        {
+            mouseAims = true;
+            return;
+        }
+
+        if (input.GetStick(GamepadStick.Left) != Vector2.Zero || input.GetStick(GamepadStick.Right) != Vector2.Zero)
+        {
+            mouseAims = false;
+            return;
+        }
+
+        foreach (var button in padButtons)
+        {
+            if (input.GetGamepadButtonDown(button))
+            {
+                mouseAims = false;
+                return;
+            }
         }
     }
 

@@ -109,7 +109,7 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     public void SetMagic(bool on)
     {
         btMagic.Alive()?.SetActive(on);
-        center.Alive()?.SetActive(on);
+        center.Alive()?.SetActive(on || IsDeleteMode);
         efMagic.Alive()?.SetActive(on);
         var desktop = magicControls;
         if (desktop != null && desktop.IsMagicMode != on)
@@ -131,6 +131,9 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
     }
 
     public void OnDelete() => magic?.OnDelete();
+
+    /// <summary>The shop's delete mode: the placement controls are up with the Delete button in place of Place.</summary>
+    public bool IsDeleteMode => groupBuild != null && groupBuild.ActiveSelf && btDelete != null && btDelete.ActiveSelf;
 
     public void OnShop()
     {
@@ -351,6 +354,14 @@ public sealed class InGamePanel : BaseUI, IVehicleHud, IPlaneHud
         var previewing = placement != null && placement.IsPreviewing;
         DimUnless(btBuild, previewing);
         DimUnless(groupRotate, previewing);
+
+        // Delete mode aims with the magic's crosshair, which shows what Delete would remove.
+        var desktopMagic = magicControls;
+        if (desktopMagic != null)
+        {
+            desktopMagic.DeleteMode = IsDeleteMode;
+        }
+
         if (controls == null)
         {
             return;

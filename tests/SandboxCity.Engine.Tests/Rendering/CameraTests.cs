@@ -71,6 +71,41 @@ public sealed class CameraTests
         Assert.False(camera.Frustum(1f).Intersects(new MeshBounds(new Vector3(-1f, -1f, 9f), new Vector3(1f, 1f, 11f))));
     }
 
+    // On a 1280x720 screen, two pixels inside and outside each edge, with the camera turned to +X.
+    public static TheoryData<string, float, float, bool> ScreenPoints => new()
+    {
+        { "inside the right edge", 1278f, 360f, true },
+        { "past the right edge", 1282f, 360f, false },
+        { "inside the left edge", 2f, 360f, true },
+        { "past the left edge", -2f, 360f, false },
+        { "inside the top edge", 640f, 718f, true },
+        { "past the top edge", 640f, 722f, false },
+        { "inside the bottom-right corner", 1278f, 2f, true },
+        { "past the bottom edge", 300f, -2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenPoints))]
+    public void ScreenPointToRay_PassesThroughThatPointOfTheView_TheCentreAlongTheForward(string name, float x, float y, bool inView)
+    {
+        var camera = Camera("eye", 0f);
+        camera.Transform.SetPositionAndRotation(new Vector3(3f, 2f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        var frustum = camera.Frustum(camera.AspectFor(1280, 720));
+
+        var (origin, direction) = camera.ScreenPointToRay(new Vector2(640f, 360f), 1280, 720);
+        Assert.Equal(camera.Transform.Position, origin);
+        Assert.True(Vector3.Distance(Vector3.UnitX, direction) < 1e-5f, $"the centre's ray runs along {direction}");
+
+        // A point far along the ray lies in the view exactly when the screen point does.
+        (_, direction) = camera.ScreenPointToRay(new Vector2(x, y), 1280, 720);
+        Assert.Equal(1f, direction.Length(), 4);
+        Assert.Equal(MathF.Sign(x - 640f), MathF.Sign(Vector3.Dot(direction, camera.Transform.Right)));
+        Assert.Equal(MathF.Sign(y - 360f), MathF.Sign(Vector3.Dot(direction, camera.Transform.Up)));
+        var far = origin + (direction * 50f);
+        var speck = new MeshBounds(far - new Vector3(0.001f), far + new Vector3(0.001f));
+        Assert.True(inView == frustum.Intersects(speck), name);
+    }
+
     [Fact]
     public void FogAmount_RunsFromClearAtTheStartToHiddenAtTheEnd()
     {

@@ -139,6 +139,108 @@ public sealed class PlacementTests : IDisposable
         Assert.Equal(before, Placement.build.Transform.Position);
     }
 
+    [Fact]
+    public void WithTheMouse_ThePreviewGoesUnderTheCursor_WithinOneHundredUnits_HoldsOverAButton_AndThePadHandsTheAimBack()
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        var spot = OpenSpot();
+        Device.SetWindowSize(1280, 720);
+
+        // A camera 80 units over the margin looking straight down, its left towards the city.
+        const float height = 80f;
+        var eye = new SceneObject("Eye");
+        var lens = eye.AddComponent<Camera>();
+        var inward = Vector3.Normalize(new Vector3(-spot.X, 0f, -spot.Z));
+        var yaw = MathF.Atan2(inward.Z, -inward.X);
+        eye.Transform.SetPositionAndRotation(spot + new Vector3(0f, height, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Placement.camera = eye.Transform;
+        Placement.CreateObj(ShopType.Decor, 7);
+        var preview = Placement.build!;
+
+        // The cursor on row 300, left of the centre, where the ray meets the ground this far from the lens.
+        var tan = MathF.Tan(lens.FieldOfView * 0.5f * MathF.PI / 180f);
+        var up = ((2f * (720f - 300f) / 720f) - 1f) * tan;
+        float Column(float distance) => 640f * (1f - (MathF.Sqrt(MathF.Pow(distance / height, 2f) - 1f - (up * up)) / (tan * 1280f / 720f)));
+        float Reached() => Vector3.Distance(eye.Transform.Position, preview.Transform.Position - Placement.up);
+
+        Device.MoveMouse(Column(90f), 300f);
+        boot.Step();
+        Assert.Equal(90f, Reached(), 0);
+
+        // The aim reaches 100 units: 99 is taken, at 101 the preview stays where it was.
+        Device.MoveMouse(Column(99f), 300f);
+        boot.Step();
+        Assert.Equal(99f, Reached(), 0);
+        var inReach = preview.Transform.Position;
+        Device.MoveMouse(Column(101f), 300f);
+        boot.Step();
+        Assert.Equal(inReach, preview.Transform.Position);
+
+        // Over the Place button the preview holds; back over the world it follows again.
+        var hud = UIManager.Instance!.InGamePanel!;
+        hud.OnShop();
+        boot.Step();
+        var button = hud.btBuild!.GetComponent<RectTransform>()!;
+        var centre = button.ScreenRect.Center;
+        Device.MoveMouse(Column(90f), 300f);
+        boot.Step();
+        var before = preview.Transform.Position;
+        Device.MoveMouse(centre.X, 720f - centre.Y);
+        boot.Step();
+        Assert.Same(button, boot.Engine.Ui.HitTest(centre));
+        Assert.Equal(before, preview.Transform.Position);
+
+        // The pad's stick hands the aim back to the camera's forward ray (straight down here).
+        Device.SetGamepadAxis(GamepadAxis.LeftX, 0.6f);
+        boot.Step();
+        Device.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        boot.Step();
+        Assert.Equal(height, Reached(), 0);
+
+        // A click on the world moves the preview under the cursor and places it there.
+        Device.MoveMouse(Column(95f), 300f);
+        Device.SetMouseButton(MouseButton.Left, true);
+        boot.Step();
+        Device.SetMouseButton(MouseButton.Left, false);
+        boot.Step(2);
+        Assert.Same(preview, Placement.objall[^1]);
+        Assert.Equal(95f, Vector3.Distance(eye.Transform.Position, preview.Transform.Position), 0);
+    }
+
+    [Theory]
+    [InlineData(true)] // from free ground onto a crate: refused, the preview stays red over it
+    [InlineData(false)] // from over the crate onto free ground: placed there
+    public void AClickThatMovesThePreview_IsJudgedWhereItLands_NotWhereItWas(bool ontoTheCrate)
+    {
+        boot.PlayMode(SceneNames.MapCity);
+        var spot = OpenSpot();
+        Device.SetWindowSize(1280, 720);
+        var crate = PlaceSolid(ShopType.Decor, 5, spot);
+        var eye = new SceneObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.SetPositionAndRotation(spot + new Vector3(0f, 30f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Placement.camera = eye.Transform;
+        Placement.CreateObj(ShopType.Decor, 7);
+        var preview = Placement.build!;
+
+        // Looking straight down on the crate: the centre is over it, 200 pixels to the right is free ground.
+        var (from, to) = ontoTheCrate ? (new Vector2(840f, 360f), new Vector2(640f, 360f)) : (new Vector2(640f, 360f), new Vector2(840f, 360f));
+        Device.MoveMouse(from.X, from.Y);
+        boot.Step(3);
+        Assert.Equal(!ontoTheCrate, preview.isStay);
+
+        // In one frame the cursor jumps and the button goes down, as a quick flick or a script's click does.
+        Device.MoveMouse(to.X, to.Y);
+        Device.SetMouseButton(MouseButton.Left, true);
+        boot.Step();
+        Device.SetMouseButton(MouseButton.Left, false);
+        boot.Step(2);
+
+        Assert.Equal(ontoTheCrate, Placement.build == preview);
+        Assert.Equal(ontoTheCrate ? 0 : 1, Placement.objall.Count);
+        Assert.True(Vector2.Distance(new Vector2(crate.Transform.Position.X, crate.Transform.Position.Z), new Vector2(preview.Transform.Position.X, preview.Transform.Position.Z)) is var apart && (ontoTheCrate ? apart < 1f : apart > 3f), $"the preview stands at {preview.Transform.Position}, the crate at {crate.Transform.Position}");
+    }
+
     public static TheoryData<string> Obstacles => ["crate", "house", "building"];
 
     [Theory]

@@ -16,6 +16,9 @@ namespace SandboxCity.Game.Player.Magic;
 /// object; the wheel (shoulders) pushes and pulls, R (gamepad North) turns, G (d-pad up) freezes.
 /// </summary>
 /// <remarks>
+/// The crosshair is also up in the shop's delete mode (<see cref="DeleteMode"/>), whose Delete
+/// button casts the same ray; in both the placed object that the tool would take or delete is
+/// outlined (<see cref="highlight"/>) in the crosshair's green.
 /// In magic mode the shoot gate is closed and the wheel belongs to the magic, not the camera's
 /// zoom. Leaving the foot (a vehicle, death, the title) ends magic mode and lets go of what is
 /// carried. The HUD's lift and delete buttons (and their keys) call the tool directly.
@@ -30,7 +33,7 @@ public sealed class DesktopMagicControls : Component
     /// <summary>The pointer the left mouse button holds the rotate area with while lifting.</summary>
     public const int MouseLiftPointerId = -102;
 
-    /// <summary>Units one wheel notch or one shoulder press moves the carried object away or closer.</summary>
+    /// <summary>Units one wheel notch (a fraction of one for part of a notch) or one shoulder press moves the carried object away or closer.</summary>
     public const float PushStep = 1f;
 
     public static readonly ColorRgba CrosshairIdle = new(170, 120, 255, 230);
@@ -41,6 +44,9 @@ public sealed class DesktopMagicControls : Component
     public Image? crosshair;
     public SceneObject? aura;
 
+    /// <summary>The outline round the object under the crosshair.</summary>
+    public AimHighlight? highlight;
+
     /// <summary>Called when magic mode ends by itself (the player left the foot), so the HUD puts its magic buttons away.</summary>
     public Action? endedByItself;
 
@@ -49,6 +55,12 @@ public sealed class DesktopMagicControls : Component
 
     /// <summary>Magic mode is on: the crosshair and the aura are shown and the tool's controls act.</summary>
     public bool IsMagicMode { get; private set; }
+
+    /// <summary>The shop's delete mode is on (the HUD sets it): the crosshair and the outline are shown, on foot.</summary>
+    public bool DeleteMode { get; set; }
+
+    /// <summary>The crosshair is up and the outline follows what it is on: magic mode, or delete mode on foot.</summary>
+    public bool IsAiming => IsMagicMode || (DeleteMode && IsOnFoot());
 
     /// <summary>Adds the magic controls and the player's aura beside the desktop controls; the crosshair is the HUD's, or one of their own.</summary>
     public static DesktopMagicControls Build(DesktopPlayerControls playerControls, MagicController magic, Image? crosshair = null)
@@ -65,6 +77,7 @@ public sealed class DesktopMagicControls : Component
         controls.magic = magic;
         controls.crosshair = crosshair != null ? crosshair : Crosshair(root);
         controls.aura = MagicAura.Build(root.Engine, magic.SceneObject);
+        controls.highlight = AimHighlight.Build(magic.SceneObject);
         return controls;
     }
 
@@ -92,7 +105,7 @@ public sealed class DesktopMagicControls : Component
             }
         }
 
-        Show(crosshair != null ? crosshair.SceneObject : null, on);
+        ShowAim();
         Show(aura, on);
     }
 
@@ -110,21 +123,39 @@ public sealed class DesktopMagicControls : Component
         }
 
         var input = Engine.Input;
-        if (!IsMagicMode)
+        if (IsMagicMode)
         {
-            return;
+            Lift(input);
+            Steer(input);
+            FollowPlayer();
         }
 
-        Lift(input);
-        Steer(input);
-        FollowPlayer();
-        if (crosshair != null)
-        {
-            crosshair.Color = magic.Carried != null || magic.Aimed() != null ? CrosshairOnObject : CrosshairIdle;
-        }
+        ShowAim();
     }
 
-    protected override void OnDisable() => SetMagicMode(false);
+    protected override void OnDisable()
+    {
+        SetMagicMode(false);
+        DeleteMode = false;
+        ShowAim();
+    }
+
+    // The crosshair turns green over what the tool can take (or while carrying), and that object is outlined.
+    private void ShowAim()
+    {
+        var aiming = IsAiming && magic != null;
+        Show(crosshair != null ? crosshair.SceneObject : null, aiming);
+        var aimed = aiming ? magic!.Aimed() : null;
+        if (crosshair != null && aiming)
+        {
+            crosshair.Color = aimed != null || (IsMagicMode && magic!.Carried != null) ? CrosshairOnObject : CrosshairIdle;
+        }
+
+        if (highlight != null)
+        {
+            highlight.Show(aimed, CrosshairOnObject);
+        }
+    }
 
     /// <summary>As the HUD's hold button: the rotate area is pressed first, then the grab; on release the reverse.</summary>
     private void Lift(InputSystem input)
@@ -158,7 +189,7 @@ public sealed class DesktopMagicControls : Component
 
     private void Steer(InputSystem input)
     {
-        var push = MathF.Sign(input.MouseWheel) + (input.GetButtonDown(PushButton) ? 1f : 0f) - (input.GetButtonDown(PullButton) ? 1f : 0f);
+        var push = input.MouseWheel + (input.GetButtonDown(PushButton) ? 1f : 0f) - (input.GetButtonDown(PullButton) ? 1f : 0f);
         if (push != 0f)
         {
             magic!.PushPull(push * PushStep);

@@ -33,6 +33,9 @@ public sealed class MagicController : Component, IHudMagic
 
     public const float MaxCarryDistance = LayerMasks.MagicRayLength;
 
+    /// <summary>Seconds (real time) a push or pull takes to carry the object to its new distance, easing in and out.</summary>
+    public const float PushEaseSeconds = 0.15f;
+
     /// <summary>Degrees one rotate step turns the carried object about the vertical axis.</summary>
     public const float RotateStep = 45f;
 
@@ -75,6 +78,11 @@ public sealed class MagicController : Component, IHudMagic
     private readonly Vector3[] carryPoints = new Vector3[ThrowSamples];
     private readonly float[] carryTimes = new float[ThrowSamples];
     private int carrySamples;
+
+    // A push or pull under way: the carry point's distance eases from one to the other.
+    private float pushFrom;
+    private float pushTo;
+    private float pushElapsed = PushEaseSeconds;
 
     /// <summary>
     /// Raised when the tool is about to delete a placed object, while it still stands as it was (let
@@ -187,7 +195,11 @@ public sealed class MagicController : Component, IHudMagic
         }
     }
 
-    /// <summary>Moves the carry point along its parent's forward direction (the camera's), within the carry distances.</summary>
+    /// <summary>
+    /// Moves the carry point along its parent's forward direction (the camera's), within the carry
+    /// distances, easing there over <see cref="PushEaseSeconds"/>; a push during a push adds to where
+    /// the first was going.
+    /// </summary>
     public void PushPull(float units)
     {
         if (Carried == null || pointMagic == null)
@@ -195,8 +207,10 @@ public sealed class MagicController : Component, IHudMagic
             return;
         }
 
-        var local = pointMagic.LocalPosition;
-        pointMagic.LocalPosition = local with { Z = Math.Clamp(local.Z + units, MinCarryDistance, MaxCarryDistance) };
+        var goal = pushElapsed < PushEaseSeconds ? pushTo : pointMagic.LocalPosition.Z;
+        pushFrom = pointMagic.LocalPosition.Z;
+        pushTo = Math.Clamp(goal + units, MinCarryDistance, MaxCarryDistance);
+        pushElapsed = 0f;
     }
 
     /// <summary>Turns the carried object about the vertical axis by <see cref="RotateStep"/> degrees.</summary>
@@ -260,6 +274,7 @@ public sealed class MagicController : Component, IHudMagic
             return;
         }
 
+        EasePush();
         var p = pointMagic.Position;
         target.Position = p.Y < 0f ? p with { Y = 0f } : p;
         TrackCarryVelocity(p);
@@ -272,8 +287,23 @@ public sealed class MagicController : Component, IHudMagic
 
     protected override void OnDisable() => LetGo(keepFrozen: false, throwIt: false);
 
+    // On real time, as the camera that carries the point turns: a push eases even in slow motion or paused.
+    private void EasePush()
+    {
+        if (pushElapsed >= PushEaseSeconds || pointMagic == null)
+        {
+            return;
+        }
+
+        pushElapsed = MathF.Min(pushElapsed + Engine.Time.UnscaledDeltaTime, PushEaseSeconds);
+        var t = pushElapsed / PushEaseSeconds;
+        var eased = t * t * (3f - (2f * t));
+        pointMagic.LocalPosition = pointMagic.LocalPosition with { Z = pushFrom + ((pushTo - pushFrom) * eased) };
+    }
+
     private void Take(ObjProcess obj)
     {
+        pushElapsed = PushEaseSeconds;
         Carried = obj;
         isCarrying = true;
         target = obj.Transform;

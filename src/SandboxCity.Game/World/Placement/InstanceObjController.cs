@@ -40,6 +40,9 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     /// <summary>Starts the next preview after a placement; the shop (or its stand-in) sets it.</summary>
     public IPlacementShop? shop;
 
+    /// <summary>Aims the preview instead of the camera's forward ray (the mouse on the desktop); none aims along the camera.</summary>
+    public IPlacementAim? aim;
+
     /// <summary>True while a preview exists.</summary>
     public bool IsPreviewing => build != null;
 
@@ -104,7 +107,7 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
 
         build = pool.InstantiateObj(shopType, id);
         build.BuildObj(shopType, id);
-        Aim();
+        Aim(fresh: true);
         CameraController.Instance.Alive()?.State(CamState.Build);
     }
 
@@ -172,6 +175,15 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
         shop?.ReBuild();
     }
 
+    /// <summary>Puts the preview where the aim is now (as the frame update does); nothing without a preview.</summary>
+    public void FollowAim()
+    {
+        if (build != null)
+        {
+            Aim(fresh: false);
+        }
+    }
+
     /// <summary>Returns every placed object that is still out to its pool; those already returned are skipped.</summary>
     public void DestroyAll()
     {
@@ -196,12 +208,16 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
     {
         if (build != null)
         {
-            Aim();
+            Aim(fresh: false);
         }
     }
 
-    /// <summary>Puts the preview where the camera's forward ray meets the ground; without a hit it stays.</summary>
-    private void Aim()
+    /// <summary>
+    /// Puts the preview where the aim's ray (the camera's forward one unless <see cref="aim"/> says
+    /// otherwise) meets the ground within the aim's length; without a hit it stays. A fresh preview
+    /// the aim would hold where it is (back from its pool) goes where the camera looks.
+    /// </summary>
+    private void Aim(bool fresh)
     {
         if (camera == null)
         {
@@ -212,15 +228,28 @@ public sealed class InstanceObjController : Singleton<InstanceObjController>
             }
         }
 
+        var (origin, direction) = (camera.Position, camera.Forward);
+        if (aim != null)
+        {
+            if (aim.TryAimRay(camera, out var from, out var along))
+            {
+                (origin, direction) = (from, along);
+            }
+            else if (!fresh)
+            {
+                return;
+            }
+        }
+
         var physics = Engine.Physics;
-        if (physics.Raycast(camera.Position, camera.Forward, out var hit, LayerMasks.PlacementAimLength, LayerMasks.PlacementAim, TriggerQuery.Ignore))
+        if (physics.Raycast(origin, direction, out var hit, LayerMasks.PlacementAimLength, LayerMasks.PlacementAim, TriggerQuery.Ignore))
         {
             build!.Transform.Position = hit.Point + up;
             AimProblem = null;
             return;
         }
 
-        AimProblem = physics.Raycast(camera.Position, camera.Forward, out _, FarGroundLength, LayerMasks.PlacementAim, TriggerQuery.Ignore) ? TooFar : NoGround;
+        AimProblem = physics.Raycast(origin, direction, out _, FarGroundLength, LayerMasks.PlacementAim, TriggerQuery.Ignore) ? TooFar : NoGround;
     }
 
     private void Refuse(string reason)

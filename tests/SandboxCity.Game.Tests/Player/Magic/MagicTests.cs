@@ -2,6 +2,7 @@ using System.Numerics;
 using SandboxCity.Engine.Input;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.Player.Magic;
 using SandboxCity.Game.Tests.Session;
@@ -345,18 +346,34 @@ public sealed class MagicTests : IDisposable
     }
 
     [Fact]
-    public void PushAndPull_StayWithinTheCarryDistances_AndRotateTurnsBy45Degrees()
+    public void PushAndPull_EaseTheCarryPointThereInAFractionOfASecond_WithinTheCarryDistances_AndRotateTurnsBy45Degrees()
     {
         var crate = Place(ShopType.Decor, Crate, spot);
         AimAt(crate, 8f);
         Magic.OnNang();
         var local = Magic.pointMagic!.LocalPosition;
 
+        // The move takes 0.15 s: nothing at once, part of the way at 0.1 s, all of it at 0.15 s, and the crate along.
         Magic.PushPull(2f);
+        Assert.Equal(local.Z, Magic.pointMagic.LocalPosition.Z, 3);
+        boot.Step(2);
+        Assert.InRange(Magic.pointMagic.LocalPosition.Z, local.Z + 0.2f, local.Z + 1.8f);
+        boot.Step();
+        Assert.Equal(0.15f, 3 * BootFixture.Frame, 4);
         Assert.Equal(local.Z + 2f, Magic.pointMagic.LocalPosition.Z, 3);
+        Assert.True(Vector3.Distance(Magic.pointMagic.Position, crate.Transform.Position) < 0.01f);
+
+        // A push while one is under way adds to where that one was going; the carry distances hold.
+        Magic.PushPull(3f);
+        boot.Step();
+        Magic.PushPull(1f);
+        boot.Step(3);
+        Assert.Equal(local.Z + 6f, Magic.pointMagic.LocalPosition.Z, 3);
         Magic.PushPull(100f);
+        boot.Step(3);
         Assert.Equal(MagicController.MaxCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
         Magic.PushPull(-100f);
+        boot.Step(3);
         Assert.Equal(MagicController.MinCarryDistance, Magic.pointMagic.LocalPosition.Z, 3);
         Assert.Equal(local.X, Magic.pointMagic.LocalPosition.X, 3);
 
@@ -492,12 +509,28 @@ public sealed class MagicTests : IDisposable
         Assert.True(Vector3.Distance(before, crate.Transform.Position) > 1f, "the crate did not move with the orbit");
         Assert.True(Vector3.Distance(Magic.pointMagic!.Position, crate.Transform.Position) < 0.01f, $"crate at {crate.Transform.Position}, carry point {Magic.pointMagic.Position}");
 
-        // The wheel pushes it away (and does not zoom the camera), G freezes it.
-        var distance = Magic.pointMagic.LocalPosition.Z;
+        // The wheel pushes it away by its amount, three notches three steps, half a notch half a step
+        // (and does not zoom the camera); a shoulder press is one step. G freezes it.
         var zoom = boot.Engine.FindObjectOfType<CameraPlayer>()!._z;
-        Device.Scroll(1f);
-        boot.Step();
-        Assert.Equal(distance + DesktopMagicControls.PushStep, Magic.pointMagic.LocalPosition.Z, 3);
+        foreach (var (notches, pad) in new[] { (-3f, (GamepadButton?)null), (0.5f, null), (0f, GamepadButton.RightShoulder) })
+        {
+            var distance = Magic.pointMagic.LocalPosition.Z;
+            Device.Scroll(notches);
+            if (pad is { } shoulder)
+            {
+                Device.SetGamepadButton(shoulder, true);
+            }
+
+            boot.Step(4);
+            if (pad is { } held)
+            {
+                Device.SetGamepadButton(held, false);
+            }
+
+            var moved = pad is null ? notches : 1f;
+            Assert.Equal(distance + (moved * DesktopMagicControls.PushStep), Magic.pointMagic.LocalPosition.Z, 3);
+        }
+
         Assert.Equal(zoom, boot.Engine.FindObjectOfType<CameraPlayer>()!._z);
         Press(KeyCode.G);
         Assert.True(Magic.IsFrozen(crate));
@@ -517,6 +550,60 @@ public sealed class MagicTests : IDisposable
         Assert.False(ui.InGamePanel.btMagic.ActiveSelf);
         Assert.Null(player.WheelOwner);
         Assert.False(controls.crosshair.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShopsDeleteMode_ShowsTheCrosshair_GreenWithTheObjectOutlined_AndDeleteRemovesWhatIsOutlined_AsMagicModeDoes()
+    {
+        var hud = UIManager.Instance!.InGamePanel!;
+        var controls = boot.Engine.FindObjectOfType<DesktopMagicControls>()!;
+        var crosshair = controls.crosshair!;
+        var highlight = controls.highlight!;
+        var camera = Magic.camera!;
+        Assert.True(boot.Engine.Physics.Raycast(camera.Position, camera.Forward, out var ground, 20f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
+        var crate = Place(ShopType.Decor, Crate, ground.Point);
+        boot.Step(2);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+
+        // The shop opens in build mode: no crosshair; V switches to delete mode: the crosshair, green, and the crate outlined.
+        Press(KeyCode.Tab);
+        Assert.False(hud.IsDeleteMode);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+        Press(KeyCode.V);
+        Assert.True(hud.IsDeleteMode);
+        Assert.True(crosshair.SceneObject.ActiveSelf);
+        Assert.Equal(DesktopMagicControls.CrosshairOnObject, crosshair.Color);
+        Assert.Same(crate, highlight.Outlined);
+        Assert.True(highlight.SceneObject.ActiveSelf);
+        AssertOutlines(highlight, crate);
+
+        // X (the Delete button's key) removes the outlined crate; the outline goes and the crosshair turns back.
+        Press(KeyCode.X);
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.Null(highlight.Outlined);
+        Assert.False(highlight.SceneObject.ActiveSelf);
+        Assert.Equal(DesktopMagicControls.CrosshairIdle, crosshair.Color);
+
+        // Back in build mode the crosshair goes; in magic mode it and the outline are back on what the tool would lift.
+        Press(KeyCode.V);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+        Press(KeyCode.Tab);
+        var car = Place(ShopType.Car, 0, ground.Point);
+        Press(KeyCode.M);
+        Assert.True(crosshair.SceneObject.ActiveSelf);
+        Assert.Same(car, Magic.Aimed());
+        Assert.Same(car, highlight.Outlined);
+        AssertOutlines(highlight, car);
+    }
+
+    /// <summary>The outline's box holds the object's main collider and stays within a metre of it on every side.</summary>
+    private static void AssertOutlines(AimHighlight highlight, ObjProcess obj)
+    {
+        var outline = MeshBounds.FromPoints(highlight.Corners);
+        var box = (BoxCollider)obj._collider!;
+        var collider = new MeshBounds(box.Center - (box.Size / 2f), box.Center + (box.Size / 2f)).Transform(box.Transform.WorldMatrix);
+        Assert.True(outline.Min.X <= collider.Min.X && outline.Min.Z <= collider.Min.Z && outline.Max.X >= collider.Max.X && outline.Max.Y >= collider.Max.Y - 0.05f && outline.Max.Z >= collider.Max.Z, $"outline {outline} does not hold the collider {collider}");
+        Assert.True(Vector3.Distance(outline.Min, collider.Min) < 1f && Vector3.Distance(outline.Max, collider.Max) < 1f, $"outline {outline} is far bigger than the collider {collider}");
     }
 
     private void PressCtrl(KeyCode key)

@@ -114,6 +114,55 @@ public sealed class PlaneTests : IDisposable
         Assert.True(Vector3.Distance(parked, plane.Transform.Position) < 0.05f, $"the parked plane moved to {plane.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)] // sunk onto the road with Q, still flown
+    [InlineData(true)] // left in mid-air, it falls onto the road
+    public void InTheAirThePlaneKeepsItsBank_OnTheGroundItRollsBackLevelOnItsWheels(bool leaveInTheAir)
+    {
+        var plane = PlacePlane(CarTrack.RoadPoint(-30f));
+        var input = plane.GetComponent<PlaneInput>()!;
+        var ground = plane.Transform.Position.Y;
+        WalkIn(plane);
+        track.Hold(KeyCode.E, 1.5f);
+        track.Device.SetKey(KeyCode.D, true);
+        track.Boot.Step(30);
+        track.Device.SetKey(KeyCode.D, false);
+        float Bank() => EulerAngles.Signed(input._tran_rotate!.LocalEulerAngles.Z);
+        var banked = Bank();
+        Assert.True(banked < -10f, $"banked only {banked}");
+        track.Boot.Run(1f);
+        Assert.Equal(banked, Bank(), 3);
+
+        if (leaveInTheAir)
+        {
+            track.Press(KeyCode.F);
+        }
+        else
+        {
+            track.Device.SetKey(KeyCode.Q, true);
+        }
+
+        Assert.True(track.Boot.RunUntil(input.IsOnGround, 8f), $"still in the air at {plane.Transform.Position.Y}");
+        track.Device.SetKey(KeyCode.Q, false);
+
+        // From touching down it rolls level at 60 degrees a second, never in one jump: about 0.25 s for 15 degrees.
+        var frames = 0;
+        var last = Bank();
+        while (Bank() != 0f && frames < 40)
+        {
+            track.Boot.Step();
+            frames++;
+            Assert.True(MathF.Abs(Bank() - last) <= (60f * BootFixture.Frame) + 0.001f, $"rolled from {last} to {Bank()} in one frame");
+            last = Bank();
+        }
+
+        Assert.Equal(0f, Bank());
+        Assert.InRange(frames * BootFixture.Frame, (MathF.Abs(banked) / 60f) - BootFixture.Frame, (MathF.Abs(banked) / 60f) + (2f * BootFixture.Frame));
+        Assert.Equal(ground, plane.Transform.Position.Y, 1);
+        Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.X), 2);
+        Assert.Equal(0f, EulerAngles.Signed(plane.Transform.LocalEulerAngles.Z), 2);
+    }
+
     [Fact]
     public void WithinFiveSecondsOfLeaving_ThePlaneIgnoresThePlayer_AfterThatItTakesItIn()
     {
