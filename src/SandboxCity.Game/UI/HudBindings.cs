@@ -47,6 +47,7 @@ public static class HudBindings
         (Shop, ControlState.OnFoot, "shop (place objects, choose a gun)"),
         (Character, ControlState.OnFoot, "choose a character"),
         (Magic, ControlState.OnFoot, "magic mode on / off"),
+        (ShoulderSwitch.Button, ControlState.OnFoot, "camera over the other shoulder"),
         (AI.FighterSquad.Button, ControlState.OnFoot, "place a squad of allies and enemies (development)"),
         (InputBindings.Fire, ControlState.Armed, "fire"),
         (Revive, ControlState.Dead, "revive"),
