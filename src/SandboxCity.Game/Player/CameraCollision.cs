@@ -35,9 +35,9 @@ public sealed class CameraCollision : Component
     public const float ThinRadius = 0.15f;
 
     /// <summary>Lens distances from the player's chest between which the player fades out.</summary>
-    public const float FadeStart = 1.6f;
+    public const float FadeStart = 2f;
 
-    public const float FadeEnd = 0.8f;
+    public const float FadeEnd = 1f;
 
     /// <summary>How much of the player is still drawn with the lens at <see cref="FadeEnd"/> or closer.</summary>
     public const byte FadedAlpha = 40;

@@ -107,10 +107,12 @@ public sealed class GameOptions
         ApplyCamera();
     }
 
+    /// <summary>Stored at once: the switch is a key in play, with no settings page to close after it.</summary>
     public void SetLeftShoulder(bool on)
     {
         LeftShoulder = on;
         engine.Settings.SetInt(ShoulderKey, on ? 1 : 0);
+        engine.Settings.Save();
         ApplyCamera();
     }
 
