@@ -23,7 +23,7 @@ public sealed class ShoulderViewTests : IDisposable
     private VirtualInputDevice Device => (VirtualInputDevice)boot.Engine.Input.Device;
 
     [Fact]
-    public void HOrTheRightStickClick_SwitchesTheShoulderOnFoot_NotUnderTheMenu_AndTheSideOutlivesARestart()
+    public void HOrTheRightStickClick_SwitchesTheShoulderOnFoot_NotUnderTheMenuNorWhenDead_AndTheSideOutlivesARestart()
     {
         boot.PlayMode(SceneNames.MapCity);
         boot.Run(1f);
@@ -46,6 +46,18 @@ public sealed class ShoulderViewTests : IDisposable
         boot.Run(1f);
         Assert.Equal(0.9f, Rig.ShoulderShift, 3);
         Press(() => Device.SetKey(KeyCode.H, true), () => Device.SetKey(KeyCode.H, false));
+        Assert.True(Rig.leftShoulder);
+
+        // Nor does it act for a dead player.
+        var health = boot.Player.DamageDealer!;
+        while (!health.IsDie())
+        {
+            health.TakeDamage();
+        }
+
+        boot.Step(2);
+        Press(() => Device.SetKey(KeyCode.H, true), () => Device.SetKey(KeyCode.H, false));
+        Assert.True(Rig.leftShoulder);
 
         // A new start on the same data folder looks over the left shoulder again.
         boot.Boot();
