@@ -139,6 +139,15 @@ public sealed class CameraPlayer : CameraBase
         }
     }
 
+    /// <summary>Turns the rig to a heading at its start pitch, behind the target looking along it.</summary>
+    public void LookAlong(float yaw)
+    {
+        if (trans != null)
+        {
+            trans.LocalEulerAngles = new Vector3(CameraRig.StartPitch, yaw, 0f);
+        }
+    }
+
     public override void Rotate(bool state)
     {
         if (isActive)

@@ -44,7 +44,7 @@ public static class MapSceneBuilder
         }
 
         var start = new SceneObject("point_player", root);
-        start.Transform.Position = layout.StartPoint;
+        start.Transform.SetPositionAndRotation(layout.StartPoint, Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw * (MathF.PI / 180f)));
         MapBoundary.Build(root, layout.HalfExtent, start.Transform, SurfaceColors.Of(GroundOf(layout)), material);
         var map = root.AddComponent<MapCity>();
         map.MapType = layout.MapType;
