@@ -60,6 +60,66 @@ public sealed class AimWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "struck.png")));
     }
 
+    /// <summary>
+    /// Start the city, back off the square and turn to the open road; from the shop place the red
+    /// car where the screen centre meets the road, close the shop and walk back until the car
+    /// stands about 10 m ahead, at the default camera distance; look up until the centre is on the
+    /// car, turn magic on (M) and hold the left button over the world.
+    /// </summary>
+    [WindowFact]
+    public void MagicLiftsACar10MetresAhead_UnderTheScreenCentre_AndTheViewShowsItBesideThePlayer()
+    {
+        var script = Path.Combine(folder, "lift.txt");
+        File.WriteAllText(script, string.Join('\n', [
+            .. WindowScript.ToTheCity,
+            .. WindowScript.ToTheOpenRoad(),
+            "1200 key down Tab",
+            "1202 key up Tab",
+            "1220 click 490 454",
+            "1235 click 183 567",
+            "1245 mouse move 640 360",
+            "1250 click 640 360",
+            "1260 key down Tab",
+            "1262 key up Tab",
+            "1270 key down S",
+            $"{1270 + WalkBackFrames} key up S",
+            .. WindowScript.Drag(1330, 0, LookUpPixels),
+            $"1350 screenshot {folder}/aim-car.png",
+            "1352 key down M",
+            "1354 key up M",
+            "1360 mouse move 800 360",
+            "1361 mouse down left",
+            $"1395 screenshot {folder}/lifted.png",
+            "1396 quit",
+        ]) + "\n");
+
+        Assert.Equal(0, Program.Main(["--data-dir", Path.Combine(folder, "data"), "--input-script", script]));
+
+        var engine = GameEngine.Current;
+        var rig = engine.FindObjectOfType<CameraPlayer>()!;
+        var magic = engine.FindObjectOfType<MagicController>()!;
+        var car = Assert.Single(InstanceObjController.Instance!.objall);
+        var player = rig.Player!.Transform;
+        var camera = Camera.Main(engine)!;
+        var ahead = Vector3.Distance(player.Position with { Y = 0f }, car.Transform.Position with { Y = 0f });
+        var fromCamera = Vector3.Distance(camera.Transform.Position, car.Transform.Position);
+        var info = $"car {ahead:0.0} m ahead of the player, {fromCamera:0.0} m from the camera, at {car.Transform.Position}";
+        Assert.Equal(-6f, rig._z);
+        Assert.True(magic.Carried == car, "magic holds nothing: " + info);
+        Assert.InRange(ahead, 8f, 12f);
+
+        // Beside, not behind: the car's middle is drawn more than the two half-widths (the player's
+        // about 40 px at 6 m, the car's about 40 px at 16 m) away from the player's chest.
+        var (width, height) = (engine.Input.ScreenWidth, engine.Input.ScreenHeight);
+        var carOnScreen = ScreenPixel(camera, car.Transform.Position + new Vector3(0f, 0.7f, 0f), width, height);
+        var chest = ScreenPixel(camera, player.Position + new Vector3(0f, CameraRig.PivotHeight, 0f), width, height);
+        Assert.True(MathF.Abs(carOnScreen.X - chest.X) > 80f, $"the car is drawn at {carOnScreen} px, the player's chest at {chest} px; " + info);
+        Assert.True(File.Exists(Path.Combine(folder, "lifted.png")));
+    }
+
+    private const int WalkBackFrames = 30;
+    private const int LookUpPixels = -50;
+
     /// <summary>Where a world point is drawn, in window pixels from the top left.</summary>
     internal static Vector2 ScreenPixel(Camera camera, Vector3 point, int width, int height)
     {
