@@ -45,9 +45,10 @@ public sealed class CameraCollision : Component
     private const int MaxHits = 16;
 
     /// <summary>
-    /// The node that follows the target (the rig root): the cast starts <see cref="pivotHeight"/>
-    /// straight above it, on the target's own axis, which is in the open even when the pitched
-    /// orbit pivot leans into a wall the player stands against.
+    /// The node that follows the target (the rig root): the cast is measured from the point
+    /// <see cref="pivotHeight"/> straight above it, on the target's own axis, which is in the open
+    /// even when the pitched orbit pivot leans into a wall the player stands against, and goes out
+    /// from there to the shoulder.
     /// </summary>
     public Transform? pivot;
 
