@@ -54,6 +54,8 @@ public sealed class CarWindowTests : IDisposable
             lines.Add($"{1395 + (4 * i)} key up E");
         }
 
+        // The shoulder view's centre meets the road right of the crates' line: turn the preview's aim left onto it.
+        lines.AddRange(WindowScript.Drag(1400, -60, 0));
         lines.AddRange(
         [
             "1422 screenshot {S}/04-car-preview.png",

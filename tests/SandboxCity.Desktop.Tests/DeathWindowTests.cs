@@ -16,8 +16,8 @@ public sealed class DeathWindowTests : IDisposable
 
     /// <summary>
     /// Start the city through the title and the map selection; back off the square and turn the
-    /// camera to the open road; take the pistol (1); open the shop (Tab), choose Chasers and the
-    /// first chaser, place it, close the shop; step forwards and fire with the left mouse held,
+    /// camera to the open road; open the shop (Tab), choose Chasers and the first chaser, place it,
+    /// close the shop; step forwards, take the pistol (1) and fire with the left mouse held,
     /// sweeping the aim left over the chaser; wait while it hunts the player down; click the death
     /// panel's Revive.
     /// </summary>
@@ -40,8 +40,6 @@ public sealed class DeathWindowTests : IDisposable
         [
             "1196 mouse up right",
             "1199 screenshot {S}/02-start.png",
-            "1200 key down Alpha1",
-            "1201 key up Alpha1",
             "1210 key down Tab",
             "1212 key up Tab",
             "1230 click 930 454",
@@ -53,6 +51,11 @@ public sealed class DeathWindowTests : IDisposable
             "1280 screenshot {S}/04-chaser-placed.png",
             "1282 key down W",
             "1290 key up W",
+
+            // Armed, the body would turn round from facing the camera over half a second; the
+            // pistol is taken once the step forwards has turned it.
+            "1291 key down Alpha1",
+            "1292 key up Alpha1",
             "1296 mouse move 640 300",
             "1298 mouse down left",
         ]);

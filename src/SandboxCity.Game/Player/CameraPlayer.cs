@@ -12,6 +12,11 @@ namespace SandboxCity.Game.Player;
 /// with the player's body while firing, swings behind a vehicle, and lifts in the build view. The
 /// camera itself sits on a child node at the on-foot distance <see cref="_z"/>.
 /// </summary>
+/// <remarks>
+/// On foot the lift under the rig node (<see cref="pivot"/>) sits beside the player's shoulder, so
+/// the screen centre, where magic, delete and placement aim, shows the world ahead and not the
+/// player; in a vehicle the shift eases back to zero and the view is centred.
+/// </remarks>
 public sealed class CameraPlayer : CameraBase
 {
     public const float VehicleTweenSeconds = 0.3f;
@@ -26,6 +31,12 @@ public sealed class CameraPlayer : CameraBase
 
     /// <summary>Metres of on-foot distance per wheel notch.</summary>
     public const float ZoomPerNotch = 0.75f;
+
+    /// <summary>How far the on-foot pivot sits beside the player's axis: clear of the body's arms.</summary>
+    public const float ShoulderOffset = 0.9f;
+
+    /// <summary>Share of the remaining sideways shift closed per second (exponential), switching sides or entering a vehicle.</summary>
+    public const float ShoulderEaseRate = 8f;
 
     public Camera? cam;
     public Transform? p1;
@@ -48,6 +59,20 @@ public sealed class CameraPlayer : CameraBase
     /// <summary>The camera's place, which the rig positions and tweens; the camera itself may sit on a child of it.</summary>
     public Transform? tran_cam;
     public float rotationSpeed = 0.5f;
+
+    /// <summary>The lift under the rig node that the shoulder shift moves sideways.</summary>
+    public Transform? pivot;
+
+    /// <summary>The player's choice: the view over the left shoulder instead of the right.</summary>
+    public bool leftShoulder;
+
+    /// <summary>The pivot's sideways shift now, in the rig's own axes (positive is right).</summary>
+    public float ShoulderShift { get; private set; }
+
+    /// <summary>The shift the pivot eases towards: beside the chosen shoulder on foot, none in a vehicle.</summary>
+    public float WantedShoulderShift => IsOnFoot ? (leftShoulder ? -ShoulderOffset : ShoulderOffset) : 0f;
+
+    private bool IsOnFoot => Player != null && target != null && target == Player.Transform;
 
     /// <summary>The player whose firing the rig turns with; the last on-foot target that was a player.</summary>
     public PlayerController? Player { get; private set; }
@@ -114,6 +139,15 @@ public sealed class CameraPlayer : CameraBase
         }
     }
 
+    /// <summary>Turns the rig to a heading at its start pitch, behind the target looking along it.</summary>
+    public void LookAlong(float yaw)
+    {
+        if (trans != null)
+        {
+            trans.LocalEulerAngles = new Vector3(CameraRig.StartPitch, yaw, 0f);
+        }
+    }
+
     public override void Rotate(bool state)
     {
         if (isActive)
@@ -170,10 +204,30 @@ public sealed class CameraPlayer : CameraBase
         }
 
         trans.Position = target.Position;
+        EaseShoulder(dt);
         ReadDrag(dt);
         trans.LocalRotation *= EulerAngles.ToQuaternion(new Vector3((invertY ? v : -v) * speedRotate * rotateScale, h * speedRotate * rotateScale, 0f));
         var euler = trans.LocalEulerAngles;
         trans.LocalEulerAngles = new Vector3(ClampPitch(euler.X, minY, maxY), euler.Y, 0f);
+    }
+
+    private void EaseShoulder(float dt)
+    {
+        if (pivot == null)
+        {
+            return;
+        }
+
+        var wanted = WantedShoulderShift;
+        var eased = ShoulderShift + ((wanted - ShoulderShift) * (1f - MathF.Exp(-ShoulderEaseRate * dt)));
+
+        // The last millimetres snap, so the view settles exactly beside the shoulder or centred.
+        ShoulderShift = MathF.Abs(wanted - eased) < 0.005f ? wanted : eased;
+        var local = pivot.LocalPosition;
+        if (local.X != ShoulderShift)
+        {
+            pivot.LocalPosition = local with { X = ShoulderShift };
+        }
     }
 
     private void ReadDrag(float dt)

@@ -7,8 +7,9 @@ namespace SandboxCity.Game.Player;
 
 /// <summary>
 /// Assembles the camera rig: the controller on the root, and under it the rig node (the orbit
-/// pivot that follows the target), a fixed lift to the chest, the build-view node, the camera's
-/// place with the lens that carries the main camera, and the on-foot marker.
+/// pivot that follows the target), a fixed lift to the chest that the rig also shifts sideways to
+/// the player's shoulder, the build-view node, the camera's place with the lens that carries the
+/// main camera, and the on-foot marker.
 /// </summary>
 public static class CameraRig
 {
@@ -46,11 +47,13 @@ public static class CameraRig
         rig.tran_cam = place.Transform;
         rig.p1 = p1.Transform;
         rig.pointMax = pointMax.Transform;
+        rig.pivot = pivot.Transform;
         place.Transform.LocalPosition = new Vector3(0f, 0f, rig._z);
         pointMax.Transform.LocalPosition = new Vector3(0f, 0f, rig._z);
 
         var collision = rigObject.AddComponent<CameraCollision>();
         collision.pivot = rigObject.Transform;
+        collision.shoulder = pivot.Transform;
         collision.place = place.Transform;
         collision.lens = lens.Transform;
 

@@ -90,6 +90,7 @@ public sealed class DesktopPlayerControls : Component
         BoxStackDropper.Add(root, player);
         FighterSquad.Add(root, player);
         TimeKeys.Add(root);
+        UI.ShoulderSwitch.Add(root);
         controls.Wire();
         return controls;
     }

@@ -14,10 +14,18 @@ namespace SandboxCity.Game.Player;
 /// body to the walking direction (or by a touch drag while firing with a gun), lifts the body over
 /// low steps with three pairs of short rays, and jumps with a physics force.
 /// </summary>
+/// <remarks>
+/// Unarmed, the body faces the walking direction at once. Holding a gun it turns there at
+/// <see cref="ArmedTurnRate"/>: the crosshair follows the gun's firing line, and a body that
+/// snapped round would throw it across the screen in one frame.
+/// </remarks>
 public sealed class PlayerInput : TickableBehaviour
 {
     /// <summary>Degrees the body turns per unit of horizontal drag input.</summary>
     public const float TurnDegreesPerInput = 15f;
+
+    /// <summary>Degrees per second the body of a player holding a gun turns towards the walking direction.</summary>
+    public const float ArmedTurnRate = 360f;
 
     private const float MinFacingLengthSquared = 1e-6f;
 
@@ -180,7 +188,11 @@ public sealed class PlayerInput : TickableBehaviour
             }
 
             // While firing the body keeps its heading and the player strafes.
-            if (!_playerController!.IsShoting)
+            if (_playerController!.State == PlayerState.HoldGun && !_playerController.IsShoting)
+            {
+                TurnTowards(velocity, ArmedTurnRate * dt);
+            }
+            else if (!_playerController.IsShoting)
             {
                 Face(velocity);
             }
@@ -275,6 +287,20 @@ public sealed class PlayerInput : TickableBehaviour
         {
             _transform.Rotation = Transform.LookRotation(direction, Vector3.UnitY);
         }
+    }
+
+    private void TurnTowards(Vector3 direction, float maxDegrees)
+    {
+        if (_transform is null || direction.LengthSquared() <= MinFacingLengthSquared)
+        {
+            return;
+        }
+
+        var from = _transform.Rotation;
+        var goal = Transform.LookRotation(direction, Vector3.UnitY);
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, goal)));
+        var degrees = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        _transform.Rotation = degrees <= maxDegrees ? goal : Quaternion.Slerp(from, goal, maxDegrees / degrees);
     }
 
     private void ClimbPair(Vector3 localDirection, ref RaycastHit lower, ref RaycastHit upper, float dt)

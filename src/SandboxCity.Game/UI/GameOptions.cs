@@ -8,7 +8,8 @@ namespace SandboxCity.Game.UI;
 
 /// <summary>
 /// The player's settings, kept in the stored settings and applied as soon as they change: window
-/// size, fullscreen and vsync, master and effects volume, mouse sensitivity and invert-Y of the orbit.
+/// size, fullscreen and vsync, master and effects volume, mouse sensitivity and invert-Y of the orbit,
+/// and the shoulder the on-foot view looks over.
 /// </summary>
 public sealed class GameOptions
 {
@@ -19,6 +20,7 @@ public sealed class GameOptions
     public const string EffectsKey = "opt_effects";
     public const string SensitivityKey = "opt_sensitivity";
     public const string InvertKey = "opt_invert_y";
+    public const string ShoulderKey = "opt_left_shoulder";
 
     /// <summary>The window sizes offered, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
@@ -36,6 +38,7 @@ public sealed class GameOptions
         EffectsVolume = Math.Clamp(s.GetFloat(EffectsKey, 1f), 0f, 1f);
         Sensitivity = Math.Clamp(s.GetFloat(SensitivityKey, 1f), 0.25f, 3f);
         InvertY = s.GetInt(InvertKey, 0) == 1;
+        LeftShoulder = s.GetInt(ShoulderKey, 0) == 1;
     }
 
     /// <summary>The desktop window, set by the desktop program; none headless.</summary>
@@ -54,6 +57,9 @@ public sealed class GameOptions
     public float Sensitivity { get; private set; }
 
     public bool InvertY { get; private set; }
+
+    /// <summary>The on-foot view looks over the left shoulder instead of the right.</summary>
+    public bool LeftShoulder { get; private set; }
 
     public void CycleWindow(int step)
     {
@@ -101,6 +107,15 @@ public sealed class GameOptions
         ApplyCamera();
     }
 
+    /// <summary>Stored at once: the switch is a key in play, with no settings page to close after it.</summary>
+    public void SetLeftShoulder(bool on)
+    {
+        LeftShoulder = on;
+        engine.Settings.SetInt(ShoulderKey, on ? 1 : 0);
+        engine.Settings.Save();
+        ApplyCamera();
+    }
+
     /// <summary>Applies every setting: at start and after each change.</summary>
     public void ApplyAll()
     {
@@ -136,6 +151,7 @@ public sealed class GameOptions
         {
             camera.rotateScale = Sensitivity;
             camera.invertY = InvertY;
+            camera.leftShoulder = LeftShoulder;
         }
     }
 }

@@ -49,6 +49,7 @@ public static class HudBindings
         (Shop, ControlState.OnFoot, "shop (place objects, choose a gun)"),
         (Character, ControlState.OnFoot, "choose a character"),
         (Magic, ControlState.OnFoot, "magic mode on / off"),
+        (ShoulderSwitch.Button, ControlState.OnFoot, "camera over the other shoulder"),
         (AI.FighterSquad.Button, ControlState.OnFoot, "place a squad of allies and enemies (development)"),
         (Player.DesktopPlayerControls.GunButtonPrefix + "1", ControlState.OnFoot, "take gun 1"),
         (Player.DesktopPlayerControls.GunButtonPrefix + "2", ControlState.OnFoot, "take gun 2"),

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Engine.Physics;
+using SandboxCity.Engine.Rendering;
+using SandboxCity.Engine.Rendering.Models;
 using SandboxCity.Game.Player;
 using SandboxCity.Game.World;
 
@@ -110,6 +112,51 @@ public sealed class CameraCollisionTests
         scene.AimCamera(15f, 270f);
         scene.Run(5);
         Assert.False(InsideWall(LensPosition(scene.Rig), 0f), $"the camera is in the wall at {LensPosition(scene.Rig)}");
+    }
+
+    [Fact]
+    public void AWallAtTheShoulder_KeepsTheCastsStartAndTheCameraOutOfIt()
+    {
+        // The wall's face is 0.5 m to the player's right, inside the 0.9 m shoulder shift.
+        var scene = new PlayerScene();
+        var centre = new Vector3(1.5f, 5f, 0f);
+        PlayerScene.AddBox("Wall", centre, WallSize, Layers.Default);
+        var collision = scene.Rig.GetComponent<CameraCollision>()!;
+        scene.AimCamera(15f, 0f);
+        scene.RunSeconds(1f);
+
+        Assert.Equal(0.9f, scene.Rig.ShoulderShift, 3);
+        Assert.InRange(collision.CastStart.X, 0f, 0.5f - CameraCollision.Radius + 0.01f);
+        var lens = LensPosition(scene.Rig);
+        Assert.True(lens.X < 0.5f - CameraCollision.ThinRadius, $"the camera is in the wall at {lens}");
+    }
+
+    // Pulled in close, the player fades from whole at 2 m between the camera and its chest to 40 of 255 at 1 m.
+    [Theory]
+    [InlineData(2.05f, 255)]
+    [InlineData(1.95f, 244)]
+    [InlineData(1.5f, 148)]
+    [InlineData(0.95f, 40)]
+    public void ACameraPulledInClose_FadesThePlayer_AndItComesBackWhenTheViewClears(float lensToChest, int alpha)
+    {
+        // Level view along +z: the lens stops the cast's radius short of a wall behind, at the shoulder's 0.9 m to the side.
+        var scene = new PlayerScene();
+        var face = CameraCollision.Radius + MathF.Sqrt((lensToChest * lensToChest) - (0.9f * 0.9f));
+        PlayerScene.AddBox("Wall", new Vector3(0f, 5f, -face - 1f), new Vector3(30f, 10f, 2f), Layers.Default);
+        var collision = scene.Rig.GetComponent<CameraCollision>()!;
+        scene.AimCamera(0f, 0f);
+        scene.RunSeconds(1f);
+
+        Assert.Equal(lensToChest, Vector3.Distance(LensPosition(scene.Rig), Pivot(scene)), 0.02f);
+        Assert.InRange(collision.PlayerAlpha, alpha - 3, alpha + 3);
+        var skin = scene.Player.SceneObject.GetComponentsInChildren<Renderer>().SelectMany(r => r.Materials).Where(m => m.Slot == MaterialSlot.Opaque).ToList();
+        Assert.NotEmpty(skin);
+        Assert.All(skin, m => Assert.Equal(collision.PlayerAlpha, m.Color.A));
+
+        scene.AimCamera(0f, 180f);
+        scene.RunSeconds(2f);
+        Assert.Equal(255, collision.PlayerAlpha);
+        Assert.All(skin, m => Assert.Equal(255, m.Color.A));
     }
 
     [Fact]

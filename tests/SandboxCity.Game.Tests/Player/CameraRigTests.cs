@@ -96,6 +96,49 @@ public sealed class CameraRigTests
         Assert.Equal(90f, Yaw(scene.Rig), 1f);
     }
 
+    // The lift under the rig sits 0.9 m beside the player's axis, on the right unless the left is chosen.
+    [Theory]
+    [InlineData(false, 0.9f)]
+    [InlineData(true, -0.9f)]
+    public void OnFoot_TheViewLooksOverTheChosenShoulder_AndTheScreenCentrePassesThePlayer(bool left, float shift)
+    {
+        var scene = new PlayerScene();
+        scene.Rig.leftShoulder = left;
+        scene.AimCamera(15f, 30f);
+        scene.RunSeconds(1f);
+
+        Assert.Equal(shift, scene.Rig.ShoulderShift, 3);
+        Assert.Equal(new Vector3(shift, CameraRig.PivotHeight, 0f), scene.Rig.pivot!.LocalPosition);
+        var camera = scene.Rig.cam!.Transform;
+        Assert.False(
+            scene.Engine.Physics.Raycast(camera.Position, camera.Forward, out var hit, 20f, Layers.MaskOf(Layers.Player)),
+            $"the screen centre meets the player at {hit.Point}");
+
+        // The player stands on the other side of the centre from the shoulder.
+        var chest = camera.InverseTransformPoint(scene.Root.Position + new Vector3(0f, CameraRig.PivotHeight, 0f));
+        Assert.Equal(-MathF.Sign(shift), MathF.Sign(chest.X));
+    }
+
+    [Fact]
+    public void InAVehicle_TheShoulderShiftEasesToTheCentre_AndBackOnFoot()
+    {
+        var scene = new PlayerScene();
+        scene.RunSeconds(1f);
+        Assert.Equal(0.9f, scene.Rig.ShoulderShift, 3);
+
+        scene.Cameras.SetCamera(CameraType.C_Car, Vehicle(0f), -9f);
+        scene.Run(1);
+        Assert.InRange(scene.Rig.ShoulderShift, 0.5f, 0.89f);
+        scene.RunSeconds(1f);
+        Assert.Equal(0f, scene.Rig.ShoulderShift);
+
+        scene.Cameras.SetCamera(CameraType.C_Player, scene.Root, PlayerController.PlayerCameraSize);
+        scene.Run(1);
+        Assert.InRange(scene.Rig.ShoulderShift, 0.01f, 0.4f);
+        scene.RunSeconds(1f);
+        Assert.Equal(0.9f, scene.Rig.ShoulderShift);
+    }
+
     [Fact]
     public void EnteringAVehicle_SwingsTheCameraOut_AndPutsTheRigBehindIt()
     {

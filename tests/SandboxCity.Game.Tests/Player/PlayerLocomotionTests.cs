@@ -1,4 +1,5 @@
 using System.Numerics;
+using SandboxCity.Engine.Objects;
 using SandboxCity.Game.Tests.Player;
 using SandboxCity.Game.World;
 
@@ -72,6 +73,27 @@ public sealed class PlayerLocomotionTests
         var walked = Vector3.Normalize(scene.Root.Position - before);
         Assert.Equal(walked.X, scene.Body.Forward.X, 0.01f);
         Assert.Equal(walked.Z, scene.Body.Forward.Z, 0.01f);
+    }
+
+    // Holding a gun the body turns at 360 degrees a second, 7.2 in a frame of 0.02 s, so the
+    // crosshair on its firing line glides; unarmed it faces the walking direction at once.
+    [Theory]
+    [InlineData(0, 1, 90f)]
+    [InlineData(1, 1, 7.2f)]
+    [InlineData(1, 12, 86.4f)]
+    [InlineData(1, 13, 90f)]
+    [InlineData(1, 40, 90f)]
+    public void TheBody_TurnsToTheWalkingDirection_AtOnceUnarmed_AndAt360DegreesASecondHoldingAGun(int gun, int frames, float yaw)
+    {
+        var scene = new PlayerScene(gun: gun);
+        scene.AimCamera(0f, 0f);
+        scene.Run(2);
+        Assert.Equal(0f, EulerAngles.Signed(scene.BodyYaw), 0.01f);
+
+        scene.Stick(1f, 0f);
+        scene.Run(frames);
+
+        Assert.Equal(yaw, scene.BodyYaw, 0.05f);
     }
 
     [Fact]

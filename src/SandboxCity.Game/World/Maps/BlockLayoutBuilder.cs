@@ -19,6 +19,9 @@ public static class BlockLayoutBuilder
             SceneName = SceneNames.MapBlock,
             MapType = MapType.MapDesert,
             StartPoint = new Vector3(0f, 0f, -40f),
+
+            // Towards the middle of the yard, where the blocks, the stairs and the ramp stand.
+            StartYaw = 0f,
             Sky = (170, 180, 200),
             FogDistance = 120f,
             Road = Ring(48f, out var roadSize),

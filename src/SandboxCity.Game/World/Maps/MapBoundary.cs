@@ -82,5 +82,6 @@ public static class MapBoundary
         var wall = new SceneObject(name, parent) { Layer = Layers.Default };
         wall.Transform.Position = centre + new Vector3(0f, (WallHeight / 2f) - CatchDepth, 0f);
         wall.AddComponent<BoxCollider>().Size = size with { Y = WallHeight + CatchDepth };
+        wall.AddComponent<MapEdgeWall>();
     }
 }

@@ -14,6 +14,9 @@ public sealed class MapLayout
 
     public required Vector3 StartPoint { get; init; }
 
+    /// <summary>The heading, in degrees about the vertical, the player and the camera start a map looking along.</summary>
+    public float StartYaw { get; init; }
+
     /// <summary>Sky colour as red, green, blue in 0..255.</summary>
     public required (byte R, byte G, byte B) Sky { get; init; }
 

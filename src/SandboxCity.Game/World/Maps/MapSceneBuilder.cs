@@ -37,13 +37,14 @@ public static class MapSceneBuilder
         }
 
         var props = new SceneObject("props", root);
+        var crowns = root.AddComponent<CameraObstacles>();
         foreach (var prop in layout.Props)
         {
-            AddProp(props, prop);
+            AddProp(props, prop, crowns);
         }
 
         var start = new SceneObject("point_player", root);
-        start.Transform.Position = layout.StartPoint;
+        start.Transform.SetPositionAndRotation(layout.StartPoint, Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw * (MathF.PI / 180f)));
         MapBoundary.Build(root, layout.HalfExtent, start.Transform, SurfaceColors.Of(GroundOf(layout)), material);
         var map = root.AddComponent<MapCity>();
         map.MapType = layout.MapType;
@@ -139,7 +140,7 @@ public static class MapSceneBuilder
         return builder.Build();
     }
 
-    private static void AddProp(SceneObject parent, PropPlacement prop)
+    private static void AddProp(SceneObject parent, PropPlacement prop, CameraObstacles crowns)
     {
         var obj = new SceneObject(prop.Kind.ToString(), parent) { Layer = Layers.Default };
         obj.Transform.SetPositionAndRotation(prop.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.YawDegrees * (MathF.PI / 180f)));
@@ -148,7 +149,19 @@ public static class MapSceneBuilder
         var collider = obj.AddComponent<BoxCollider>();
         collider.Size = new Vector3(size, height, size);
         collider.Center = new Vector3(0f, height / 2f, 0f);
+        foreach (var (centre, radius) in CrownsOf(prop.Kind))
+        {
+            crowns.spheres.Add((prop.Position + centre, radius));
+        }
     }
+
+    /// <summary>The leaves of a tree as spheres round its models' crowns (the round crown, the pine's stacked cones).</summary>
+    private static (Vector3 Centre, float Radius)[] CrownsOf(PropKind kind) => kind switch
+    {
+        PropKind.Tree => [(new Vector3(0f, 3.0f, 0f), 1.4f)],
+        PropKind.PineTree => [(new Vector3(0f, 2.0f, 0f), 1.2f), (new Vector3(0f, 3.5f, 0f), 0.9f)],
+        _ => [],
+    };
 
     private static Transform?[,] AddWaypoints(SceneObject root, string name, Vector3?[,] grid)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SandboxCity.Engine.Objects;
 using SandboxCity.Core.Singleton;
 using SandboxCity.Engine.Diagnostics;
@@ -96,12 +97,24 @@ public sealed class GameController : Singleton<GameController>
         var position = start.Position;
         _playerController.SceneObject.SetActive(true);
         _playerController.StartGame(position);
+        FaceStart(start.EulerAnglesDegrees.Y);
         IsPlaying = true;
         MapStarted?.Invoke();
     }
 
     public void QuitGame()
     {
+    }
+
+    // A map starts looking along its start point's heading, not wherever the last map left the view.
+    private void FaceStart(float yaw)
+    {
+        if (_playerController!.PlayerInput.Alive()?._transform is { } body)
+        {
+            body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        }
+
+        CameraController.Instance.Alive()?.CameraBase.Alive()?.LookAlong(yaw);
     }
 
     private IEnumerator<object?> LoadTask(string mapName)

@@ -540,8 +540,11 @@ public sealed class MagicTests : IDisposable
         Assert.False(Magic.isNang);
         Assert.False(boot.Engine.FindObjectOfType<CameraPlayer>()!.isSelect);
 
-        // X deletes what the crosshair is on: the camera was orbited away, so aim at it again.
-        AimAt(crate, 8f);
+        // X deletes what the crosshair is on: the camera was orbited away, so aim at it again, from
+        // the side of the city's middle (the orbit may have carried the crate near the map's edge wall).
+        AimAt(crate, 8f, Vector3.Normalize(-crate.Transform.Position with { Y = 0f }));
+        boot.Step();
+        Assert.True(Magic.Aimed() == crate, $"the crosshair is not on the crate at {crate.Transform.Position}");
         Press(KeyCode.X);
         Assert.False(crate.SceneObject.ActiveSelf);
 
@@ -640,12 +643,13 @@ public sealed class MagicTests : IDisposable
     }
 
     /// <summary>Puts an aim node in place of the camera, level with the object's middle, this far from it.</summary>
-    private void AimAt(ObjProcess obj, float distance)
+    /// <summary>Aims the magic at the object from <paramref name="distance"/> away on the side of <paramref name="side"/> (by default its -Z side).</summary>
+    private void AimAt(ObjProcess obj, float distance, Vector3? side = null)
     {
         var aim = Magic.camera != null && Magic.camera.SceneObject.Name == "Aim" ? Magic.camera.SceneObject : AimNode();
         var box = (BoxCollider)obj._collider!;
         var centre = box.Transform.TransformPoint(box.Center);
-        aim.Transform.Position = centre + new Vector3(0f, 0f, -distance);
+        aim.Transform.Position = centre + (distance * (side ?? -Vector3.UnitZ));
         aim.Transform.LookAt(centre);
     }
 
