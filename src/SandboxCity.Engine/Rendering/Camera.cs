@@ -130,4 +130,24 @@ public sealed class Camera : Component
         var y = ((2f * screenPoint.Y / height) - 1f) * tan;
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(new Vector3(x, y, 1f))));
     }
+
+    /// <summary>
+    /// Where a world point shows on the screen this camera draws onto, 0..1 from the bottom left in
+    /// each axis (as UI anchors count; the inverse of <see cref="ScreenPointToRay"/>); false when it
+    /// lies behind the near plane or off the screen.
+    /// </summary>
+    public bool TryWorldToViewport(Vector3 world, int screenWidth, int screenHeight, out Vector2 point)
+    {
+        point = default;
+        var local = Transform.InverseTransformPoint(world);
+        if (local.Z <= NearClipPlane)
+        {
+            return false;
+        }
+
+        var tan = MathF.Tan(FieldOfView * 0.5f * (MathF.PI / 180f));
+        var aspect = AspectFor(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        point = new Vector2(0.5f + (0.5f * local.X / (local.Z * tan * aspect)), 0.5f + (0.5f * local.Y / (local.Z * tan)));
+        return point.X is >= 0f and <= 1f && point.Y is >= 0f and <= 1f;
+    }
 }

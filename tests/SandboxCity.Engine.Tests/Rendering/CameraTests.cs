@@ -104,6 +104,13 @@ public sealed class CameraTests
         var far = origin + (direction * 50f);
         var speck = new MeshBounds(far - new Vector3(0.001f), far + new Vector3(0.001f));
         Assert.True(inView == frustum.Intersects(speck), name);
+
+        // And back: the far point shows where the screen point was, or not at all when off the screen.
+        Assert.Equal(inView, camera.TryWorldToViewport(far, 1280, 720, out var shown));
+        if (inView)
+        {
+            Assert.True(Vector2.Distance(new Vector2(x / 1280f, y / 720f), shown) < 1e-4f, $"{name}: shown at {shown}");
+        }
     }
 
     [Fact]

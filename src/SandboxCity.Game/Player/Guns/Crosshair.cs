@@ -102,16 +102,6 @@ public sealed class Crosshair : Component
         var from = gun.shot_point_cur.Position;
         var forward = gun.animator.Forward;
         var target = Engine.Physics.Raycast(from, forward, out var hit, Reach, AimMask) ? hit.Point : from + (forward * Reach);
-        var local = camera.Transform.InverseTransformPoint(target);
-        if (local.Z <= camera.NearClipPlane)
-        {
-            return false;
-        }
-
-        var input = Engine.Input;
-        var aspect = (float)Math.Max(1, input.ScreenWidth) / Math.Max(1, input.ScreenHeight);
-        var tan = MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f));
-        point = new Vector2(0.5f + (0.5f * local.X / (local.Z * tan * aspect)), 0.5f + (0.5f * local.Y / (local.Z * tan)));
-        return point.X is >= 0f and <= 1f && point.Y is >= 0f and <= 1f;
+        return camera.TryWorldToViewport(target, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight, out point);
     }
 }

@@ -158,7 +158,7 @@ public sealed class HurtBars : Component
             return;
         }
 
-        if (!ScreenPoint.TryProject(Engine, camera, health.Transform.Position + new Vector3(0f, Lift, 0f), out var point))
+        if (!camera.TryWorldToViewport(health.Transform.Position + new Vector3(0f, Lift, 0f), Engine.Input.ScreenWidth, Engine.Input.ScreenHeight, out var point))
         {
             if (bar.SceneObject.ActiveSelf)
             {

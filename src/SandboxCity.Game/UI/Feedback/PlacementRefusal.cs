@@ -139,7 +139,7 @@ public sealed class PlacementRefusal : Component
         // lower than the middle of the screen, where the shop's strip would cover it; off the screen
         // or without a camera it waits just above the centre, where the player looks.
         var at = new Vector2(0.5f, 0.6f);
-        if (camera != null && ScreenPoint.TryProject(Engine, camera, preview.Transform.Position, out var point))
+        if (camera != null && camera.TryWorldToViewport(preview.Transform.Position, Engine.Input.ScreenWidth, Engine.Input.ScreenHeight, out var point))
         {
             at = Vector2.Clamp(point, new Vector2(0.2f, LowestAnchor), new Vector2(0.8f, 0.9f));
         }
