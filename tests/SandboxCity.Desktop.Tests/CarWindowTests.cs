@@ -54,12 +54,13 @@ public sealed class CarWindowTests : IDisposable
             lines.Add($"{1395 + (4 * i)} key up E");
         }
 
-        // The shoulder view's centre meets the road right of the crates' line: turn the preview's aim left onto it.
+        // The shoulder view's centre meets the road right of the crates' line: turn the preview's aim
+        // left onto it, then click at the centre, since the preview goes where the cursor points.
         lines.AddRange(WindowScript.Drag(1400, -60, 0));
         lines.AddRange(
         [
             "1422 screenshot {S}/04-car-preview.png",
-            "1424 click 640 400",
+            "1424 click 640 360",
             "1434 key down Tab",
             "1436 key up Tab",
             "1444 screenshot {S}/05-car-placed.png",
