@@ -39,22 +39,12 @@ public static class FeedbackUi
         var toasts = Toasts(holder);
         var refusal = holder.AddComponent<PlacementRefusal>();
         refusal.view = view;
-        refusal.text = Line(holder, "PlacementRefusal", Center, new Vector2(520f, 44f), Vector2.Zero, new ColorRgba(150, 30, 30, 235), 22f);
+        refusal.text = W.HiddenStrip(holder, "PlacementRefusal", Center, new Vector2(520f, 44f), Vector2.Zero, new ColorRgba(150, 30, 30, 235), 22f);
         var time = holder.AddComponent<TimeIndicator>();
-        time.text = Line(holder, "TimeIndicator", new Vector2(0.5f, 1f), new Vector2(380f, 40f), new Vector2(0f, -100f), new ColorRgba(120, 90, 10, 230), 22f);
+        time.text = W.HiddenStrip(holder, "TimeIndicator", new Vector2(0.5f, 1f), new Vector2(380f, 40f), new Vector2(0f, -100f), new ColorRgba(120, 90, 10, 230), 22f);
         var feedback = holder.AddComponent<HudFeedback>();
         (feedback.health, feedback.hits, feedback.bars, feedback.toasts, feedback.refusal, feedback.time) = (health, hits, bars, toasts, refusal, time);
         return feedback;
-    }
-
-    // A text on a coloured strip that starts hidden and never takes a click.
-    private static Text Line(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, ColorRgba color, float fontSize)
-    {
-        var back = W.Rect(parent, name, anchor, size, offset);
-        UiBuilder.Image(back, color).RaycastTarget = false;
-        var text = W.Label(back.SceneObject, "Label", string.Empty, fontSize, Center, size);
-        back.SceneObject.SetActive(false);
-        return text;
     }
 
     private static HealthHud Health(SceneObject holder)
@@ -137,7 +127,7 @@ public static class FeedbackUi
         var toasts = holder.AddComponent<HudToasts>();
         for (var i = 0; i < ToastLines; i++)
         {
-            toasts.lines.Add(Line(holder, "Toast", new Vector2(0.5f, 1f), new Vector2(560f, 40f), new Vector2(0f, -150f - (i * 46f)), Strip, 22f));
+            toasts.lines.Add(W.HiddenStrip(holder, "Toast", new Vector2(0.5f, 1f), new Vector2(560f, 40f), new Vector2(0f, -150f - (i * 46f)), Strip, 22f));
         }
 
         return toasts;

@@ -175,19 +175,9 @@ public static class HomeUi
         UiBuilder.Image(effect, new ColorRgba(30, 14, 56, 210)).RaycastTarget = false;
         W.Label(effect.SceneObject, "Label", "MAGIC", 24f, Center, new Vector2(160f, 34f)).Color = new ColorRgba(215, 190, 255);
         hud.efMagic = effect.SceneObject;
-        hud.placedCount = Strip(obj, "PlacedCount", new Vector2(0f, 1f), new Vector2(200f, 34f), new Vector2(110f, -84f), new ColorRgba(10, 14, 24, 190), 20f);
+        hud.placedCount = W.HiddenStrip(obj, "PlacedCount", new Vector2(0f, 1f), new Vector2(200f, 34f), new Vector2(110f, -84f), new ColorRgba(10, 14, 24, 190), 20f);
         hud.feedback = FeedbackUi.Build(obj, cameras.CameraBase != null ? cameras.CameraBase.cam : null, controls.crosshair);
         return hud;
-    }
-
-    // A text on a coloured strip that starts hidden and never takes a click.
-    private static Text Strip(SceneObject hud, string name, Vector2 anchor, Vector2 size, Vector2 offset, ColorRgba color, float fontSize)
-    {
-        var back = W.Rect(hud, name, anchor, size, offset);
-        UiBuilder.Image(back, color).RaycastTarget = false;
-        var text = W.Label(back.SceneObject, "Label", string.Empty, fontSize, Center, size);
-        back.SceneObject.SetActive(false);
-        return text;
     }
 
     private static SceneObject OnFoot(SceneObject hud, InGamePanel panel, DesktopPlayerControls controls)

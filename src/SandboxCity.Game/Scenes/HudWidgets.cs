@@ -53,6 +53,16 @@ public static class HudWidgets
         return text;
     }
 
+    /// <summary>A centred text on a coloured strip that starts hidden and never takes a click (counts, notices).</summary>
+    public static Text HiddenStrip(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, ColorRgba color, float fontSize)
+    {
+        var back = Rect(parent, name, anchor, size, offset);
+        UiBuilder.Image(back, color).RaycastTarget = false;
+        var text = Label(back.SceneObject, "Label", string.Empty, fontSize, new Vector2(0.5f, 0.5f), size);
+        back.SceneObject.SetActive(false);
+        return text;
+    }
+
     /// <summary>
     /// A light text; a <paramref name="content"/> naming binding rows in braces ("Shop ({shop})")
     /// shows their live keys and pad buttons, written again after a remap.
