@@ -1,8 +1,10 @@
 using SandboxCity.Engine.Objects;
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using SandboxCity.Engine;
 using SandboxCity.Engine.Diagnostics;
+using SandboxCity.Engine.Physics;
 using SandboxCity.Engine.Platform;
 using SandboxCity.Engine.Platform.Settings;
 using SandboxCity.Engine.Timing;
@@ -235,6 +237,13 @@ public sealed class BootFixture : IDisposable
 
     /// <summary>Steps frames for about this many game seconds.</summary>
     public void Run(float seconds) => RunUntil(() => false, seconds);
+
+    /// <summary>The height of the ground (the placement aim's layers) under a point of the map; fails the test where there is none.</summary>
+    public float GroundHeight(Vector3 point)
+    {
+        Assert.True(Engine.Physics.Raycast(point + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
+        return hit.Point.Y;
+    }
 
     public List<JsonElement> ReadLines(string fileName)
     {

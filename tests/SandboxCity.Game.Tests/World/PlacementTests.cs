@@ -125,7 +125,7 @@ public sealed class PlacementTests : IDisposable
         var aim = AimFrom(spot + new Vector3(3f, 0f, 0f));
         boot.Step(2);
         Assert.Equal(spot.X + 3f, Placement.build!.Transform.Position.X, 2);
-        Assert.Equal(Placement.up.Y, Placement.build.Transform.Position.Y - GroundHeight(spot), 2);
+        Assert.Equal(Placement.up.Y, Placement.build.Transform.Position.Y - boot.GroundHeight(spot), 2);
 
         // Straight down through the crate (layer Default): the preview lands on the ground under it.
         aim.Transform.Position = spot + new Vector3(0f, 30f, 0f);
@@ -452,15 +452,9 @@ public sealed class PlacementTests : IDisposable
     private ObjProcess PlaceSolid(ShopType kind, int id, Vector3 point)
     {
         var obj = boot.Spawns.InstantiateObj(kind, id);
-        obj.Transform.Position = point with { Y = GroundHeight(point) + 0.05f };
+        obj.Transform.Position = point with { Y = boot.GroundHeight(point) + 0.05f };
         obj.SetInfo(GenerateType.OnShop, kind, id);
         return obj;
-    }
-
-    private float GroundHeight(Vector3 point)
-    {
-        Assert.True(boot.Engine.Physics.Raycast(point + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
-        return hit.Point.Y;
     }
 
     /// <summary>Open grass on the margin of the city, away from the start content.</summary>
@@ -476,7 +470,7 @@ public sealed class PlacementTests : IDisposable
             }
         }
 
-        return point with { Y = GroundHeight(point) };
+        return point with { Y = boot.GroundHeight(point) };
     }
 
     private Vector3 BuildingCenter()

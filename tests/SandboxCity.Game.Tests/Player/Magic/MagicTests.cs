@@ -77,7 +77,7 @@ public sealed class MagicTests : IDisposable
             // A character its agent moves keeps its kinematic body, comes straight down to the
             // ground under the point it was let go at, and, idle, stands there.
             Assert.True(obj.rig.IsKinematic);
-            Assert.Equal(GroundHeight(releasedAt), obj.Transform.Position.Y, 2);
+            Assert.Equal(boot.GroundHeight(releasedAt), obj.Transform.Position.Y, 2);
             Assert.Equal(releasedAt with { Y = 0f }, obj.Transform.Position with { Y = 0f });
             var landed = obj.Transform.Position;
             boot.Run(2f);
@@ -627,7 +627,7 @@ public sealed class MagicTests : IDisposable
     private ObjProcess Place(ShopType kind, int id, Vector3 point)
     {
         var obj = boot.Spawns.InstantiateObj(kind, id);
-        obj.Transform.Position = point with { Y = GroundHeight(point) + 0.05f };
+        obj.Transform.Position = point with { Y = boot.GroundHeight(point) + 0.05f };
         obj.SetInfo(GenerateType.OnShop, kind, id);
         boot.Step(3);
         return obj;
@@ -653,12 +653,6 @@ public sealed class MagicTests : IDisposable
         aim.Transform.LookAt(centre);
     }
 
-    private float GroundHeight(Vector3 point)
-    {
-        Assert.True(boot.Engine.Physics.Raycast(point + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
-        return hit.Point.Y;
-    }
-
     /// <summary>Open grass on the margin of the city with nothing of the start content near, the player standing there.</summary>
     private Vector3 OpenSpot()
     {
@@ -672,7 +666,7 @@ public sealed class MagicTests : IDisposable
             }
         }
 
-        var open = point with { Y = GroundHeight(point) };
+        var open = point with { Y = boot.GroundHeight(point) };
         boot.Player.Transform.Position = open + new Vector3(0f, 0f, -12f);
         boot.Step(5);
         return open;

@@ -200,7 +200,7 @@ public sealed class MagicSaveAndUndoTests : IDisposable
     private ObjProcess Place(ShopType kind, int id, Vector3 point)
     {
         var obj = boot.Spawns.InstantiateObj(kind, id);
-        obj.Transform.Position = point with { Y = GroundHeight(point) + 0.05f };
+        obj.Transform.Position = point with { Y = boot.GroundHeight(point) + 0.05f };
         obj.SetInfo(GenerateType.OnShop, kind, id);
         Placement.objall.Add(obj);
         boot.Step(3);
@@ -240,12 +240,6 @@ public sealed class MagicSaveAndUndoTests : IDisposable
         Magic.camera.LookAt(centre);
     }
 
-    private float GroundHeight(Vector3 point)
-    {
-        Assert.True(boot.Engine.Physics.Raycast(point + new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit, 100f, LayerMasks.PlacementAim, TriggerQuery.Ignore));
-        return hit.Point.Y;
-    }
-
     /// <summary>Open grass on the city's margin with none of the map's own content near, the player standing there.</summary>
     private Vector3 OpenSpot()
     {
@@ -257,7 +251,7 @@ public sealed class MagicSaveAndUndoTests : IDisposable
             map.objStart!.Remove(obj);
         }
 
-        var open = point with { Y = GroundHeight(point) };
+        var open = point with { Y = boot.GroundHeight(point) };
         boot.Player.Transform.Position = open + new Vector3(0f, 0f, -12f);
         boot.Step(5);
         return open;
